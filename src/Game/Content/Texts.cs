@@ -1,0 +1,23 @@
+using DriveTown.Game.Ui;
+
+namespace DriveTown.Game.Content;
+
+/// <summary>The labels of the title screen and the main menu.</summary>
+public static class Texts
+{
+    public static readonly LabelTexts GameTitle = new("드라이브 타운", "Drive Town", "Drive Town");
+    public static readonly LabelTexts TitleTagline = new(
+        "도시를 마음껏 달려 보세요", "Drive anywhere in the city", "Lái xe khắp thành phố");
+    public static readonly LabelTexts StartOffline = new("시작하기", "Start", "Bắt đầu");
+
+    public static readonly LabelTexts MainHeading = new("메인 메뉴", "Main Menu", "Menu chính");
+    public static readonly LabelTexts SingleHeading = new("혼자 하기", "Single Player", "Chơi đơn");
+    public static readonly LabelTexts MultiHeading = new("함께 하기", "Multiplayer", "Chơi nhiều người");
+    public static readonly LabelTexts BackToTitle = new("처음 화면으로", "Back to Title", "Về màn hình đầu");
+    public static readonly LabelTexts LanguageHeading = new("언어", "Language", "Ngôn ngữ");
+
+    /// <summary>The language buttons name each language in itself, so they are never translated.</summary>
+    public const string KoreanName = "한국어";
+    public const string EnglishName = "English";
+    public const string VietnameseName = "Tiếng Việt";
+}
