@@ -1,0 +1,169 @@
+using System.Collections;
+
+namespace DriveTown.Engine;
+
+/// <summary>
+/// A script on a game object. Override the lifecycle methods you need; only overridden ones are
+/// called. Order: Awake (at once, if the object is active) → OnEnable → Start (before its first
+/// frame) → FixedUpdate / Update / LateUpdate … → OnDisable → OnDestroy (at the end of the frame).
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    private List<Routine>? _routines;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnableCalled;
+    internal bool StartQueued;
+    internal bool Registered;
+    internal List<DelayedCall>? OwnedCalls;
+    internal BehaviourHooks Hooks;
+
+    /// <summary>Whether the behaviour runs. Toggling calls OnEnable / OnDisable.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (IsDestroyed || !Awoken || !GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+            if (value)
+            {
+                World.EnableBehaviour(this);
+            }
+            else
+            {
+                World.DisableBehaviour(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && EnableCalled;
+
+    public GameTime Time => World.Time;
+
+    public InputState Input => World.Input;
+
+    public GameRandom Random => World.Random;
+
+    public IPrefStore Prefs => World.Prefs;
+
+    public SceneManager Scenes => World.Scenes;
+
+    public ILog Log => World.Log;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, never inside this call.</summary>
+    public DelayedCall Invoke(Action action, float seconds) => World.Scheduler.Schedule(this, action, null, seconds, -1f);
+
+    /// <summary>Calls the named parameterless method of this behaviour after <paramref name="seconds"/>.</summary>
+    public DelayedCall Invoke(string methodName, float seconds) => World.Scheduler.Schedule(this, BindMethod(methodName), methodName, seconds, -1f);
+
+    public DelayedCall InvokeRepeating(Action action, float firstDelay, float interval) =>
+        World.Scheduler.Schedule(this, action, null, firstDelay, Math.Max(0f, interval));
+
+    public DelayedCall InvokeRepeating(string methodName, float firstDelay, float interval) =>
+        World.Scheduler.Schedule(this, BindMethod(methodName), methodName, firstDelay, Math.Max(0f, interval));
+
+    /// <summary>Cancels every pending delayed call of this behaviour.</summary>
+    public void CancelInvoke() => World.Scheduler.CancelOwned(this, null);
+
+    public void CancelInvoke(string methodName) => World.Scheduler.CancelOwned(this, methodName);
+
+    public bool IsInvoking(string methodName) => World.Scheduler.IsInvoking(this, methodName);
+
+    /// <summary>Runs <paramref name="routine"/> up to its first yield now, then resumes it as it asks.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        var r = new Routine(this, routine);
+        (_routines ??= new List<Routine>()).Add(r);
+        World.Scheduler.Begin(r);
+        return r;
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine is null)
+        {
+            return;
+        }
+        routine.Stop();
+        _routines?.Remove(routine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (_routines is null)
+        {
+            return;
+        }
+        foreach (var r in _routines)
+        {
+            r.Stop();
+        }
+        _routines.Clear();
+    }
+
+    internal void RoutineFinished(Routine routine) => _routines?.Remove(routine);
+
+    private Action BindMethod(string methodName)
+    {
+        var method = GetType().GetMethod(
+            methodName,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes)
+            ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'.", nameof(methodName));
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+    }
+
+    internal override void HierarchyActivated() => World.ActivateBehaviour(this);
+
+    internal override void HierarchyDeactivated()
+    {
+        if (EnableCalled)
+        {
+            World.DisableBehaviour(this);
+        }
+        // Routines end with their object's activity, delayed calls do not.
+        StopAllCoroutines();
+    }
+}

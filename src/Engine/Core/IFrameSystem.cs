@@ -1,0 +1,14 @@
+namespace DriveTown.Engine;
+
+/// <summary>A world-wide system (UI events, physics) that the frame loop calls at fixed points.</summary>
+public interface IFrameSystem
+{
+    /// <summary>After input is read, before fixed steps and updates.</summary>
+    void PreUpdate(World world) { }
+
+    /// <summary>Once per fixed step, after every behaviour's fixed update.</summary>
+    void FixedStep(World world, float dt) { }
+
+    /// <summary>After late update, before the frame's deferred work (destroys and scene loads).</summary>
+    void PostUpdate(World world) { }
+}

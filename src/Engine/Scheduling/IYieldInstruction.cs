@@ -1,0 +1,7 @@
+namespace DriveTown.Engine;
+
+/// <summary>Something a routine can wait on; it resumes in the first frame where this stops waiting.</summary>
+public interface IYieldInstruction
+{
+    bool KeepWaiting { get; }
+}

@@ -1,0 +1,9 @@
+namespace DriveTown.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    Seconds,
+    FixedStep,
+    Instruction,
+}

@@ -1,0 +1,7 @@
+namespace DriveTown.Engine;
+
+/// <summary>Makes a routine resume after the physics of the next fixed step.</summary>
+public sealed class WaitForFixedUpdate
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}

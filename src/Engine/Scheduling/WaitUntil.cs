@@ -1,0 +1,14 @@
+namespace DriveTown.Engine;
+
+/// <summary>Makes a routine wait until the condition holds, checked once per frame.</summary>
+public sealed class WaitUntil : IYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitUntil(Func<bool> condition)
+    {
+        _condition = condition;
+    }
+
+    public bool KeepWaiting => !_condition();
+}
