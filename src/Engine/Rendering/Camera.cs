@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace DriveTown.Engine;
+
+/// <summary>
+/// Views the world from the object's placement, looking along its forward (+Z) axis. Cameras draw in
+/// ascending <see cref="Depth"/>; the main camera is the enabled one with the highest depth.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
+
+    public float Depth { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Part of the screen drawn into, in 0..1 units from the bottom-left: (x, y, width, height).</summary>
+    public Vector4 Rect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    public bool IsRendering => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Pixel size of the camera's part of the screen.</summary>
+    public Vector2 PixelSize
+    {
+        get
+        {
+            var screen = World.Input.ScreenSize;
+            return new Vector2(MathF.Max(1f, screen.X * Rect.Z), MathF.Max(1f, screen.Y * Rect.W));
+        }
+    }
+
+    public float Aspect => PixelSize.X / PixelSize.Y;
+
+    /// <summary>The rendering camera with the highest depth (the first one added wins ties); null when none.</summary>
+    public static Camera? FindMain(World world)
+    {
+        Camera? best = null;
+        foreach (var camera in RenderRegistry.Of(world).Cameras)
+        {
+            if (camera.IsRendering && (best is null || camera.Depth > best.Depth))
+            {
+                best = camera;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Screen pixel (origin bottom-left) and distance in front of the camera of a world point.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var size = PixelSize;
+        var screen = World.Input.ScreenSize;
+        var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        var z = local.Z;
+        var safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        var nx = local.X / (safeZ * tan * Aspect);
+        var ny = local.Y / (safeZ * tan);
+        return new Vector3(
+            (Rect.X * screen.X) + ((nx * 0.5f) + 0.5f) * size.X,
+            (Rect.Y * screen.Y) + ((ny * 0.5f) + 0.5f) * size.Y,
+            z);
+    }
+
+    /// <summary>World-space ray from the camera through a screen pixel (origin bottom-left).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint)
+    {
+        var size = PixelSize;
+        var screen = World.Input.ScreenSize;
+        var nx = ((screenPoint.X - (Rect.X * screen.X)) / size.X * 2f) - 1f;
+        var ny = ((screenPoint.Y - (Rect.Y * screen.Y)) / size.Y * 2f) - 1f;
+        var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        var local = Vector3.Normalize(new Vector3(nx * tan * Aspect, ny * tan, 1f));
+        var direction = Transform.TransformDirection(local);
+        return (Transform.Position + (direction * NearClipPlane), direction);
+    }
+
+    protected internal override void OnAttached() => RenderRegistry.Of(World).Add(this);
+
+    protected internal override void OnRemoved() => RenderRegistry.Of(World).Remove(this);
+}

@@ -1,0 +1,10 @@
+namespace DriveTown.Engine;
+
+public enum LightType
+{
+    /// <summary>Sun-like, lights along the object's forward direction.</summary>
+    Directional,
+
+    /// <summary>Lights around the object's position within a range.</summary>
+    Point,
+}

@@ -1,0 +1,27 @@
+namespace DriveTown.Engine;
+
+/// <summary>Rendering lookups on a world.</summary>
+public static class WorldRendering
+{
+    extension(World world)
+    {
+        /// <summary>The world's ambient, fog and sky settings (created with defaults on first use).</summary>
+        public RenderSettings RenderSettings
+        {
+            get
+            {
+                var settings = world.GetService<RenderSettings>();
+                if (settings is null)
+                {
+                    settings = new RenderSettings();
+                    world.AddService(settings);
+                }
+
+                return settings;
+            }
+        }
+
+        /// <summary>The enabled camera with the highest depth, or null.</summary>
+        public Camera? MainCamera => Camera.FindMain(world);
+    }
+}
