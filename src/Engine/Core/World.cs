@@ -261,7 +261,7 @@ public sealed class World
             {
                 try
                 {
-                    b.Update();
+                    b.CallUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -290,7 +290,7 @@ public sealed class World
             {
                 try
                 {
-                    b.LateUpdate();
+                    b.CallLateUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -326,7 +326,7 @@ public sealed class World
                 {
                     try
                     {
-                        b.FixedUpdate();
+                        b.CallFixedUpdate();
                     }
                     catch (Exception ex)
                     {
@@ -370,7 +370,7 @@ public sealed class World
             b.Started = true;
             try
             {
-                b.Start();
+                b.CallStart();
             }
             catch (Exception ex)
             {
@@ -433,7 +433,7 @@ public sealed class World
             b.Awoken = true;
             try
             {
-                b.Awake();
+                b.CallAwake();
             }
             catch (Exception ex)
             {
@@ -461,7 +461,7 @@ public sealed class World
         b.EnableCalled = true;
         try
         {
-            b.OnEnable();
+            b.CallOnEnable();
         }
         catch (Exception ex)
         {
@@ -483,7 +483,7 @@ public sealed class World
         b.EnableCalled = false;
         try
         {
-            b.OnDisable();
+            b.CallOnDisable();
         }
         catch (Exception ex)
         {
@@ -630,7 +630,7 @@ public sealed class World
             {
                 try
                 {
-                    b.OnDestroy();
+                    b.CallOnDestroy();
                 }
                 catch (Exception ex)
                 {
