@@ -62,7 +62,8 @@ public static partial class AtomicFile
 
         try
         {
-            var fd = Open(folder, OpenReadOnly | (OperatingSystem.IsLinux() ? LinuxOpenDirectory : MacOpenDirectory));
+            var flags = OperatingSystem.IsLinux() ? LinuxOpenDirectory | LinuxCloseOnExec : MacOpenDirectory | MacCloseOnExec;
+            var fd = Open(folder, OpenReadOnly | flags);
             if (fd < 0)
             {
                 return;
@@ -79,7 +80,9 @@ public static partial class AtomicFile
 
     private const int OpenReadOnly = 0;
     private const int LinuxOpenDirectory = 0x10000;
+    private const int LinuxCloseOnExec = 0x80000;
     private const int MacOpenDirectory = 0x100000;
+    private const int MacCloseOnExec = 0x1000000;
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
