@@ -1,0 +1,7 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>Released over the same object it went down on, without a drag taking the press away.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

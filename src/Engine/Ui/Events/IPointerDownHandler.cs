@@ -1,0 +1,7 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>A pointer went down on the object (or a child without its own handler).</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

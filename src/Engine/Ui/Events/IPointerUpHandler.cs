@@ -1,0 +1,7 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>The pointer that went down on the object was released, wherever it is.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

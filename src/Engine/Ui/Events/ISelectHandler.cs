@@ -1,0 +1,7 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>A press made the object the selected one.</summary>
+public interface ISelectHandler
+{
+    void OnSelect(PointerEventData? eventData);
+}

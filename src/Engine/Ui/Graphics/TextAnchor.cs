@@ -1,0 +1,15 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>Nine-way alignment, rows from the top.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

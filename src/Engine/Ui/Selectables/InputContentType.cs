@@ -1,0 +1,17 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>Which characters an input field accepts.</summary>
+public enum InputContentType
+{
+    /// <summary>Any printable character.</summary>
+    Standard,
+
+    /// <summary>Digits, with one leading minus sign.</summary>
+    IntegerNumber,
+
+    /// <summary>Digits and one decimal point, with one leading minus sign.</summary>
+    DecimalNumber,
+
+    /// <summary>ASCII letters and digits.</summary>
+    Alphanumeric,
+}

@@ -1,0 +1,10 @@
+namespace DriveTown.Engine.Ui;
+
+/// <summary>What a selectable looks like right now.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
