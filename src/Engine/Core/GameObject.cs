@@ -201,13 +201,13 @@ public sealed class GameObject
         {
             return;
         }
-        PropagateActive(now);
+        PropagateActive(now, true);
     }
 
-    private void PropagateActive(bool active)
+    private void PropagateActive(bool active, bool changedHere)
     {
-        // Only objects whose own flag is on change with their parent.
-        if (!_activeSelf)
+        // Descendants whose own flag is off stay inactive whatever their parent does.
+        if (!changedHere && !_activeSelf)
         {
             return;
         }
@@ -227,7 +227,7 @@ public sealed class GameObject
         }
         foreach (var child in Transform.Children.ToArray())
         {
-            child.GameObject.PropagateActive(active);
+            child.GameObject.PropagateActive(active, false);
         }
     }
 

@@ -14,6 +14,7 @@ internal sealed class Scheduler
     private List<Routine> _frameWaitersNext = new();
     private List<Routine> _fixedWaiters = new();
     private List<Routine> _fixedWaitersNext = new();
+    private const double DueTolerance = 1e-5;
     private long _seq;
 
     public Scheduler(World world)
@@ -114,7 +115,8 @@ internal sealed class Scheduler
     /// <summary>Runs due delayed calls and resumes routines; part of every frame, after the updates.</summary>
     public void RunFrame()
     {
-        double now = _world.Time.TimeExact;
+        // A hair of tolerance so that sums of float frame times meet the due times they aim at.
+        double now = _world.Time.TimeExact + DueTolerance;
         int frame = _world.Time.FrameCount;
 
         while (_calls.TryPeek(out var call, out var key) && key.Due <= now)
@@ -141,7 +143,7 @@ internal sealed class Scheduler
             }
             if (call.Interval >= 0 && !call.Cancelled && !call.Owner.IsDestroyed)
             {
-                call.Due = Math.Max(call.Due + call.Interval, call.Interval == 0 ? now : 0);
+                call.Due = Math.Max(call.Due + call.Interval, call.Interval == 0 ? _world.Time.TimeExact : 0);
                 call.CreatedFrame = frame;
                 _held.Add(call);
             }

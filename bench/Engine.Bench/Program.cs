@@ -1,0 +1,18 @@
+namespace DriveTown.Engine.Bench;
+
+/// <summary>Benchmark harness: `dotnet run -c Release --project bench/Engine.Bench -- NAME`.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "frame":
+                FrameBench.Run();
+                return 0;
+            default:
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle>");
+                return 2;
+        }
+    }
+}
