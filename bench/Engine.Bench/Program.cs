@@ -10,6 +10,9 @@ public static class Program
             case "frame":
                 FrameBench.Run();
                 return 0;
+            case "prefs":
+                PrefsBench.Run();
+                return 0;
             default:
                 Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle>");
                 return 2;
