@@ -1,0 +1,11 @@
+using DriveTown.Engine;
+
+namespace DriveTown.Game.Vehicle;
+
+/// <summary>The car being driven, as stored under the global key "car".</summary>
+public static class CarIndex
+{
+    public const string Key = "car";
+
+    public static int Read(IPrefStore prefs) => prefs.GetInt(Key);
+}
