@@ -7,7 +7,6 @@ namespace DriveTown.Game.State;
 /// flags tell behaviours created later what kind of game is running. Lives for the whole run,
 /// survives every scene load, never saved.
 /// </summary>
-#pragma warning disable CA2211, IDE1006 // the game's behaviours read and write these fields in place
 public static class StateShare
 {
     public static bool CustomSiren = false;
@@ -106,4 +105,3 @@ public static class StateShare
         ToggleInt = false;
     }
 }
-#pragma warning restore CA2211, IDE1006

@@ -1,4 +1,5 @@
 using System.Text;
+using DriveTown.Engine;
 
 namespace DriveTown.Game.State;
 
@@ -54,14 +55,6 @@ public sealed class TextRecords
     private void Replace(string path, string content)
     {
         Directory.CreateDirectory(_folder);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Utf8NoBom.GetBytes(content);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteAllText(path, content);
     }
 }

@@ -4,9 +4,7 @@ namespace DriveTown.Platform.Ads;
 /// The interstitial side of the advertising client the game calls between scenes.
 /// Callbacks arrive on the main thread between frames; failures leave the game unchanged.
 /// </summary>
-#pragma warning disable IDE1006 // the game knows the advertising client by this name
 public interface AdService
-#pragma warning restore IDE1006
 {
     /// <summary>Starts the client; <paramref name="onDone"/> runs once it is ready. Calling it again is harmless.</summary>
     void Initialize(Action? onDone = null);

@@ -1,0 +1,51 @@
+using DriveTown.Engine;
+using DriveTown.Game.Scenes;
+using DriveTown.Game.State;
+using DriveTown.Platform.Ads;
+using DriveTown.Platform.Fade;
+
+namespace DriveTown.Game;
+
+/// <summary>The one entry point the executable calls: services, the scene catalogue and the first scene.</summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Adds the game's services to <paramref name="world"/> (keeping any the host already added),
+    /// registers every scene in build order and asks for the start scene.
+    /// </summary>
+    public static void Configure(World world, SceneCatalog catalog, GameOptions options)
+    {
+        if (world.GetService<AdService>() is null)
+        {
+            world.AddService<AdService>(new NoAdService());
+        }
+
+        if (world.GetService<SceneFade>() is null)
+        {
+            world.AddService(new SceneFade(world));
+        }
+
+        if (world.GetService<TextRecords>() is null)
+        {
+            world.AddService(new TextRecords(world.DataFolder));
+        }
+
+        RegisterScenes(catalog);
+
+        var start = options.StartScene ?? TitleScene.Name;
+        if (!catalog.TryGet(start, out _))
+        {
+            world.Log.Warn($"Start scene '{start}' does not exist; starting on '{TitleScene.Name}'. Scenes: {string.Join(", ", catalog.Names)}");
+            start = TitleScene.Name;
+        }
+
+        world.Scenes.LoadScene(start);
+    }
+
+    /// <summary>Every scene of the game; registration order is the build index.</summary>
+    public static void RegisterScenes(SceneCatalog catalog)
+    {
+        catalog.Register(TitleScene.Name, TitleScene.Build);
+        catalog.Register(MainScene.Name, MainScene.Build);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Game.Content;
+using DriveTown.Game.Flow;
+using DriveTown.Game.State;
+using DriveTown.Game.Ui;
+
+namespace DriveTown.Game.Scenes;
+
+/// <summary>The main menu: translated labels, the language buttons and the single / multiplayer panels.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    private static readonly Vector2 PanelSize = new(660f, 300f);
+
+    public static void Build(Scene scene)
+    {
+        MenuKit.AddCamera(scene, MenuKit.Sky);
+        var canvas = MenuKit.AddCanvas(scene, "Canvas");
+        MenuKit.AddBackdrop(scene, canvas);
+
+        var heading = MenuKit.TranslatedLabel(scene, canvas, "Heading", Texts.MainHeading, 68, MenuKit.Paper, new Vector2(0f, 270f), new Vector2(1000f, 100f));
+        var languages = heading.GameObject.GetComponent<Languages>()!;
+
+        var loadingScreen = BuildLoadingScreen(scene, out var bar, out var loadingText);
+        var loader = scene.CreateObject("Loader").AddComponent(new LoadingScript
+        {
+            _loadingScreen = loadingScreen,
+            _progBar = bar,
+            _loadingText = loadingText,
+            _fakeLoading = true,
+            _fakeIncrement = 0.05f,
+            _fakeTiming = 0.1f,
+            _targetScene = TitleScene.BuildIndex,
+        });
+
+        var single = MenuKit.Panel(scene, canvas, "Single", MenuKit.PanelColour, new Vector2(0f, 40f), PanelSize).GameObject;
+        MenuKit.TranslatedLabel(scene, single, "Heading", Texts.SingleHeading, 48, MenuKit.Paper, new Vector2(0f, 80f), new Vector2(600f, 80f));
+        var back = MenuKit.Button(scene, single, "BackToTitle", MenuKit.Accent, new Vector2(0f, -50f), new Vector2(400f, 88f), loader.ChooseLevel);
+        MenuKit.TranslatedCaption(scene, back, Texts.BackToTitle, 36, MenuKit.Ink);
+        single.SetActive(false);
+
+        var multi = MenuKit.Panel(scene, canvas, "Multiy", MenuKit.PanelColour, new Vector2(0f, 40f), PanelSize).GameObject;
+        MenuKit.TranslatedLabel(scene, multi, "Heading", Texts.MultiHeading, 48, MenuKit.Paper, new Vector2(0f, 80f), new Vector2(600f, 80f));
+        multi.SetActive(false);
+
+        MenuKit.TranslatedLabel(scene, canvas, "LanguageHeading", Texts.LanguageHeading, 30, MenuKit.Dim, new Vector2(0f, -170f), new Vector2(600f, 50f));
+        LanguageButton(scene, canvas, "Korean", Texts.KoreanName, MenuKit.HangulFont, -250f, () => languages.change(LanguageCodes.Korean));
+        LanguageButton(scene, canvas, "English", Texts.EnglishName, MenuKit.LatinFont, 0f, () => languages.change(LanguageCodes.English));
+        LanguageButton(scene, canvas, "Vietnamese", Texts.VietnameseName, MenuKit.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
+
+        scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
+    }
+
+    private static void LanguageButton(Scene scene, GameObject canvas, string name, string caption, string font, float x, Action onClick)
+    {
+        var button = MenuKit.Button(scene, canvas, "Language" + name, MenuKit.Secondary, new Vector2(x, -235f), new Vector2(220f, 70f), onClick);
+        MenuKit.Caption(scene, button, caption, font, 32, MenuKit.Paper);
+    }
+
+    private static GameObject BuildLoadingScreen(Scene scene, out Engine.Ui.Slider bar, out Engine.Ui.Text text)
+    {
+        // Its own canvas above the menu, so it covers the menu while the next screen loads.
+        var holder = MenuKit.AddCanvas(scene, "LoadingCanvas", sortOrder: 10);
+        var screen = MenuKit.Panel(scene, holder, "LoadingScreen", new Color(0.03f, 0.04f, 0.08f, 0.96f)).GameObject;
+        MenuKit.Stretch(screen);
+        // Blocks the menu underneath while it shows.
+        screen.GetComponent<Engine.Ui.Image>()!.RaycastTarget = true;
+        text = MenuKit.Label(scene, screen, "LoadingText", "", MenuKit.LatinFont, 40, MenuKit.Paper, new Vector2(0f, 50f), new Vector2(900f, 60f));
+        text.GameObject.SetActive(false);
+        bar = MenuKit.ProgressBar(scene, screen, "ProgressBar", new Vector2(0f, -30f), new Vector2(720f, 34f));
+        bar.GameObject.SetActive(false);
+        screen.SetActive(false);
+        return screen;
+    }
+}
