@@ -147,7 +147,11 @@ public sealed class EventSystem : IFrameSystem
                 _released.Add(id);
             }
         }
-        ProcessMouseHover(input.MousePosition);
+        // While held, the mouse is touch 0; hovering resumes once it is released.
+        if (!input.GetMouseButton(0))
+        {
+            ProcessMouseHover(input.MousePosition);
+        }
     }
 
     private void ProcessTouch(Touch touch)

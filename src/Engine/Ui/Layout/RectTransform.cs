@@ -23,23 +23,39 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector3? _mirroredLocalPosition;
+    private bool _attached;
 
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => _anchorMin = value;
+        set
+        {
+            AdoptTransformPosition();
+            _anchorMin = value;
+            Relayout();
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => _anchorMax = value;
+        set
+        {
+            AdoptTransformPosition();
+            _anchorMax = value;
+            Relayout();
+        }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set
+        {
+            AdoptTransformPosition();
+            _pivot = value;
+            Relayout();
+        }
     }
 
     public Vector2 AnchoredPosition
@@ -53,6 +69,7 @@ public sealed class RectTransform : Component
         {
             _anchoredPosition = value;
             _mirroredLocalPosition = null;
+            Relayout();
         }
     }
 
@@ -189,10 +206,21 @@ public sealed class RectTransform : Component
     /// <summary>The RectTransform of <paramref name="obj"/>, added when missing.</summary>
     public static RectTransform Of(GameObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
 
+    protected internal override void OnAttached() => _attached = true;
+
+    // Keeps the Transform's local position in step with the layout as soon as the layout changes.
+    private void Relayout()
+    {
+        if (_attached)
+        {
+            ComputeLayout();
+        }
+    }
+
     private void AdoptTransformPosition()
     {
         // Someone moved the Transform directly since the layout last mirrored it: that move wins.
-        if (_mirroredLocalPosition is { } mirrored && Transform.LocalPosition != mirrored)
+        if (_attached && _mirroredLocalPosition is { } mirrored && Transform.LocalPosition != mirrored)
         {
             var parent = ParentRect;
             if (parent is not null)
