@@ -1,0 +1,26 @@
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+
+namespace DriveTown.Game.Vehicle;
+
+/// <summary>Makes a scrollbar control usable or not, from other controls' events.</summary>
+public sealed class GearBrake : Behaviour
+{
+    public Scrollbar? ha;
+
+    public void on()
+    {
+        if (ha is not null)
+        {
+            ha.Interactable = true;
+        }
+    }
+
+    public void off()
+    {
+        if (ha is not null)
+        {
+            ha.Interactable = false;
+        }
+    }
+}
