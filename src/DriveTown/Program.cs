@@ -1,0 +1,100 @@
+using System.Globalization;
+using DriveTown;
+using DriveTown.Engine;
+using DriveTown.Engine.Desktop;
+using DriveTown.Game;
+
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N]";
+
+string? dataDir = null, scene = null, screenshot = null;
+int? frames = null, seed = null;
+int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
+for (var i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    try
+    {
+        switch (args[i])
+        {
+            case "--data-dir":
+                dataDir = Next();
+                break;
+            case "--scene":
+                scene = Next();
+                break;
+            case "--frames":
+                frames = PositiveInt(Next(), "--frames");
+                break;
+            case "--screenshot":
+                screenshot = Next();
+                break;
+            case "--seed":
+                seed = int.Parse(Next(), CultureInfo.InvariantCulture);
+                break;
+            case "--size":
+                var parts = Next().Split('x', 'X');
+                if (parts.Length != 2)
+                {
+                    throw new ArgumentException("--size takes WxH, e.g. 1280x720");
+                }
+
+                width = PositiveInt(parts[0], "--size");
+                height = PositiveInt(parts[1], "--size");
+                break;
+            case "-h" or "--help":
+                Console.WriteLine(Usage);
+                return 0;
+            default:
+                throw new ArgumentException($"unknown option {args[i]}");
+        }
+    }
+    catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+    {
+        Console.Error.WriteLine($"DriveTown: {e.Message}");
+        Console.Error.WriteLine(Usage);
+        return 64;
+    }
+}
+
+if (screenshot is not null && frames is null)
+{
+    // A screenshot is of the last frame, so there has to be one.
+    frames = 1;
+}
+
+var log = new ConsoleLog();
+var folder = DataFolder.Resolve(dataDir);
+Directory.CreateDirectory(folder);
+using var prefs = new PrefStoreSqlite(folder, log);
+var world = new World(new WorldOptions { Prefs = prefs, DataFolder = folder, Log = log, Seed = seed ?? Environment.TickCount });
+var host = new DesktopHost(new DesktopOptions
+{
+    Width = width,
+    Height = height,
+    Frames = frames,
+    ScreenshotPath = screenshot,
+    // Captures must not depend on how fast this machine is.
+    FixedFrameTime = frames is null ? null : 1f / 60f,
+});
+
+return host.Run(world, w =>
+{
+    if (scene == RenderDemo.SceneName)
+    {
+        w.Scenes.Catalog.Register(RenderDemo.SceneName, RenderDemo.Build);
+        w.Scenes.LoadScene(RenderDemo.SceneName);
+        return;
+    }
+
+    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed });
+});
+
+static int PositiveInt(string text, string option)
+{
+    if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value <= 0)
+    {
+        throw new ArgumentException($"{option} takes a positive whole number, not '{text}'");
+    }
+
+    return value;
+}

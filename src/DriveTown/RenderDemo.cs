@@ -1,0 +1,155 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+
+namespace DriveTown;
+
+/// <summary>
+/// A scene of our own for checking the renderer without the game: a grid of static blocks, a few moving
+/// shapes, fog, and labels in Korean and Vietnamese (the Vietnamese one set in the Hangul font on purpose).
+/// </summary>
+internal static class RenderDemo
+{
+    public const string SceneName = "RenderDemo";
+
+    public const string KoreanLine = "안녕하세요 드라이브타운";
+
+    public const string VietnameseLine = "Xin chào! Thành phố: ắ ẳ ẵ ặ ề ể ễ ệ ố ổ ỗ ộ ớ ở ỡ ợ ứ ừ ử ữ ự ỳ ỷ ỹ ỵ";
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var settings = world.RenderSettings;
+        settings.Fog = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogStartDistance = 40f;
+        settings.FogEndDistance = 160f;
+        settings.FogColor = new Color(0.70f, 0.78f, 0.88f);
+        settings.SkyColor = new Color(0.70f, 0.78f, 0.88f);
+        settings.AmbientLight = new Color(0.35f, 0.37f, 0.42f);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.0f;
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 18f, -42f);
+        cameraObject.Transform.Rotation = MathX.Euler(22f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClipPlane = 400f;
+        cameraObject.AddComponent<AudioListener>();
+
+        var checker = new Texture2D(64, 64, "Checker");
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                checker.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new Color(0.45f, 0.47f, 0.45f) : new Color(0.35f, 0.37f, 0.35f));
+            }
+        }
+
+        checker.Apply();
+        var ground = scene.CreateObject("Ground");
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = Mesh.CreatePlane(400f, 400f);
+        groundRenderer.Material = new Material("Road") { MainTexture = checker, MainTextureScale = new Vector2(40f, 40f) };
+        groundRenderer.IsStatic = true;
+
+        Material[] walls =
+        [
+            new("Brick") { Color = new Color(0.75f, 0.42f, 0.32f) },
+            new("Concrete") { Color = new Color(0.78f, 0.78f, 0.74f) },
+            new("Glass") { Color = new Color(0.45f, 0.60f, 0.75f) },
+        ];
+        var box = Mesh.CreateBox(Vector3.One);
+        var city = scene.CreateObject("City");
+        var random = world.Random;
+        for (var gx = 0; gx < 25; gx++)
+        {
+            for (var gz = 0; gz < 24; gz++)
+            {
+                var block = scene.CreateObject($"Block {gx},{gz}", city);
+                var height = random.Range(2f, 14f);
+                block.Transform.Position = new Vector3((gx - 12) * 8f, height * 0.5f, (gz * 8f) + 10f);
+                block.Transform.LocalScale = new Vector3(5f, height, 5f);
+                var r = block.AddComponent<MeshRenderer>();
+                r.Mesh = box;
+                r.Material = walls[random.Range(0, walls.Length)];
+                r.IsStatic = true;
+            }
+        }
+
+        AddShape(scene, "Spinner", Mesh.CreateBox(new Vector3(3f, 3f, 3f)), new Vector3(-8f, 3f, 0f), new Material("Red") { Color = new Color(0.85f, 0.15f, 0.12f) }, spin: true);
+        AddShape(scene, "Ball", Mesh.CreateSphere(2f), new Vector3(-2f, 2f, 0f), new Material("Lamp") { Color = new Color(0.9f, 0.85f, 0.3f), EmissionColor = new Color(0.4f, 0.35f, 0.0f) }, spin: false);
+        AddShape(scene, "Pillar", Mesh.CreateCylinder(1.2f, 5f), new Vector3(4f, 2.5f, 0f), new Material("Blue") { Color = new Color(0.2f, 0.4f, 0.9f) }, spin: false);
+        AddShape(scene, "Capsule", Mesh.CreateCapsule(1f, 4f), new Vector3(9f, 2f, 0f), new Material("Green") { Color = new Color(0.25f, 0.75f, 0.3f, 0.6f), Transparent = true }, spin: true);
+
+        BuildUi(scene);
+    }
+
+    private static void AddShape(Scene scene, string name, Mesh mesh, Vector3 position, Material material, bool spin)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = position;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        if (spin)
+        {
+            obj.AddComponent<Spin>();
+        }
+    }
+
+    private static void BuildUi(Scene scene)
+    {
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+
+        var panel = scene.CreateObject("Panel", canvasObject);
+        RectTransform.Of(panel).SetRect(TextAnchor.UpperLeft, new Vector2(20f, -20f), new Vector2(760f, 150f));
+        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+
+        Label(scene, panel, "Korean", KoreanLine, "HANA", 40, new Vector2(16f, -12f));
+        Label(scene, panel, "Vietnamese", VietnameseLine, "HANA", 22, new Vector2(16f, -70f));
+        Label(scene, panel, "English", "Render demo: fog, lights, static batches", "Arial", 20, new Vector2(16f, -108f));
+
+        var gauge = scene.CreateObject("Gauge", canvasObject);
+        RectTransform.Of(gauge).SetRect(TextAnchor.UpperRight, new Vector2(-30f, -30f), new Vector2(120f, 120f));
+        var fill = gauge.AddComponent<Image>();
+        fill.Color = new Color(1f, 0.6f, 0.1f, 0.9f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0.7f;
+
+        var button = scene.CreateObject("Button", canvasObject);
+        RectTransform.Of(button).SetRect(TextAnchor.LowerCenter, new Vector2(0f, 40f), new Vector2(260f, 70f));
+        var background = button.AddComponent<Image>();
+        background.Color = new Color(0.15f, 0.45f, 0.85f);
+        button.AddComponent<Button>().TargetGraphic = background;
+        var caption = scene.CreateObject("Text", button);
+        RectTransform.Of(caption).Stretch();
+        var text = caption.AddComponent<Engine.Ui.Text>();
+        text.Value = "시작 START";
+        text.Font = "HANA";
+        text.FontSize = 30;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+    }
+
+    private static void Label(Scene scene, GameObject parent, string name, string value, string font, int size, Vector2 position)
+    {
+        var obj = scene.CreateObject(name, parent);
+        RectTransform.Of(obj).SetRect(TextAnchor.UpperLeft, position, new Vector2(740f, size * 1.5f));
+        var text = obj.AddComponent<Engine.Ui.Text>();
+        text.Value = value;
+        text.Font = font;
+        text.FontSize = size;
+        text.Color = Color.White;
+        text.Wrap = false;
+    }
+
+    private sealed class Spin : Behaviour
+    {
+        protected override void Update() => Transform.Rotate(new Vector3(0f, 45f * Time.DeltaTime, 0f));
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using DriveTown.Engine.Desktop.Audio;
+using DriveTown.Engine.Desktop.Input;
+using DriveTown.Engine.Desktop.Rendering;
+using DriveTown.Engine.Desktop.Text;
+using DriveTown.Engine.Desktop.Ui;
+using Raylib_cs;
+
+namespace DriveTown.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a raylib window: reads input, steps the world, plays its sounds and draws its cameras and
+/// canvases, at the frame rate the world asks for.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Longest frame time handed to the world; a stall must not look like seconds of driving.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    private readonly DesktopOptions options;
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Time from <see cref="Run"/> to the first presented frame.</summary>
+    public TimeSpan FirstFrameTime { get; private set; }
+
+    /// <summary>Frames presented by the last run.</summary>
+    public int FramesPresented { get; private set; }
+
+    /// <summary>
+    /// Opens the window and runs until it closes, the game quits or the frame limit is reached.
+    /// <paramref name="setup"/> runs once the window (and so the sound device) exists. Returns the process exit code.
+    /// </summary>
+    public int Run(World world, Action<World>? setup = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var clock = Stopwatch.StartNew();
+        var log = world.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("window: could not open a window (no display? set DISPLAY or run under xvfb-run)");
+            return 2;
+        }
+
+        // Escape is the game's back key, not a quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        IAudioDevice audio = options.Audio ? (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new NullAudioDevice() : new NullAudioDevice();
+        if (options.Audio && !audio.IsAvailable)
+        {
+            log.Info("audio: no sound device, running silent");
+        }
+
+        if (world.GetService<IAudioDevice>() is null)
+        {
+            world.AddService(audio);
+        }
+
+        var fonts = new FontLibrary(log.Error, options.FontFolder ?? Environment.GetEnvironmentVariable(FontLibrary.FontFolderVariable));
+        var renderer = new WorldRenderer();
+        var ui = new UiRenderer(fonts, renderer.Textures);
+        var input = new RaylibInput();
+        var exitCode = 0;
+        try
+        {
+            setup?.Invoke(world);
+            var frames = 0;
+            var fps = int.MinValue;
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            {
+                if (world.TargetFrameRate != fps)
+                {
+                    fps = world.TargetFrameRate;
+                    Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+                }
+
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                var dt = options.FixedFrameTime ?? (frames == 0 ? 1f / (fps > 0 ? fps : 60) : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                world.Step(dt, input.Read(width, height));
+                audio.Sync(world);
+
+                ui.PrepareFonts(world);
+                Raylib.BeginDrawing();
+                renderer.Render(world, width, height);
+                ui.Render(world, height);
+                frames++;
+                var last = options.Frames is { } limit && frames >= limit;
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (!SaveScreenshot(path, log))
+                    {
+                        exitCode = 3;
+                    }
+                }
+
+                Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    FirstFrameTime = clock.Elapsed;
+                }
+
+                if (last)
+                {
+                    break;
+                }
+            }
+
+            FramesPresented = frames;
+        }
+        finally
+        {
+            world.Prefs.Flush();
+            fonts.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path, ILog log)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            // Write beside the target and rename, so a reader never sees half a file.
+            var temp = full + ".tmp.png";
+            if (!Raylib.ExportImage(image, temp))
+            {
+                log.Error($"screenshot: could not write {full}");
+                return false;
+            }
+
+            File.Move(temp, full, overwrite: true);
+            log.Info($"screenshot: {full} ({image.Width}x{image.Height})");
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

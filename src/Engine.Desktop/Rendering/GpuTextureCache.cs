@@ -1,0 +1,145 @@
+using Raylib_cs;
+using EngineTexture = DriveTown.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace DriveTown.Engine.Desktop.Rendering;
+
+/// <summary>Uploads engine textures, re-uploading on version change; also owns the plain white texture.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 300;
+
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> evict = [];
+    private long frame;
+
+    public GpuTextureCache()
+    {
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    public RlTexture White { get; }
+
+    public RlTexture Get(EngineTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Version = int.MinValue };
+            entries[texture] = entry;
+        }
+
+        entry.LastUsed = frame;
+        if (entry.Version != texture.Version || entry.Smooth != texture.Smooth || entry.Repeat != texture.Repeat)
+        {
+            Upload(texture, entry);
+        }
+
+        return entry.Gpu;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var (texture, entry) in entries)
+        {
+            if (frame - entry.LastUsed > EvictAfterFrames)
+            {
+                evict.Add(texture);
+            }
+        }
+
+        foreach (var texture in evict)
+        {
+            if (entries.Remove(texture, out var entry) && entry.Gpu.Id != 0)
+            {
+                Raylib.UnloadTexture(entry.Gpu);
+            }
+        }
+
+        evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            if (entry.Gpu.Id != 0)
+            {
+                Raylib.UnloadTexture(entry.Gpu);
+            }
+        }
+
+        entries.Clear();
+        Raylib.UnloadTexture(White);
+    }
+
+    private static void Upload(EngineTexture texture, Entry entry)
+    {
+        var sameSize = entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (sameSize && entry.Smooth == texture.Smooth)
+            {
+                Raylib.UpdateTexture(entry.Gpu, pixels);
+            }
+            else
+            {
+                if (entry.Gpu.Id != 0)
+                {
+                    Raylib.UnloadTexture(entry.Gpu);
+                }
+
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                entry.Gpu = Raylib.LoadTextureFromImage(image);
+                if (texture.Smooth)
+                {
+                    var gpu = entry.Gpu;
+                    Raylib.GenTextureMipmaps(&gpu);
+                    entry.Gpu = gpu;
+                }
+            }
+        }
+
+        if (texture.Smooth && entry.Gpu.Mipmaps > 1)
+        {
+            // Mipmaps of an updated image are stale; rebuild them.
+            var gpu = entry.Gpu;
+            Raylib.GenTextureMipmaps(&gpu);
+            entry.Gpu = gpu;
+        }
+
+        Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? (entry.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear) : TextureFilter.Point);
+        Raylib.SetTextureWrap(entry.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entry.Version = texture.Version;
+        entry.Smooth = texture.Smooth;
+        entry.Repeat = texture.Repeat;
+    }
+
+    private sealed class Entry
+    {
+        public RlTexture Gpu;
+        public int Version;
+        public bool Smooth;
+        public bool Repeat;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DriveTown.Engine.Desktop.Rendering;
+
+/// <summary>Draws a frame's 3-D items through the lit shader with the engine's camera conventions.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly LitShader shader;
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly List<(DrawItem Item, float Distance)> transparent = [];
+    private Raylib_cs.Material material;
+
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public GpuTextureCache Textures => textures;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws into the current target, covering <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public void Draw(in ViewSetup view, in SceneLighting lighting, IReadOnlyList<DrawItem> items, int width, int height)
+    {
+        DrawCalls = 0;
+        Rlgl.DrawRenderBatchActive();
+        if (view.ClearColor is { } clear)
+        {
+            Raylib.ClearBackground(ToRaylib(clear));
+        }
+
+        var aspect = width / (float)Math.Max(1, height);
+        var near = Math.Max(view.Near, 0.001f);
+        var far = Math.Max(view.Far, near + 0.01f);
+        var projection = Perspective(view.FieldOfView * (MathF.PI / 180f), aspect, near, far);
+
+        // Engine eye space looks down +Z; GL's looks down -Z, so flip Z after the inverse camera placement.
+        var cameraToWorld = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(view.Rotation)) * Matrix4x4.CreateTranslation(view.Position);
+        Matrix4x4.Invert(cameraToWorld, out var worldToCamera);
+        var viewMatrix = worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var settings = lighting.Settings;
+        var lightColor = new Vector3(lighting.LightColor.R, lighting.LightColor.G, lighting.LightColor.B) * lighting.LightIntensity;
+        var dir = lighting.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
+        var fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        shader.SetScene(
+            dir,
+            lightColor,
+            Rgb(settings.AmbientLight),
+            view.Position,
+            fogMode,
+            Rgb(settings.FogColor),
+            new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+
+        transparent.Clear();
+        foreach (var item in items)
+        {
+            if (item.Material.Transparent)
+            {
+                transparent.Add((item, Vector3.DistanceSquared(item.LocalToWorld.Translation, view.Position)));
+                continue;
+            }
+
+            DrawOne(item);
+        }
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            foreach (var (item, _) in transparent)
+            {
+                DrawOne(item);
+            }
+
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        Raylib.EndMode3D();
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        material.Shader = default;
+        shader.Dispose();
+    }
+
+    private void DrawOne(in DrawItem item)
+    {
+        if (!meshes.TryGet(item.Mesh, out var gpu))
+        {
+            return;
+        }
+
+        var m = item.Material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        shader.SetSurface(
+            m.Color.ToVector4(),
+            Rgb(m.EmissionColor),
+            new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
+            m.Unlit);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
+        DrawCalls++;
+    }
+
+    private static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
+    {
+        // OpenGL clip depth -1..1 in row-vector form (System.Numerics' own helper targets 0..1).
+        var f = 1f / MathF.Tan(fovY * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using DriveTown.Engine.Desktop.Rendering;
+using DriveTown.Engine.Desktop.Text;
+using DriveTown.Engine.Ui;
+using Raylib_cs;
+using EngineText = DriveTown.Engine.Ui.Text;
+using Image = DriveTown.Engine.Ui.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace DriveTown.Engine.Desktop.Ui;
+
+/// <summary>Draws every canvas of a world over the 3-D view, back to front as the event system orders them.</summary>
+internal sealed class UiRenderer
+{
+    private readonly FontLibrary fonts;
+    private readonly GpuTextureCache textures;
+    private readonly List<Graphic> graphics = [];
+
+    public UiRenderer(FontLibrary fonts, GpuTextureCache textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    public int GraphicCount => graphics.Count;
+
+    /// <summary>Notes every label's code points, then rebuilds font atlases if needed (before drawing).</summary>
+    public void PrepareFonts(World world)
+    {
+        graphics.Clear();
+        EventSystem.Of(world).CollectGraphics(graphics);
+        foreach (var g in graphics)
+        {
+            if (g is EngineText t)
+            {
+                fonts.Require(t.Value);
+            }
+        }
+
+        fonts.Refresh();
+    }
+
+    public void Render(World world, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in graphics)
+        {
+            if (g.IsDestroyed || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var color = g.DrawColor;
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+
+            switch (g)
+            {
+                case EngineText text:
+                    DrawText(text, color, screenHeight);
+                    break;
+                case Image image:
+                    DrawImage(image, color, screenHeight);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw, color, screenHeight);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(Image image, Color color, int screenHeight)
+    {
+        var m = image.RectTransform.ScreenMatrix;
+        var r = image.GetDrawRect();
+        var texture = textures.Get(image.Texture);
+        var tint = SceneRenderer.ToRaylib(color);
+        if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
+        {
+            Quad(m, r, new UiRect(0f, 0f, 1f, 1f), texture, tint, screenHeight);
+            return;
+        }
+
+        var f = image.FillAmount;
+        if (f <= 0f)
+        {
+            return;
+        }
+
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                Quad(m, image.FillOrigin == 1
+                    ? new UiRect(r.X + (r.Width * (1f - f)), r.Y, r.Width * f, r.Height)
+                    : new UiRect(r.X, r.Y, r.Width * f, r.Height),
+                    image.FillOrigin == 1 ? new UiRect(1f - f, 0f, f, 1f) : new UiRect(0f, 0f, f, 1f), texture, tint, screenHeight);
+                break;
+            case FillMethod.Vertical:
+                Quad(m, image.FillOrigin == 1
+                    ? new UiRect(r.X, r.Y + (r.Height * (1f - f)), r.Width, r.Height * f)
+                    : new UiRect(r.X, r.Y, r.Width, r.Height * f),
+                    image.FillOrigin == 1 ? new UiRect(0f, 1f - f, 1f, f) : new UiRect(0f, 0f, 1f, f), texture, tint, screenHeight);
+                break;
+            default:
+                Radial(m, r, image, texture, tint, screenHeight);
+                break;
+        }
+    }
+
+    private void DrawRaw(RawImage raw, Color color, int screenHeight) =>
+        Quad(raw.RectTransform.ScreenMatrix, raw.RectTransform.Rect, raw.UvRect, textures.Get(raw.Texture), SceneRenderer.ToRaylib(color), screenHeight);
+
+    private static void Quad(Matrix3x2 m, UiRect r, UiRect uv, RlTexture texture, Raylib_cs.Color tint, int screenHeight)
+    {
+        // Local corners (Y up) to raylib screen (Y down); texture rows start at the top, so t = 1 - v.
+        var bl = ToScreen(m, new Vector2(r.X, r.Y), screenHeight);
+        var tl = ToScreen(m, new Vector2(r.X, r.Y + r.Height), screenHeight);
+        var tr = ToScreen(m, new Vector2(r.X + r.Width, r.Y + r.Height), screenHeight);
+        var br = ToScreen(m, new Vector2(r.X + r.Width, r.Y), screenHeight);
+        float u0 = uv.X, u1 = uv.X + uv.Width, t0 = 1f - uv.Y, t1 = 1f - (uv.Y + uv.Height);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, t1);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, t0);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, t0);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, t1);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Radial(Matrix3x2 m, UiRect r, Image image, RlTexture texture, Raylib_cs.Color tint, int screenHeight)
+    {
+        const int Steps = 48;
+        var start = image.FillOrigin switch
+        {
+            1 => 0f,
+            2 => MathF.PI * 0.5f,
+            3 => MathF.PI,
+            _ => -MathF.PI * 0.5f,
+        };
+        var sweep = 2f * MathF.PI * image.FillAmount * (image.FillClockwise ? -1f : 1f);
+        var center = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        var n = Math.Max(1, (int)MathF.Ceiling(Steps * image.FillAmount));
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i < n; i++)
+        {
+            var a0 = start + (sweep * i / n);
+            var a1 = start + (sweep * (i + 1) / n);
+            var p0 = EdgePoint(r, center, a0);
+            var p1 = EdgePoint(r, center, a1);
+            // Keep raylib's counter-clockwise order on a Y-down screen.
+            var (first, second) = sweep < 0f ? (p0, p1) : (p1, p0);
+            Vertex(m, r, center, screenHeight);
+            Vertex(m, r, first, screenHeight);
+            Vertex(m, r, second, screenHeight);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 EdgePoint(UiRect r, Vector2 center, float angle)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var hx = r.Width * 0.5f;
+        var hy = r.Height * 0.5f;
+        var tx = MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue;
+        var ty = MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue;
+        return center + (d * MathF.Min(tx, ty));
+    }
+
+    private static void Vertex(Matrix3x2 m, UiRect r, Vector2 local, int screenHeight)
+    {
+        var u = r.Width > 0f ? (local.X - r.X) / r.Width : 0f;
+        var v = r.Height > 0f ? (local.Y - r.Y) / r.Height : 0f;
+        var p = ToScreen(m, local, screenHeight);
+        Rlgl.TexCoord2f(u, 1f - v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(EngineText label, Color color, int screenHeight)
+    {
+        var value = label.Value;
+        if (string.IsNullOrEmpty(value))
+        {
+            return;
+        }
+
+        var rt = label.RectTransform;
+        var rect = rt.ScreenRect;
+        var scale = rt.ScreenScale.Y;
+        var size = label.BestFit ? TextLayout.FitSize(fonts, label, scale, rect.Width, rect.Height) : label.FontSize * scale;
+        if (size < 0.5f)
+        {
+            return;
+        }
+
+        var lines = TextLayout.Lines(fonts, label.Font, value, size, rect.Width, label.Wrap);
+        var lineHeight = fonts.LineHeight(label.Font, size) * label.LineSpacing;
+        var (ax, ay) = TextLayout.Anchor(label.Alignment);
+        var blockHeight = lines.Count * lineHeight;
+        // Y up: the block's top edge.
+        var top = rect.Y + rect.Height - ((rect.Height - blockHeight) * (1f - ay));
+        var tint = SceneRenderer.ToRaylib(color);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = fonts.Measure(label.Font, lines[i], size);
+            var x = rect.X + ((rect.Width - width) * ax);
+            var lineTop = top - (i * lineHeight);
+            fonts.DrawLine(label.Font, lines[i], new Vector2(MathF.Round(x), MathF.Round(screenHeight - lineTop)), size, tint);
+        }
+    }
+
+    private static Vector2 ToScreen(Matrix3x2 m, Vector2 local, int screenHeight)
+    {
+        var p = Vector2.Transform(local, m);
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+}
