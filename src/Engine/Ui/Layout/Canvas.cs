@@ -5,7 +5,8 @@ namespace DriveTown.Engine.Ui;
 /// <summary>
 /// Root of a screen-space UI tree: its object covers the whole screen. Canvases draw in ascending
 /// <see cref="SortOrder"/> (equal orders keep creation order); inside one canvas later objects in the
-/// hierarchy draw on top. Disabling the canvas hides its tree and makes it unhittable.
+/// hierarchy draw on top. Disabling the canvas hides its tree and makes it unhittable. A canvas inside
+/// another one is laid out and drawn as part of the outer tree (its own sort order is not used).
 /// </summary>
 public sealed class Canvas : Behaviour
 {
