@@ -1,0 +1,4 @@
+namespace DriveTown.Engine;
+
+/// <summary>A value at a time (seconds) in a clip.</summary>
+public readonly record struct Keyframe<T>(float Time, T Value);
