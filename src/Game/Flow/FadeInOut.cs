@@ -23,15 +23,17 @@ public sealed class FadeInOut : Behaviour
         Invoke(() => image.Enabled = false, FadeSeconds);
     }
 
+    // Driven by the clock rather than summed frame times, so it ends exactly when the image is switched off.
     private IEnumerator FadeAlpha(Image target, float alpha, float seconds)
     {
         float from = target.Color.A;
-        float elapsed = 0f;
-        while (elapsed < seconds)
+        float start = Time.Time;
+        float t = 0f;
+        while (t < 1f)
         {
             yield return null;
-            elapsed += Time.DeltaTime;
-            target.Color = target.Color.WithAlpha(from + ((alpha - from) * Math.Min(1f, elapsed / seconds)));
+            t = Math.Min(1f, (Time.Time - start) / seconds);
+            target.Color = target.Color.WithAlpha(from + ((alpha - from) * t));
         }
     }
 }

@@ -6,6 +6,9 @@ namespace DriveTown.Platform.Fade;
 /// <summary>The full-screen cover of one <see cref="SceneFade"/> transition; it removes itself when done.</summary>
 public sealed class SceneFader : Behaviour
 {
+    // Summed float frame times fall a hair short of whole seconds.
+    private const float FullTolerance = 1e-4f;
+
     private Image? _image;
     private Color _colour;
     private float _speed;
@@ -46,8 +49,9 @@ public sealed class SceneFader : Behaviour
         if (!_loaded)
         {
             Show(Alpha + step);
-            if (Alpha >= 1f)
+            if (Alpha >= 1f - FullTolerance)
             {
+                Show(1f);
                 _loaded = true;
                 Scenes.LoadScene(SceneName);
             }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+using DriveTown.Game.State;
+
+namespace DriveTown.Game.Tests;
+
+/// <summary>A test host with a clean blackboard, and the few lookups the game tests share.</summary>
+internal sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(int seed = 1)
+    {
+        StateShare.ResetToStartValues();
+        Host = new TestHost(seed);
+        Host.SetScreenSize(1280, 720);
+    }
+
+    public TestHost Host { get; }
+
+    public World World => Host.World;
+
+    public IPrefStore Prefs => Host.Prefs;
+
+    /// <summary>The game's own scenes and services, started on <paramref name="startScene"/>, one frame stepped.</summary>
+    public static GameTestHost WithGame(string? startScene = null, Action<IPrefStore>? before = null)
+    {
+        var game = new GameTestHost();
+        before?.Invoke(game.Prefs);
+        GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { StartScene = startScene });
+        game.Host.Step();
+        return game;
+    }
+
+    /// <summary>An active object by name, or by "object/child" path.</summary>
+    public GameObject Object(string path)
+    {
+        var parts = path.Split('/', 2);
+        var found = Host.Find(parts[0]);
+        if (found is not null && parts.Length == 2)
+        {
+            found = found.Transform.Find(parts[1])?.GameObject;
+        }
+
+        return found ?? throw new InvalidOperationException($"no active object '{path}'");
+    }
+
+    public string TextOf(string name) => Object(name).GetComponent<Text>()!.Value;
+
+    /// <summary>Clicks the middle of a button through the event system, like the player would.</summary>
+    public void Click(string buttonName)
+    {
+        var rect = Object(buttonName).GetComponent<RectTransform>()!.ScreenRect;
+        Host.Click(rect.Center);
+    }
+
+    public string? ActiveSceneName => World.Scenes.ActiveScene.Name;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        StateShare.ResetToStartValues();
+    }
+
+    public static Vector2 Centre(GameObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect.Center;
+}
