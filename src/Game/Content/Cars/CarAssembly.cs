@@ -1,0 +1,324 @@
+using System.Numerics;
+using DriveTown.Engine;
+
+namespace DriveTown.Game.Content.Cars;
+
+/// <summary>Puts one car together under its root object: body, wheels, lamps and the model's fittings.</summary>
+internal sealed class CarAssembly
+{
+    private readonly World _world;
+    private readonly GameObject _root;
+    private readonly CarModel _model;
+    private readonly CarSpec _spec;
+    private readonly CarMeshLibrary _lib;
+    private readonly CarBodyPlan _plan;
+    private readonly Material _paint;
+
+    public CarAssembly(World world, GameObject root, CarModel model, CarSpec spec, CarMeshLibrary library)
+    {
+        _world = world;
+        _root = root;
+        _model = model;
+        _spec = spec;
+        _lib = library;
+        _plan = library.Plan(model.Kind);
+        _paint = library.PaintOf(model);
+    }
+
+    private CarKind Kind => _model.Kind;
+
+    public void Build()
+    {
+        Draw(Child(_root, CarPartNames.Body, Vector3.Zero), _lib.PaintMesh(Kind), _paint);
+        Draw(Child(_root, CarPartNames.Trim, Vector3.Zero), _lib.TrimMesh(Kind), _lib.Trim);
+        Wheels();
+        Cockpit();
+        Lamps();
+        Fittings();
+    }
+
+    private GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = _world.CreateObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    private void Wheels()
+    {
+        var group = Child(_root, CarPartNames.Wheels, Vector3.Zero);
+        float x = _spec.Track * 0.5f;
+        for (int axle = 0; axle < _spec.AxleZ.Count; axle++)
+        {
+            bool front = axle == 0;
+            bool last = axle == _spec.AxleZ.Count - 1;
+            var (left, right) = front
+                ? (CarPartNames.WheelFrontLeft, CarPartNames.WheelFrontRight)
+                : last ? (CarPartNames.WheelRearLeft, CarPartNames.WheelRearRight)
+                : (CarPartNames.WheelMiddleLeft, CarPartNames.WheelMiddleRight);
+            var mesh = _lib.WheelMesh(Kind, !front && _spec.DualRear);
+            var at = new Vector3(0f, _spec.WheelRadius, _spec.AxleZ[axle]);
+            Draw(Child(group, left, at with { X = -x }), mesh, _lib.Trim);
+            Draw(Child(group, right, at with { X = x }), mesh, _lib.Trim);
+        }
+    }
+
+    private void Cockpit()
+    {
+        var eye = _plan.DriverEye;
+        Child(_root, CarPartNames.HoodCamera, eye);
+        var wheel = Child(_root, CarPartNames.SteeringWheel, eye + new Vector3(0f, -0.32f, 0.45f));
+        wheel.Transform.LocalRotation = MathX.Euler(_plan.IsBusBody || _plan.IsTruckBody ? -60f : -20f, 0f, 0f);
+        Draw(wheel, _lib.Disc(Kind, "steering", _plan.IsBusBody ? 0.25f : 0.19f, 0.04f, 10), _lib.Dark);
+
+        float mirrorY = _plan.BeltY + 0.1f;
+        float mirrorZ = _plan.CabFrontZ - (_plan.IsBusBody ? 0.1f : 0.35f);
+        float side = _plan.Width * 0.5f + 0.12f;
+        Child(_root, CarPartNames.MirrorRight, new(side, mirrorY, mirrorZ)).Transform.LocalRotation = MathX.Euler(0f, 160f, 0f);
+        Child(_root, CarPartNames.MirrorLeft, new(-side, mirrorY, mirrorZ)).Transform.LocalRotation = MathX.Euler(0f, 200f, 0f);
+        Child(_root, CarPartNames.MirrorBack, new(0f, _plan.RoofY - 0.12f, eye.Z + 0.5f)).Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+    }
+
+    private void Lamps()
+    {
+        var lamps = Child(_root, CarPartNames.Lamps, Vector3.Zero);
+        float w = _plan.Width;
+        float y = _plan.LampY;
+        var lampSize = new Vector3(w * 0.16f, 0.13f, 0.05f);
+
+        var head = Child(lamps, CarPartNames.Headlights, new(0f, y, _plan.FrontZ + 0.01f));
+        Draw(head, _lib.LampPair(Kind, "head", w * 0.33f, lampSize), _lib.Headlamp);
+        AddLamp(head, new Color(1f, 0.96f, 0.85f), 0f, 25f);
+
+        var brake = Child(lamps, CarPartNames.BrakeLights, new(0f, y, _plan.RearZ - 0.01f));
+        Draw(brake, _lib.LampPair(Kind, "brake", w * 0.38f, lampSize), _lib.BrakeLamp);
+        AddLamp(brake, new Color(1f, 0.1f, 0.05f), 0f, 6f);
+
+        var reverse = Child(lamps, CarPartNames.ReverseLights, new(0f, y - 0.12f, _plan.RearZ - 0.01f));
+        Draw(reverse, _lib.LampPair(Kind, "reverse", w * 0.22f, lampSize * new Vector3(0.5f, 0.7f, 1f)), _lib.ReverseLamp);
+        AddLamp(reverse, Color.White, 0f, 6f);
+
+        float half = (_plan.FrontZ - _plan.RearZ) * 0.5f + 0.015f;
+        float mid = (_plan.FrontZ + _plan.RearZ) * 0.5f;
+        var size = new Vector3(0.1f, 0.09f, 0.05f);
+        var coverSize = size * 1.15f;
+        foreach (var (name, cover, x) in new[]
+        {
+            (CarPartNames.IndicatorLeft, CarPartNames.IndicatorLeftOff, -w * 0.46f),
+            (CarPartNames.IndicatorRight, CarPartNames.IndicatorRightOff, w * 0.46f),
+        })
+        {
+            var lit = Child(lamps, name, new(x, y + 0.12f, mid));
+            Draw(lit, _lib.LampSide(Kind, "indicator", half, size), _lib.IndicatorLamp);
+            var off = Child(lamps, cover, new(x, y + 0.12f, mid));
+            Draw(off, _lib.LampSide(Kind, "indicator-off", half + 0.005f, coverSize), _lib.LampCover);
+        }
+    }
+
+    private static void AddLamp(GameObject go, Color color, float intensity, float range)
+    {
+        var light = go.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+    }
+
+    private void Fittings()
+    {
+        float hw = _plan.Width * 0.5f;
+        float bodyHeight = _plan.Height - _plan.Bottom;
+
+        if (_model.Has(CarEquipment.BusFrontDoor))
+        {
+            // Bus doors open on the kerb side, ahead of the front axle.
+            float z = _plan.FrontZ - 0.75f;
+            Hinged(CarPartNames.FrontDoor, new(hw + 0.02f, _plan.Bottom + 0.15f, z + 0.55f),
+                new(0f, (bodyHeight - 0.5f) * 0.5f, -0.55f), new(0.05f, bodyHeight - 0.5f, 1.1f), _lib.Glass);
+        }
+        else if (_model.Has(CarEquipment.CarFrontDoor))
+        {
+            float length = MathF.Min(1.2f, (_plan.CabFrontZ - _plan.CabRearZ) * 0.45f);
+            float z = _plan.CabFrontZ - 0.05f;
+            Hinged(CarPartNames.FrontDoor, new(-hw - 0.02f, _plan.Bottom + 0.1f, z),
+                new(0f, (_plan.BeltY - _plan.Bottom - 0.1f) * 0.5f, -length * 0.5f), new(0.05f, _plan.BeltY - _plan.Bottom - 0.1f, length), _paint);
+        }
+
+        if (_model.Has(CarEquipment.BusBackDoor))
+        {
+            float z = _plan.IsBusBody ? _spec.AxleZ[^1] + 1.9f : (_plan.CabRearZ + _plan.RearZ) * 0.5f + 0.5f;
+            float height = _plan.IsBusBody ? bodyHeight - 0.5f : _plan.RoofY - _plan.Bottom - 0.3f;
+            Hinged(CarPartNames.BackDoor, new(hw + 0.02f, _plan.Bottom + 0.15f, z + 0.55f),
+                new(0f, height * 0.5f, -0.55f), new(0.05f, height, 1.1f), _plan.IsBusBody ? _lib.Glass : _paint);
+        }
+        else if (_model.Has(CarEquipment.CarBackDoor))
+        {
+            float height = _plan.RoofY - _plan.Bottom - 0.35f;
+            float z = (_plan.CabFrontZ + _plan.CabRearZ) * 0.5f - 0.2f;
+            Hinged(CarPartNames.BackDoor, new(hw + 0.02f, _plan.Bottom + 0.1f, z + 0.5f),
+                new(0f, height * 0.5f, -0.5f), new(0.05f, height, 1.0f), _paint);
+        }
+
+        if (_model.Has(CarEquipment.SideWindow))
+        {
+            float z = _plan.CabFrontZ - (_plan.IsBusBody ? 1.2f : 0.9f);
+            float height = MathF.Min(0.6f, (_plan.RoofY - _plan.BeltY) * 0.55f);
+            Hinged(CarPartNames.SideWindow, new(-hw - 0.03f, _plan.BeltY + 0.05f, z),
+                new(0f, height * 0.5f, 0f), new(0.03f, height, 0.7f), _lib.Glass);
+        }
+
+        if (_model.Has(CarEquipment.Trunk))
+        {
+            // The cargo box's rear door swings on its right-hand hinge.
+            float height = _plan.RearTopY - _plan.Bottom - 0.4f;
+            Hinged(CarPartNames.Trunk, new(hw, _plan.Bottom + 0.38f, _plan.RearZ - 0.03f),
+                new(-hw, height * 0.5f, 0f), new(_plan.Width, height, 0.05f), _lib.Chrome);
+        }
+
+        if (_model.Has(CarEquipment.RearLid))
+        {
+            // A tailgate hinged on its top edge.
+            float top = _plan.RearTopY;
+            float height = MathF.Max(0.3f, top - _plan.BeltY + 0.35f);
+            Hinged(CarPartNames.RearLid, new(0f, top, _plan.RearZ - 0.03f),
+                new(0f, -height * 0.5f, 0f), new(_plan.Width * 0.84f, height, 0.05f), _paint);
+        }
+
+        if (_model.Has(CarEquipment.EngineHood))
+        {
+            Hinged(CarPartNames.EngineHood, new(0f, _plan.Bottom + 0.95f, _plan.FrontZ + 0.03f),
+                new(0f, -0.3f, 0f), new(_plan.Width * 0.7f, 0.6f, 0.05f), _paint);
+        }
+
+        if (_model.Has(CarEquipment.InteractionHighlights))
+        {
+            Tappables();
+        }
+
+        if (_model.Has(CarEquipment.SirenLamps))
+        {
+            SirenBar();
+        }
+
+        if (_model.Has(CarEquipment.Bell))
+        {
+            var bell = Child(_root, CarPartNames.Bell, new(_plan.DriverX + 0.5f, _plan.RoofY - 0.25f, _plan.CabFrontZ - 0.6f));
+            Draw(bell, _lib.Disc(Kind, "bell", 0.08f, 0.08f, 8), _lib.Brass);
+            bell.SetActive(false);
+        }
+
+        if (_model.Has(CarEquipment.Wipers))
+        {
+            var wipers = Child(_root, CarPartNames.Wipers, new(0f, _plan.BeltY + 0.02f, WindscreenZ() + 0.03f));
+            Draw(wipers, _lib.Parts(Kind, "wipers", () =>
+            [
+                (new Vector3(-hw * 0.4f, 0.2f, 0f), new Vector3(0.03f, 0.45f, 0.02f), new Color(0.05f, 0.05f, 0.05f)),
+                (new Vector3(hw * 0.25f, 0.2f, 0f), new Vector3(0.03f, 0.45f, 0.02f), new Color(0.05f, 0.05f, 0.05f)),
+            ]), _lib.Trim);
+        }
+
+        if (_model.Has(CarEquipment.WaterCannon))
+        {
+            var cannon = Child(_root, CarPartNames.WaterCannon, new(0f, _plan.Height, _plan.CabRearZ - 0.6f));
+            Draw(cannon, _lib.Parts(Kind, "cannon", () =>
+            [
+                (new Vector3(0f, 0.15f, 0f), new Vector3(0.5f, 0.3f, 0.5f), new Color(0.7f, 0.7f, 0.72f)),
+                (new Vector3(0f, 0.35f, 0.6f), new Vector3(0.14f, 0.14f, 1.2f), new Color(0.8f, 0.8f, 0.82f)),
+            ]), _lib.Trim);
+            var cam = Child(cannon, CarPartNames.WaterCam, new(0f, 1.2f, -2.5f));
+            cam.Transform.LocalRotation = MathX.Euler(12f, 0f, 0f);
+            var camera = cam.AddComponent<Camera>();
+            camera.Depth = 10f;
+            cam.SetActive(false);
+        }
+
+        if (_model.Has(CarEquipment.TowHook))
+        {
+            var tow = Child(_root, CarPartNames.TowHook, new(0f, _plan.Bottom + 0.6f, _plan.RearZ + 0.9f));
+            Draw(tow, _lib.Parts(Kind, "boom", () =>
+            [
+                (new Vector3(0f, 0.8f, -0.3f), new Vector3(0.3f, 1.6f, 0.3f), new Color(0.9f, 0.75f, 0.1f)),
+                (new Vector3(0f, 0.3f, -1.0f), new Vector3(0.2f, 0.2f, 1.4f), new Color(0.9f, 0.75f, 0.1f)),
+                (new Vector3(0f, 0.1f, -1.7f), new Vector3(0.9f, 0.12f, 0.12f), new Color(0.1f, 0.1f, 0.1f)),
+            ]), _lib.Trim);
+            Child(tow, CarPartNames.Hook, new(0f, 0.1f, -1.8f));
+        }
+
+        if (_model.Has(CarEquipment.FifthWheel))
+        {
+            Child(_root, CarPartNames.FifthWheel, new(0f, _plan.Bottom + 0.5f, _plan.FifthWheelZ));
+        }
+    }
+
+    private float WindscreenZ() => _plan.IsBusBody || _plan.IsTruckBody ? _plan.FrontZ : _plan.CabFrontZ;
+
+    /// <summary>A pivot object at the hinge with its panel hanging off it, so animating the pivot swings the panel.</summary>
+    private GameObject Hinged(string name, Vector3 hinge, Vector3 panelCentre, Vector3 panelSize, Material material)
+    {
+        var pivot = Child(_root, name, hinge);
+        var panel = Child(pivot, name + "Panel", Vector3.Zero);
+        Draw(panel, _lib.Panel(Kind, $"{name}{panelCentre}{panelSize}", panelCentre, panelSize), material);
+        if (_model.Has(CarEquipment.InteractionHighlights))
+        {
+            AddHighlight(pivot, panelCentre, panelSize, name);
+        }
+        return pivot;
+    }
+
+    private void AddHighlight(GameObject pivot, Vector3 centre, Vector3 size, string name)
+    {
+        var glow = Child(pivot, CarPartNames.Highlight, Vector3.Zero);
+        var r = Draw(glow, _lib.Panel(Kind, $"{name}{centre}{size}-glow", centre, size + new Vector3(0.04f)), _lib.Highlight);
+        r.Enabled = false;
+    }
+
+    /// <summary>Doors and bonnet the player taps; buses reuse their door pivots, others get their own.</summary>
+    private void Tappables()
+    {
+        if (_plan.IsBusBody)
+        {
+            return;
+        }
+        float hw = _plan.Width * 0.5f;
+        float height = _plan.BeltY - _plan.Bottom - 0.1f;
+        float length = MathF.Min(1.2f, (_plan.CabFrontZ - _plan.CabRearZ) * 0.45f);
+        float z = _plan.CabFrontZ - 0.05f;
+        Hinged(CarPartNames.LeftDoor, new(-hw - 0.025f, _plan.Bottom + 0.1f, z), new(0f, height * 0.5f, -length * 0.5f), new(0.05f, height, length), _paint);
+        Hinged(CarPartNames.RightDoor, new(hw + 0.025f, _plan.Bottom + 0.1f, z), new(0f, height * 0.5f, -length * 0.5f), new(0.05f, height, length), _paint);
+        float bonnet = MathF.Max(0.4f, _plan.FrontZ - _plan.CabFrontZ - 0.1f);
+        Hinged(CarPartNames.Bonnet, new(0f, _plan.BeltY + 0.02f, _plan.CabFrontZ), new(0f, 0f, bonnet * 0.5f), new(_plan.Width * 0.85f, 0.04f, bonnet), _paint);
+    }
+
+    private void SirenBar()
+    {
+        float z = _plan.IsBusBody || _plan.IsTruckBody ? _plan.CabFrontZ - 0.5f : (_plan.CabFrontZ + _plan.CabRearZ) * 0.5f;
+        var bar = Child(_root, CarPartNames.SirenBar, new(0f, _plan.RoofY + 0.06f, z));
+        float half = MathF.Min(0.6f, _plan.Width * 0.32f);
+        Draw(bar, _lib.Panel(Kind, "sirenbar", Vector3.Zero, new(half * 2f + 0.1f, 0.08f, 0.25f)), _lib.Dark);
+        var size = new Vector3(half * 0.9f, 0.12f, 0.22f);
+        var (left, right) = SirenColors();
+        var l = Child(bar, CarPartNames.SirenLeft, new(-half * 0.5f, 0.08f, 0f));
+        Draw(l, _lib.Panel(Kind, "siren", Vector3.Zero, size), left);
+        var r = Child(bar, CarPartNames.SirenRight, new(half * 0.5f, 0.08f, 0f));
+        Draw(r, _lib.Panel(Kind, "siren", Vector3.Zero, size), right);
+        l.SetActive(false);
+        r.SetActive(false);
+        var off = Child(bar, CarPartNames.NoSiren, new(0f, 0.08f, 0f));
+        Draw(off, _lib.Panel(Kind, "nosiren", Vector3.Zero, new(half * 1.9f, 0.11f, 0.21f)), _lib.LampCover);
+    }
+
+    private (Material Left, Material Right) SirenColors() => Kind switch
+    {
+        CarKind.FireEngine or CarKind.Pickup => (_lib.SirenRed, _lib.SirenRed),
+        CarKind.TowTruck => (_lib.SirenAmber, _lib.SirenAmber),
+        _ => (_lib.SirenRed, _lib.SirenBlue),
+    };
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using DriveTown.Engine;
+
+namespace DriveTown.Game.Content.Cars;
+
+/// <summary>
+/// A vehicle template of the catalogue: builds a fresh copy of its car. Copies of one body type share
+/// meshes; the body material is shared by copies of one model.
+/// </summary>
+public sealed class CarTemplate
+{
+    private readonly CarMeshLibrary _library;
+
+    internal CarTemplate(CarModel model, CarMeshLibrary library)
+    {
+        Model = model;
+        Spec = CarSpecs.For(model.Kind);
+        _library = library;
+    }
+
+    public CarModel Model { get; }
+
+    public CarSpec Spec { get; }
+
+    /// <summary>The template's scene-object name, which every copy carries.</summary>
+    public string Name => Model.TemplateName;
+
+    /// <summary>Builds a copy at a position and heading, optionally as the child of <paramref name="parent"/>.</summary>
+    public GameObject Build(World world, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var root = world.CreateObject(Name, parent);
+        if (parent is null)
+        {
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+        }
+        new CarAssembly(world, root, Model, Spec, _library).Build();
+        return root;
+    }
+
+    public override string ToString() => $"{Name} {Model.Name}";
+}

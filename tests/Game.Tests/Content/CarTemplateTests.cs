@@ -1,0 +1,181 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Game.Content;
+using DriveTown.Game.Content.Cars;
+using DriveTown.Game.Vehicle;
+
+namespace DriveTown.Game.Tests.Content;
+
+public sealed class CarTemplateTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    private CarList Catalogue => CarList.Of(_host.World);
+
+    public void Dispose() => _host.Dispose();
+
+    private GameObject Build(int index) => Catalogue.Car[index].Build(_host.World, new Vector3(index * 20f, 0f, 0f), Quaternion.Identity);
+
+    private static bool HasPart(GameObject car, string name) => car.Transform.FindDeep(name) is not null;
+
+    public static TheoryData<int> AllCars()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < 59; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCars))]
+    public void Every_template_builds_a_car_with_body_wheels_lamps_and_cockpit(int index)
+    {
+        var car = Build(index);
+        var spec = Catalogue.Car[index].Spec;
+
+        Assert.Equal(Catalogue.Car[index].Name, car.Name);
+        var wheels = car.Transform.Find(CarPartNames.Wheels)!.Children;
+        Assert.True(wheels.Count >= 4, $"car {index} has {wheels.Count} wheels");
+        Assert.Equal(spec.WheelCount, wheels.Count);
+        Assert.All(wheels, w => Assert.Equal(spec.WheelRadius, w.LocalPosition.Y, 3));
+        foreach (var part in new[]
+        {
+            CarPartNames.Body, CarPartNames.Trim, CarPartNames.HoodCamera, CarPartNames.SteeringWheel,
+            CarPartNames.MirrorLeft, CarPartNames.MirrorRight, CarPartNames.MirrorBack,
+            CarPartNames.Headlights, CarPartNames.BrakeLights, CarPartNames.ReverseLights,
+            CarPartNames.IndicatorLeft, CarPartNames.IndicatorRight, CarPartNames.IndicatorLeftOff, CarPartNames.IndicatorRightOff,
+        })
+        {
+            Assert.True(HasPart(car, part), $"car {index} lacks {part}");
+        }
+        Assert.NotNull(car.Transform.FindDeep(CarPartNames.Headlights)!.GameObject.GetComponent<Light>());
+
+        var (min, max) = Bounds(car);
+        Assert.InRange(max.Y, spec.Size.Y * 0.95f, spec.Size.Y + 0.8f);
+        Assert.InRange(max.Z - min.Z, spec.Size.Z * 0.95f, spec.Size.Z + 3f);
+        Assert.True(min.Y >= -0.01f, $"car {index} pokes {min.Y} into the ground");
+    }
+
+    /// <summary>Each equipment list and the part its button or behaviour moves.</summary>
+    public static TheoryData<string, string> ListsAndParts => new()
+    {
+        { nameof(CarLists.BusFrontDoor), CarPartNames.FrontDoor },
+        { nameof(CarLists.CarFrontDoor), CarPartNames.FrontDoor },
+        { nameof(CarLists.BusBackDoor), CarPartNames.BackDoor },
+        { nameof(CarLists.CarBackDoor), CarPartNames.BackDoor },
+        { nameof(CarLists.Trunk), CarPartNames.Trunk },
+        { nameof(CarLists.RearLid), CarPartNames.RearLid },
+        { nameof(CarLists.EngineHood), CarPartNames.EngineHood },
+        { nameof(CarLists.Window), CarPartNames.SideWindow },
+        { nameof(CarLists.Siren), CarPartNames.SirenBar },
+        { nameof(CarLists.Bell), CarPartNames.Bell },
+        { nameof(CarLists.Wiper), CarPartNames.Wipers },
+        { nameof(CarLists.WaterCannon), CarPartNames.WaterCannon },
+        { nameof(CarLists.TowTruck), CarPartNames.TowHook },
+        { nameof(CarLists.TrailerTruck), CarPartNames.FifthWheel },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListsAndParts))]
+    public void Cars_carry_a_part_exactly_when_its_equipment_list_names_them(string listName, string part)
+    {
+        var list = (IReadOnlyList<int>)typeof(CarLists).GetProperty(listName)!.GetValue(null)!;
+        var lists = ListsAndParts.Where(r => (string)r[1] == part)
+            .Select(r => (IReadOnlyList<int>)typeof(CarLists).GetProperty((string)r[0])!.GetValue(null)!).ToList();
+        for (int i = 0; i < 59; i++)
+        {
+            var car = Build(i);
+            bool named = lists.Any(l => CarLists.Has(l, i));
+            Assert.True(named == HasPart(car, part), $"car {i}: in a {part} list = {named}, has {part} = {HasPart(car, part)}");
+            if (CarLists.Has(list, i))
+            {
+                Assert.True(HasPart(car, part), $"car {i} is in {listName} but has no {part}");
+            }
+            car.Destroy();
+        }
+    }
+
+    [Fact]
+    public void Equipment_lists_name_vehicles_that_fit_them()
+    {
+        var buses = new[] { CarKind.CityBus, CarKind.Coach, CarKind.Minibus };
+        var trucks = new[] { CarKind.BoxTruck, CarKind.DumpTruck, CarKind.TractorTruck, CarKind.FireEngine, CarKind.TowTruck };
+        Assert.All(CarLists.BusFrontDoor, i => Assert.Contains(Kind(i), buses));
+        Assert.All(CarLists.Bell, i => Assert.Contains(Kind(i), buses));
+        Assert.All(CarLists.CarFrontDoor, i => Assert.DoesNotContain(Kind(i), buses.Concat(trucks)));
+        Assert.All(CarLists.AirBrakes, i => Assert.True(CarSpecs.For(Kind(i)).IsHeavy, $"car {i} has air brakes but is light"));
+        Assert.All(CarLists.Trunk, i => Assert.Equal(CarKind.BoxTruck, Kind(i)));
+        Assert.All(CarModels.Police, i => Assert.True(Catalogue.Car[i].Model.Has(CarEquipment.SirenLamps), $"police car {i} has no siren"));
+    }
+
+    private CarKind Kind(int index) => Catalogue.Car[index].Model.Kind;
+
+    [Fact]
+    public void Moving_parts_are_pivots_with_their_panel_inside()
+    {
+        var bus = Build(49);
+        foreach (var part in new[] { CarPartNames.FrontDoor, CarPartNames.BackDoor, CarPartNames.SideWindow })
+        {
+            var pivot = bus.Transform.Find(part)!;
+            var panel = pivot.Find(part + "Panel")!;
+            Assert.NotNull(panel.GameObject.GetComponent<MeshRenderer>());
+        }
+        Assert.False(bus.Transform.Find(CarPartNames.Bell)!.GameObject.ActiveSelf);
+        var siren = Build(2).Transform.Find(CarPartNames.SirenBar)!;
+        Assert.False(siren.Find(CarPartNames.SirenLeft)!.GameObject.ActiveSelf);
+        Assert.True(siren.Find(CarPartNames.NoSiren)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Interaction_cars_have_hidden_highlights_on_their_tappable_parts()
+    {
+        foreach (int i in CarModels.Interaction)
+        {
+            var highlights = Build(i).GetComponentsInChildren<MeshRenderer>(true).Where(r => r.GameObject.Name == CarPartNames.Highlight).ToList();
+            Assert.NotEmpty(highlights);
+            Assert.All(highlights, r => Assert.False(r.Enabled));
+        }
+        Assert.DoesNotContain(Build(57).GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name == CarPartNames.Highlight);
+    }
+
+    [Fact]
+    public void Cars_of_one_kind_share_meshes_and_models_share_paint()
+    {
+        var a = Build(1);
+        var b = Build(4);
+        var c = Build(1);
+        int meshes = Catalogue.Meshes.MeshCount;
+        Build(11);
+        Assert.Equal(meshes, Catalogue.Meshes.MeshCount);
+        Assert.Same(Body(a).Mesh, Body(b).Mesh);
+        Assert.Same(Body(a).Material, Body(c).Material);
+        Assert.NotSame(Body(a).Material, Body(b).Material);
+        Assert.NotEqual(Body(a).Material!.Color, Body(b).Material!.Color);
+        Assert.True(a.GetComponentsInChildren<MeshRenderer>(true).Count <= 16, "a sedan stays within a small draw budget");
+    }
+
+    private static MeshRenderer Body(GameObject car) => car.Transform.Find(CarPartNames.Body)!.GameObject.GetComponent<MeshRenderer>()!;
+
+    private static (Vector3 Min, Vector3 Max) Bounds(GameObject car)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.GameObject.Transform.Parent?.GameObject.Name is CarPartNames.Wheels)
+            {
+                continue;
+            }
+            var m = r.Transform.LocalToWorld;
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var w = car.Transform.InverseTransformPoint(Vector3.Transform(v, m));
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return (min, max);
+    }
+}
