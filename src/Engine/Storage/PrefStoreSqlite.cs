@@ -19,15 +19,11 @@ public sealed class PrefStoreSqlite : IPrefStore
     /// <summary>File name of the store inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
-    // Well under a second so a batch plus its commit still lands inside the promised second.
-    private static readonly TimeSpan DefaultFlushInterval = TimeSpan.FromMilliseconds(250);
-
-    private static bool IsUnreadable(Exception e) =>
-        e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException
-            or IOException or UnauthorizedAccessException;
-
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+
+    // Well under a second so a batch plus its commit still lands inside the promised second.
+    private static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(250);
 
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm"];
 
@@ -36,7 +32,6 @@ public sealed class PrefStoreSqlite : IPrefStore
     private readonly PrefTable _table = new();
     private readonly Action<string> _log;
     private readonly Func<DateTime> _utcNow;
-    private readonly TimeSpan _flushInterval;
     private readonly ManualResetEventSlim _stop = new(false);
     private readonly Thread? _flusher;
 
@@ -54,31 +49,24 @@ public sealed class PrefStoreSqlite : IPrefStore
     /// <param name="log">Receives one line per storage problem (corrupt file moved aside, failed write).</param>
     /// <param name="utcNow">Clock for the timestamp of a moved-aside file; defaults to the system clock.</param>
     public PrefStoreSqlite(string folder, Action<string>? log = null, Func<DateTime>? utcNow = null)
-        : this(folder, log, utcNow, DefaultFlushInterval)
-    {
-    }
-
-    /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>, reporting problems as warnings.</summary>
-    public PrefStoreSqlite(string folder, ILog log, Func<DateTime>? utcNow = null)
-        : this(folder, (log ?? throw new ArgumentNullException(nameof(log))).Warn, utcNow, DefaultFlushInterval)
-    {
-    }
-
-    internal PrefStoreSqlite(string folder, Action<string>? log, Func<DateTime>? utcNow, TimeSpan flushInterval)
     {
         ArgumentNullException.ThrowIfNull(folder);
         _log = log ?? (_ => { });
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
-        _flushInterval = flushInterval;
-        Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, FileName);
 
-        Open();
+        Open(folder);
         if (_connection != null)
         {
             _flusher = new Thread(FlushLoop) { IsBackground = true, Name = "PrefStore flush" };
             _flusher.Start();
         }
+    }
+
+    /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>, reporting problems as warnings.</summary>
+    public PrefStoreSqlite(string folder, ILog log, Func<DateTime>? utcNow = null)
+        : this(folder, (log ?? throw new ArgumentNullException(nameof(log))).Warn, utcNow)
+    {
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -203,7 +191,7 @@ public sealed class PrefStoreSqlite : IPrefStore
 
     private void FlushLoop()
     {
-        while (!_stop.Wait(_flushInterval))
+        while (!_stop.Wait(FlushInterval))
         {
             CommitPending();
         }
@@ -235,9 +223,10 @@ public sealed class PrefStoreSqlite : IPrefStore
             {
                 WriteBatch(batch);
             }
-            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            catch (Exception e)
             {
-                // Keep the batch for the next round; values written since then are newer and win.
+                // Anything thrown here would end the game from the background thread; keep it and retry.
+                // Values written since the batch was taken are newer and win.
                 lock (_gate)
                 {
                     foreach (var (key, value) in batch)
@@ -291,31 +280,38 @@ public sealed class PrefStoreSqlite : IPrefStore
         tx.Commit();
     }
 
-    private void Open()
+    private void Open(string folder)
     {
         try
         {
+            Directory.CreateDirectory(folder);
             OpenAndLoad();
             return;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
             // Held by another process: not ours to move. Run on memory for this session.
-            CloseConnection();
+            ResetAfterFailedOpen();
             _log($"Prefs: {FileName} is locked by another process ({e.Message}); settings will not be saved this session.");
             return;
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            CloseConnection();
-            var movedTo = MoveAside();
-            _log(movedTo == null
-                ? $"Prefs: {FileName} is unreadable ({e.Message}) and could not be moved aside; settings will not be saved this session."
-                : $"Prefs: {FileName} was unreadable ({e.Message}); moved it to {Path.GetFileName(movedTo)} and started with defaults.");
-            if (movedTo == null)
+            ResetAfterFailedOpen();
+            if (!File.Exists(FilePath))
             {
+                _log($"Prefs: could not create {FilePath} ({e.Message}); settings will not be saved this session.");
                 return;
             }
+
+            var movedTo = MoveAside();
+            if (movedTo == null)
+            {
+                _log($"Prefs: {FileName} is unreadable ({e.Message}) and could not be moved aside; settings will not be saved this session.");
+                return;
+            }
+
+            _log($"Prefs: {FileName} was unreadable ({e.Message}); moved it to {Path.GetFileName(movedTo)} and started with defaults.");
         }
 
         try
@@ -324,7 +320,7 @@ public sealed class PrefStoreSqlite : IPrefStore
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            CloseConnection();
+            ResetAfterFailedOpen();
             _log($"Prefs: could not create a new {FileName} ({e.Message}); settings will not be saved this session.");
         }
     }
@@ -432,10 +428,20 @@ public sealed class PrefStoreSqlite : IPrefStore
         command.ExecuteNonQuery();
     }
 
-    private void CloseConnection()
+    private static bool IsUnreadable(Exception e) =>
+        e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException
+            or IOException or UnauthorizedAccessException;
+
+    private void ResetAfterFailedOpen()
     {
+        CloseConnection();
+
         // A load that failed halfway must not leave half a file's values behind.
         _table.Clear();
+    }
+
+    private void CloseConnection()
+    {
         _upsert?.Dispose();
         _delete?.Dispose();
         _connection?.Dispose();

@@ -207,6 +207,22 @@ public sealed class PrefStoreSqliteTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_created_leaves_the_store_working_in_memory()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "in the way");
+
+        using var store = new PrefStoreSqlite(blocker, _log.Add);
+        store.SetInt("money", 3);
+        store.Flush();
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(3, store.GetInt("money"));
+        Assert.Contains("not be saved", Assert.Single(_log));
+        Assert.Equal("in the way", File.ReadAllText(blocker));
+    }
+
+    [Fact]
     public void Using_a_disposed_store_throws_instead_of_losing_the_write()
     {
         var store = Open();
