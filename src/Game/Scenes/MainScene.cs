@@ -12,7 +12,7 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    private static readonly Vector2 PanelSize = new(660f, 300f);
+    private static readonly Vector2 PanelSize = new(660f, 250f);
 
     public static void Build(Scene scene)
     {
@@ -20,7 +20,7 @@ public static class MainScene
         var canvas = MenuKit.AddCanvas(scene, "Canvas");
         MenuKit.AddBackdrop(scene, canvas);
 
-        var heading = MenuKit.TranslatedLabel(scene, canvas, "Heading", Texts.MainHeading, 68, MenuKit.Paper, new Vector2(0f, 270f), new Vector2(1000f, 100f));
+        var heading = MenuKit.TranslatedLabel(scene, canvas, "Heading", Texts.MainHeading, 68, MenuKit.Paper, new Vector2(0f, 275f), new Vector2(1000f, 100f));
         var languages = heading.GameObject.GetComponent<Languages>()!;
 
         var loadingScreen = BuildLoadingScreen(scene, out var bar, out var loadingText);
@@ -35,27 +35,28 @@ public static class MainScene
             _targetScene = TitleScene.BuildIndex,
         });
 
-        var single = MenuKit.Panel(scene, canvas, "Single", MenuKit.PanelColour, new Vector2(0f, 40f), PanelSize).GameObject;
-        MenuKit.TranslatedLabel(scene, single, "Heading", Texts.SingleHeading, 48, MenuKit.Paper, new Vector2(0f, 80f), new Vector2(600f, 80f));
-        var back = MenuKit.Button(scene, single, "BackToTitle", MenuKit.Accent, new Vector2(0f, -50f), new Vector2(400f, 88f), loader.ChooseLevel);
+        var single = MenuKit.Panel(scene, canvas, "Single", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
+        MenuKit.TranslatedLabel(scene, single, "Heading", Texts.SingleHeading, 48, MenuKit.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
+        var back = MenuKit.Button(scene, single, "BackToTitle", MenuKit.Accent, new Vector2(0f, -45f), new Vector2(400f, 88f), loader.ChooseLevel);
         MenuKit.TranslatedCaption(scene, back, Texts.BackToTitle, 36, MenuKit.Ink);
         single.SetActive(false);
 
-        var multi = MenuKit.Panel(scene, canvas, "Multiy", MenuKit.PanelColour, new Vector2(0f, 40f), PanelSize).GameObject;
-        MenuKit.TranslatedLabel(scene, multi, "Heading", Texts.MultiHeading, 48, MenuKit.Paper, new Vector2(0f, 80f), new Vector2(600f, 80f));
+        var multi = MenuKit.Panel(scene, canvas, "Multiy", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
+        MenuKit.TranslatedLabel(scene, multi, "Heading", Texts.MultiHeading, 48, MenuKit.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
         multi.SetActive(false);
 
-        MenuKit.TranslatedLabel(scene, canvas, "LanguageHeading", Texts.LanguageHeading, 30, MenuKit.Dim, new Vector2(0f, -170f), new Vector2(600f, 50f));
-        LanguageButton(scene, canvas, "Korean", Texts.KoreanName, MenuKit.HangulFont, -250f, () => languages.change(LanguageCodes.Korean));
-        LanguageButton(scene, canvas, "English", Texts.EnglishName, MenuKit.LatinFont, 0f, () => languages.change(LanguageCodes.English));
-        LanguageButton(scene, canvas, "Vietnamese", Texts.VietnameseName, MenuKit.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
+        var languageBar = MenuKit.Panel(scene, canvas, "LanguageBar", MenuKit.PanelColour, new Vector2(0f, -150f), new Vector2(800f, 150f)).GameObject;
+        MenuKit.TranslatedLabel(scene, languageBar, "LanguageHeading", Texts.LanguageHeading, 30, MenuKit.Dim, new Vector2(0f, 42f), new Vector2(600f, 50f));
+        LanguageButton(scene, languageBar, "Korean", Texts.KoreanName, MenuKit.HangulFont, -250f, () => languages.change(LanguageCodes.Korean));
+        LanguageButton(scene, languageBar, "English", Texts.EnglishName, MenuKit.LatinFont, 0f, () => languages.change(LanguageCodes.English));
+        LanguageButton(scene, languageBar, "Vietnamese", Texts.VietnameseName, MenuKit.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }
 
-    private static void LanguageButton(Scene scene, GameObject canvas, string name, string caption, string font, float x, Action onClick)
+    private static void LanguageButton(Scene scene, GameObject bar, string name, string caption, string font, float x, Action onClick)
     {
-        var button = MenuKit.Button(scene, canvas, "Language" + name, MenuKit.Secondary, new Vector2(x, -235f), new Vector2(220f, 70f), onClick);
+        var button = MenuKit.Button(scene, bar, "Language" + name, MenuKit.Secondary, new Vector2(x, -20f), new Vector2(220f, 70f), onClick);
         MenuKit.Caption(scene, button, caption, font, 32, MenuKit.Paper);
     }
 

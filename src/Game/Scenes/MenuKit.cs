@@ -12,7 +12,9 @@ internal static class MenuKit
     public const string LatinFont = "Arial";
 
     public static readonly Color Sky = new(0.08f, 0.13f, 0.24f);
-    public static readonly Color SkyLow = new(0.13f, 0.22f, 0.38f);
+    public static readonly Color SkyLow = new(0.12f, 0.19f, 0.33f);
+    public static readonly Color SkyMid = new(0.1f, 0.16f, 0.29f);
+    public static readonly Color WindowLight = new(1f, 0.86f, 0.5f, 0.85f);
     public static readonly Color Asphalt = new(0.16f, 0.17f, 0.19f);
     public static readonly Color LaneMark = new(0.95f, 0.85f, 0.35f);
     public static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.78f);
@@ -21,6 +23,9 @@ internal static class MenuKit
     public static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
     public static readonly Color Paper = new(0.97f, 0.97f, 0.99f);
     public static readonly Color Dim = new(0.75f, 0.8f, 0.9f);
+
+    /// <summary>Height of the road, as a share of the screen.</summary>
+    private const float RoadTop = 0.16f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -38,20 +43,71 @@ internal static class MenuKit
         return root;
     }
 
-    /// <summary>Sky, a horizon glow and a road with lane marks along the bottom of the screen.</summary>
+    /// <summary>Night sky, a city skyline with lit windows and a road along the bottom of the screen.</summary>
     public static void AddBackdrop(Scene scene, GameObject canvas)
     {
         Stretch(Panel(scene, canvas, "Background", Sky).GameObject);
-        var glow = Panel(scene, canvas, "Horizon", SkyLow);
-        Anchor(glow.GameObject, new Vector2(0f, 0.18f), new Vector2(1f, 0.42f));
+
+        var skyline = scene.CreateObject("Skyline", canvas);
+        Anchor(skyline, new Vector2(0f, RoadTop), new Vector2(1f, RoadTop));
+        float x = 0f;
+        for (int i = 0; x < 1f; i++)
+        {
+            var (width, height) = Buildings[i % Buildings.Length];
+            var building = Panel(scene, skyline, "Building" + i, i % 2 == 0 ? SkyLow : SkyMid);
+            var rect = RectTransform.Of(building.GameObject);
+            rect.AnchorMin = rect.AnchorMax = new Vector2(x, 0f);
+            rect.Pivot = Vector2.Zero;
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = new Vector2(width, height);
+            AddWindows(scene, building.GameObject, width, height, i);
+            x += (width + 6f) / Canvas.DefaultReferenceResolution.X;
+        }
+
         var road = Panel(scene, canvas, "Road", Asphalt);
-        Anchor(road.GameObject, Vector2.Zero, new Vector2(1f, 0.2f));
+        Anchor(road.GameObject, Vector2.Zero, new Vector2(1f, RoadTop));
+        var kerb = Panel(scene, road.GameObject, "Kerb", new Color(0.45f, 0.47f, 0.5f));
+        Anchor(kerb.GameObject, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        RectTransform.Of(kerb.GameObject).SizeDelta = new Vector2(0f, 6f);
         for (int i = 0; i < 8; i++)
         {
             var mark = Panel(scene, road.GameObject, "LaneMark" + i, LaneMark);
             var rect = RectTransform.Of(mark.GameObject);
-            rect.AnchorMin = rect.AnchorMax = new Vector2((i + 0.5f) / 8f, 0.5f);
-            rect.SizeDelta = new Vector2(90f, 10f);
+            rect.AnchorMin = rect.AnchorMax = new Vector2((i + 0.5f) / 8f, 0.45f);
+            rect.SizeDelta = new Vector2(80f, 8f);
+        }
+    }
+
+    // A fixed street of buildings (width, height in canvas units), so every screen shows the same city.
+    private static readonly (float Width, float Height)[] Buildings =
+    [
+        (70f, 120f), (46f, 170f), (90f, 96f), (58f, 210f), (80f, 140f), (40f, 110f), (100f, 180f),
+        (64f, 90f), (52f, 230f), (86f, 130f), (44f, 160f), (96f, 104f), (60f, 190f), (74f, 124f),
+    ];
+
+    private static void AddWindows(Scene scene, GameObject building, float width, float height, int seed)
+    {
+        const float size = 8f;
+        const float gap = 14f;
+        int columns = (int)((width - 10f) / gap);
+        int rows = (int)((height - 20f) / (gap + 6f));
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = 0; column < columns; column++)
+            {
+                // A steady, irregular pattern of lit windows.
+                if (((row * 7) + (column * 3) + seed) % 5 > 1)
+                {
+                    continue;
+                }
+
+                var window = Panel(scene, building, "Window", WindowLight);
+                var rect = RectTransform.Of(window.GameObject);
+                rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+                rect.Pivot = Vector2.Zero;
+                rect.AnchoredPosition = new Vector2(8f + (column * gap), height - 16f - (row * (gap + 6f)) - size);
+                rect.SizeDelta = new Vector2(size, size);
+            }
         }
     }
 

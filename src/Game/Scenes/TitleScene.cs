@@ -26,11 +26,11 @@ public static class TitleScene
         var canvas = MenuKit.AddCanvas(scene, "Canvas");
         MenuKit.AddBackdrop(scene, canvas);
 
-        MenuKit.TranslatedLabel(scene, canvas, "Title", Texts.GameTitle, 104, MenuKit.Paper, new Vector2(0f, 170f), new Vector2(1100f, 140f));
-        MenuKit.TranslatedLabel(scene, canvas, "Tagline", Texts.TitleTagline, 34, MenuKit.Dim, new Vector2(0f, 70f), new Vector2(1000f, 60f));
+        MenuKit.TranslatedLabel(scene, canvas, "Title", Texts.GameTitle, 104, MenuKit.Paper, new Vector2(0f, 180f), new Vector2(1100f, 140f));
+        MenuKit.TranslatedLabel(scene, canvas, "Tagline", Texts.TitleTagline, 34, MenuKit.Dim, new Vector2(0f, 85f), new Vector2(1000f, 60f));
 
         var demo = scene.CreateObject("DemoScript").AddComponent(new DemoScript { scene = MainScene.Name });
-        var start = MenuKit.Button(scene, canvas, "StartButton", MenuKit.Accent, new Vector2(0f, -70f), new Vector2(380f, 96f), demo.GoFade);
+        var start = MenuKit.Button(scene, canvas, "StartButton", MenuKit.Accent, new Vector2(0f, -35f), new Vector2(380f, 96f), demo.GoFade);
         MenuKit.TranslatedCaption(scene, start, Texts.StartOffline, 44, MenuKit.Ink);
 
         // Drawn last, over everything, and fading away as the screen opens.
