@@ -4,10 +4,11 @@ using DriveTown.Engine;
 using DriveTown.Engine.Desktop;
 using DriveTown.Game;
 
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N] [--text-report PATH] [--stats]";
 
-string? dataDir = null, scene = null, screenshot = null;
+string? dataDir = null, scene = null, screenshot = null, textReport = null;
 int? frames = null, seed = null;
+var stats = false;
 int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
 for (var i = 0; i < args.Length; i++)
 {
@@ -27,6 +28,12 @@ for (var i = 0; i < args.Length; i++)
                 break;
             case "--screenshot":
                 screenshot = Next();
+                break;
+            case "--stats":
+                stats = true;
+                break;
+            case "--text-report":
+                textReport = Next();
                 break;
             case "--seed":
                 seed = int.Parse(Next(), CultureInfo.InvariantCulture);
@@ -56,9 +63,9 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-if (screenshot is not null && frames is null)
+if ((screenshot is not null || textReport is not null) && frames is null)
 {
-    // A screenshot is of the last frame, so there has to be one.
+    // Both are of the last frame, so there has to be one.
     frames = 1;
 }
 
@@ -73,21 +80,32 @@ var host = new DesktopHost(new DesktopOptions
     Height = height,
     Frames = frames,
     ScreenshotPath = screenshot,
+    TextReportPath = textReport,
     // Captures must not depend on how fast this machine is.
     FixedFrameTime = frames is null ? null : 1f / 60f,
 });
 
-return host.Run(world, w =>
+var exitCode = host.Run(world, w =>
 {
-    if (scene == RenderDemo.SceneName)
+    if (RenderDemo.Builders.TryGetValue(scene ?? "", out var build))
     {
-        w.Scenes.Catalog.Register(RenderDemo.SceneName, RenderDemo.Build);
-        w.Scenes.LoadScene(RenderDemo.SceneName);
+        w.Scenes.Catalog.Register(scene!, build);
+        w.Scenes.LoadScene(scene!);
         return;
     }
 
     GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed });
 });
+
+if (stats)
+{
+    // One line for bench scripts: start-up from process start, frame rate, memory.
+    using var self = System.Diagnostics.Process.GetCurrentProcess();
+    var startup = host.FirstFrameUtc is { } first ? (first - self.StartTime.ToUniversalTime()).TotalMilliseconds : double.NaN;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats frames={host.FramesPresented} first_frame_ms={startup:0} fps={host.AverageFps:0.0} rss_mb={self.WorkingSet64 / (1024.0 * 1024.0):0.0} peak_rss_mb={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+}
+
+return exitCode;
 
 static int PositiveInt(string text, string option)
 {

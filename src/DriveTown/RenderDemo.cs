@@ -12,6 +12,15 @@ internal static class RenderDemo
 {
     public const string SceneName = "RenderDemo";
 
+    /// <summary>600 separate moving-capable boxes, no batching: the renderer's per-draw cost.</summary>
+    public const string BoxesSceneName = "RenderBoxes";
+
+    public static readonly IReadOnlyDictionary<string, Action<Scene>> Builders = new Dictionary<string, Action<Scene>>
+    {
+        [SceneName] = Build,
+        [BoxesSceneName] = BuildBoxes,
+    };
+
     public const string KoreanLine = "안녕하세요 드라이브타운";
 
     public const string VietnameseLine = "Xin chào! Thành phố: ắ ẳ ẵ ặ ề ể ễ ệ ố ổ ỗ ộ ớ ở ỡ ợ ứ ừ ử ữ ự ỳ ỷ ỹ ỵ";
@@ -85,6 +94,29 @@ internal static class RenderDemo
         AddShape(scene, "Capsule", Mesh.CreateCapsule(1f, 4f), new Vector3(9f, 2f, 0f), new Material("Green") { Color = new Color(0.25f, 0.75f, 0.3f, 0.6f), Transparent = true }, spin: true);
 
         BuildUi(scene);
+    }
+
+    public static void BuildBoxes(Scene scene)
+    {
+        // Measures the renderer, so no frame cap.
+        scene.World.TargetFrameRate = 0;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 30f, -40f);
+        cameraObject.Transform.Rotation = MathX.Euler(35f, 0f, 0f);
+        cameraObject.AddComponent<Camera>().FarClipPlane = 300f;
+        var box = Mesh.CreateBox(Vector3.One);
+        var material = new Material("Box") { Color = new Color(0.8f, 0.5f, 0.3f) };
+        for (var i = 0; i < 600; i++)
+        {
+            var obj = scene.CreateObject($"Box {i}");
+            obj.Transform.Position = new Vector3(((i % 30) - 15) * 3f, 0.5f, (i / 30) * 3f);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = material;
+        }
     }
 
     private static void AddShape(Scene scene, string name, Mesh mesh, Vector3 position, Material material, bool spin)

@@ -24,6 +24,12 @@ public sealed class DesktopHost
     /// <summary>Time from <see cref="Run"/> to the first presented frame.</summary>
     public TimeSpan FirstFrameTime { get; private set; }
 
+    /// <summary>When the first frame was presented (for start-up measurements from process start).</summary>
+    public DateTime? FirstFrameUtc { get; private set; }
+
+    /// <summary>Frames per second over the run, not counting the first frame.</summary>
+    public double AverageFps { get; private set; }
+
     /// <summary>Frames presented by the last run.</summary>
     public int FramesPresented { get; private set; }
 
@@ -61,7 +67,7 @@ public sealed class DesktopHost
 
         var fonts = new FontLibrary(log.Error, options.FontFolder ?? Environment.GetEnvironmentVariable(FontLibrary.FontFolderVariable));
         var renderer = new WorldRenderer();
-        var ui = new UiRenderer(fonts, renderer.Textures);
+        var ui = new UiRenderer(fonts, renderer.Textures, log.Error);
         var input = new RaylibInput();
         var exitCode = 0;
         try
@@ -84,11 +90,16 @@ public sealed class DesktopHost
                 audio.Sync(world);
 
                 ui.PrepareFonts(world);
+                var last = options.Frames is { } limit && frames + 1 >= limit;
+                ui.Report = last && options.TextReportPath is not null ? new TextReport() : null;
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
                 ui.Render(world, height);
                 frames++;
-                var last = options.Frames is { } limit && frames >= limit;
+                if (ui.Report is not null && options.TextReportPath is { } reportPath)
+                {
+                    ui.Report.Write(Path.GetFullPath(reportPath));
+                }
                 if (last && options.ScreenshotPath is { } path)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -102,6 +113,11 @@ public sealed class DesktopHost
                 if (frames == 1)
                 {
                     FirstFrameTime = clock.Elapsed;
+                    FirstFrameUtc = DateTime.UtcNow;
+                }
+                else
+                {
+                    AverageFps = (frames - 1) / Math.Max(1e-6, (clock.Elapsed - FirstFrameTime).TotalSeconds);
                 }
 
                 if (last)

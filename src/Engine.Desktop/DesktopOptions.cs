@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>Where to write the last frame as PNG.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where to write, for the last frame, which font drew each label's characters (JSON).</summary>
+    public string? TextReportPath { get; init; }
+
     /// <summary>Extra folder searched first for font files (else the DRIVETOWN_FONTS variable, then the system).</summary>
     public string? FontFolder { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Rendering;
@@ -10,6 +11,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<(DrawItem Item, float Distance)> transparent = [];
+    private readonly List<DrawItem> opaque = [];
+    private Material? lastMaterial;
     private Raylib_cs.Material material;
 
     public SceneRenderer()
@@ -73,14 +76,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
 
         transparent.Clear();
+        opaque.Clear();
         foreach (var item in items)
         {
             if (item.Material.Transparent)
             {
                 transparent.Add((item, Vector3.DistanceSquared(item.LocalToWorld.Translation, view.Position)));
-                continue;
             }
+            else
+            {
+                opaque.Add(item);
+            }
+        }
 
+        // Grouping by material lets consecutive draws skip the surface uniforms.
+        opaque.Sort(static (a, b) =>
+        {
+            var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return byQueue != 0 ? byQueue : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+        });
+        lastMaterial = null;
+        foreach (var item in opaque)
+        {
             DrawOne(item);
         }
 
@@ -89,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
+            lastMaterial = null;
             foreach (var (item, _) in transparent)
             {
                 DrawOne(item);
@@ -119,13 +137,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var m = item.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        shader.SetSurface(
-            m.Color.ToVector4(),
-            Rgb(m.EmissionColor),
-            new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
-            m.Unlit);
+        if (!ReferenceEquals(m, lastMaterial))
+        {
+            lastMaterial = m;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            shader.SetSurface(
+                m.Color.ToVector4(),
+                Rgb(m.EmissionColor),
+                new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
+                m.Unlit);
+        }
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;
     }

@@ -15,12 +15,18 @@ internal sealed class UiRenderer
     private readonly FontLibrary fonts;
     private readonly GpuTextureCache textures;
     private readonly List<Graphic> graphics = [];
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly Action<string> logError;
 
-    public UiRenderer(FontLibrary fonts, GpuTextureCache textures)
+    public UiRenderer(FontLibrary fonts, GpuTextureCache textures, Action<string> logError)
     {
         this.fonts = fonts;
         this.textures = textures;
+        this.logError = logError;
     }
+
+    /// <summary>When set, every drawn label is recorded here.</summary>
+    public TextReport? Report { get; set; }
 
     public int GraphicCount => graphics.Count;
 
@@ -38,6 +44,18 @@ internal sealed class UiRenderer
         }
 
         fonts.Refresh();
+        foreach (var g in graphics)
+        {
+            if (g is EngineText t && !string.IsNullOrEmpty(t.Value) && !reportedMissing.Contains(t.Value))
+            {
+                var missing = fonts.Undrawable(t.Font, t.Value);
+                if (missing.Count > 0)
+                {
+                    reportedMissing.Add(t.Value);
+                    logError($"text: no font has {string.Join(", ", missing.Distinct().Select(FontLibrary.Describe))} (label '{t.Name}', font '{t.Font}')");
+                }
+            }
+        }
     }
 
     public void Render(World world, int screenHeight)
@@ -197,8 +215,8 @@ internal sealed class UiRenderer
 
     private void DrawText(EngineText label, Color color, int screenHeight)
     {
-        var value = label.Value;
-        if (string.IsNullOrEmpty(value))
+        var value = label.Value ?? "";
+        if (value.Length == 0 && CaretOf(label) < 0)
         {
             return;
         }
@@ -219,13 +237,49 @@ internal sealed class UiRenderer
         // Y up: the block's top edge.
         var top = rect.Y + rect.Height - ((rect.Height - blockHeight) * (1f - ay));
         var tint = SceneRenderer.ToRaylib(color);
+        if (Report is not null && value.Length > 0)
+        {
+            var widest = lines.Max(l => fonts.Measure(label.Font, l, size));
+            var left = rect.X + ((rect.Width - widest) * ax);
+            Report.Add(fonts, value, label.Font, size, left, screenHeight - top, widest, blockHeight);
+        }
+
+        var caret = CaretOf(label);
+        var consumed = 0;
         for (var i = 0; i < lines.Count; i++)
         {
             var width = fonts.Measure(label.Font, lines[i], size);
             var x = rect.X + ((rect.Width - width) * ax);
             var lineTop = top - (i * lineHeight);
             fonts.DrawLine(label.Font, lines[i], new Vector2(MathF.Round(x), MathF.Round(screenHeight - lineTop)), size, tint);
+            if (caret >= 0 && (caret <= consumed + lines[i].Length || i == lines.Count - 1))
+            {
+                var within = Math.Clamp(caret - consumed, 0, lines[i].Length);
+                var caretX = x + fonts.Measure(label.Font, lines[i].AsSpan(0, within), size);
+                DrawCaret(caretX, screenHeight - lineTop, size, lineHeight, tint);
+                caret = -1;
+            }
+
+            consumed += lines[i].Length;
         }
+    }
+
+    private static void DrawCaret(float x, float top, float size, float lineHeight, Raylib_cs.Color tint)
+    {
+        var width = MathF.Max(1f, MathF.Round(size / 14f));
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x), top + (lineHeight * 0.1f), width, lineHeight * 0.8f), tint with { A = 255 });
+    }
+
+    /// <summary>Caret index when this label shows a focused input field's text in its visible blink half, else -1.</summary>
+    private static int CaretOf(EngineText label)
+    {
+        var field = label.GameObject.GetComponent<InputField>() ?? label.Transform.Parent?.GameObject.GetComponent<InputField>();
+        if (field is null || !ReferenceEquals(field.TextComponent, label) || !field.CaretVisible)
+        {
+            return -1;
+        }
+
+        return Math.Clamp(field.CaretPosition, 0, label.Value?.Length ?? 0);
     }
 
     private static Vector2 ToScreen(Matrix3x2 m, Vector2 local, int screenHeight)

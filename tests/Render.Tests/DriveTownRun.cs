@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace DriveTown.Render.Tests;
+
+/// <summary>One run of the real executable, with what it printed and where its files went.</summary>
+public sealed class DriveTownRun
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private DriveTownRun(int exitCode, string output, string folder)
+    {
+        ExitCode = exitCode;
+        Output = output;
+        Folder = folder;
+    }
+
+    public int ExitCode { get; }
+
+    /// <summary>Standard output and error, interleaved as they came.</summary>
+    public string Output { get; }
+
+    /// <summary>Scratch folder of this run (data folder, screenshot, text report).</summary>
+    public string Folder { get; }
+
+    public string ScreenshotPath => Path.Combine(Folder, "shot.png");
+
+    public string TextReportPath => Path.Combine(Folder, "text.json");
+
+    /// <summary>Path of the executable's main assembly, fixed when this project was built.</summary>
+    public static string DllPath =>
+        typeof(DriveTownRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DriveTownDll").Value!;
+
+    /// <summary>
+    /// Starts the game with a data folder, screenshot and text report in a fresh folder; extra options follow.
+    /// </summary>
+    public static DriveTownRun Start(params string[] options)
+    {
+        var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
+        var args = new List<string> { "exec", DllPath, "--data-dir", Path.Combine(folder, "data"), "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json") };
+        args.AddRange(options);
+        return Exec(args, folder);
+    }
+
+    /// <summary>Starts the game with exactly these options.</summary>
+    public static DriveTownRun StartBare(params string[] options)
+    {
+        var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
+        return Exec(["exec", DllPath, .. options], folder);
+    }
+
+    /// <summary>Fails with a readable message unless a display is there: these tests must not pass silently without one.</summary>
+    public static void RequireDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the render tests under xvfb-run (as ./run-tests does)");
+
+    private static DriveTownRun Exec(IEnumerable<string> args, string folder)
+    {
+        Assert.True(File.Exists(DllPath), $"executable not built: {DllPath}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) { lock (output) { output.AppendLine(e.Data); } } };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) { lock (output) { output.AppendLine(e.Data); } } };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"DriveTown did not finish within {Timeout.TotalSeconds} s:\n{output}");
+        }
+
+        process.WaitForExit();
+        return new DriveTownRun(process.ExitCode, output.ToString(), folder);
+    }
+}
