@@ -6,14 +6,13 @@ namespace DriveTown.Engine.Desktop.Text;
 /// <summary>One font file: its bytes, which code points it has, and a raylib atlas of the ones in use.</summary>
 internal sealed unsafe class FontFace : IDisposable
 {
-    /// <summary>Atlas glyph height in pixels; big enough that downscaled text stays crisp with mipmaps.</summary>
-    public const int AtlasSize = 48;
+    /// <summary>Glyph heights the atlases are rasterised at; each draw uses the smallest one at least as big.</summary>
+    public static readonly int[] AtlasSizes = [36, 112];
 
     private readonly byte[] data;
     private readonly TrueTypeCmap? cmap;
     private readonly HashSet<int> loaded = [];
-    private readonly Dictionary<int, int> glyphIndex = [];
-    private bool hasFont;
+    private readonly List<Atlas> atlases = [];
 
     public FontFace(string name, string path, byte[] data)
     {
@@ -33,8 +32,6 @@ internal sealed unsafe class FontFace : IDisposable
 
     public string Path { get; }
 
-    public Font Font { get; private set; }
-
     /// <summary>raylib size per unit of em size.</summary>
     public float EmToRaylib { get; }
 
@@ -46,66 +43,84 @@ internal sealed unsafe class FontFace : IDisposable
 
     public bool Has(int codepoint) => cmap?.HasGlyph(codepoint) ?? false;
 
-    /// <summary>True when the atlas holds this code point.</summary>
+    /// <summary>True when the atlases hold this code point.</summary>
     public bool IsLoaded(int codepoint) => loaded.Contains(codepoint);
 
-    /// <summary>Rebuilds the atlas with the code points of <paramref name="wanted"/> that this font has.</summary>
+    /// <summary>Rebuilds the atlases with the code points of <paramref name="wanted"/> that this font has.</summary>
     public void Load(IEnumerable<int> wanted)
     {
         var cps = wanted.Where(Has).Distinct().OrderBy(c => c).ToArray();
-        if (hasFont)
-        {
-            Raylib.UnloadFont(Font);
-            hasFont = false;
-        }
-
-        loaded.Clear();
-        glyphIndex.Clear();
+        Unload();
         if (cps.Length == 0)
         {
             return;
         }
 
-        var ext = System.IO.Path.GetExtension(Path).ToLowerInvariant();
-        Font = Raylib.LoadFontFromMemory(ext == ".otf" ? ".otf" : ".ttf", data, AtlasSize, cps, cps.Length);
-        hasFont = Font.GlyphCount > 0;
-        if (!hasFont)
+        var ext = System.IO.Path.GetExtension(Path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
+        foreach (var size in AtlasSizes)
         {
-            return;
+            var font = Raylib.LoadFontFromMemory(ext, data, size, cps, cps.Length);
+            if (font.GlyphCount <= 0)
+            {
+                continue;
+            }
+
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(&texture);
+            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            atlases.Add(new Atlas(font));
         }
 
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(&texture);
-        Font = Font with { Texture = texture };
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-        for (var i = 0; i < Font.GlyphCount; i++)
+        if (atlases.Count > 0)
         {
-            var value = Font.Glyphs[i].Value;
-            loaded.Add(value);
-            glyphIndex[value] = i;
+            var first = atlases[0].Font;
+            for (var i = 0; i < first.GlyphCount; i++)
+            {
+                loaded.Add(first.Glyphs[i].Value);
+            }
         }
+    }
+
+    /// <summary>The atlas to draw at a raylib size.</summary>
+    public Font FontFor(float size)
+    {
+        foreach (var atlas in atlases)
+        {
+            if (atlas.Font.BaseSize >= size)
+            {
+                return atlas.Font;
+            }
+        }
+
+        return atlases[^1].Font;
     }
 
     /// <summary>Advance of one glyph at raylib size 1.</summary>
     public float Advance(int codepoint)
     {
-        if (!glyphIndex.TryGetValue(codepoint, out var i))
+        if (atlases.Count == 0 || !atlases[^1].Index.TryGetValue(codepoint, out var i))
         {
             return 0f;
         }
 
-        var glyph = Font.Glyphs[i];
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
-        return advance / Font.BaseSize;
+        var font = atlases[^1].Font;
+        var glyph = font.Glyphs[i];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+        return advance / font.BaseSize;
     }
 
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
-        if (hasFont)
+        foreach (var atlas in atlases)
         {
-            Raylib.UnloadFont(Font);
-            hasFont = false;
+            Raylib.UnloadFont(atlas.Font);
         }
+
+        atlases.Clear();
+        loaded.Clear();
     }
 
     private static void ReadMetrics(byte[] d, out int unitsPerEm, out int ascender, out int descender, out int lineGap)
@@ -138,5 +153,21 @@ internal sealed unsafe class FontFace : IDisposable
         {
             // Keep the defaults: a damaged header only costs exact metrics.
         }
+    }
+
+    private sealed class Atlas
+    {
+        public Atlas(Font font)
+        {
+            Font = font;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Index[font.Glyphs[i].Value] = i;
+            }
+        }
+
+        public Font Font { get; }
+
+        public Dictionary<int, int> Index { get; } = [];
     }
 }

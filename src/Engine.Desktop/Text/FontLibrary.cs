@@ -168,7 +168,7 @@ internal sealed class FontLibrary : IDisposable
             if (cp != ' ' && cp != 0xA0)
             {
                 var top = baseline - (face.BaselineRatio * rlSize);
-                Raylib.DrawTextCodepoint(face.Font, cp, new Vector2(x, top), rlSize, tint);
+                Raylib.DrawTextCodepoint(face.FontFor(rlSize), cp, new Vector2(x, top), rlSize, tint);
             }
 
             x += face.Advance(cp) * rlSize;
