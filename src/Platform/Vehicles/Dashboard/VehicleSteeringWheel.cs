@@ -1,0 +1,127 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+
+namespace DriveTown.Platform.Vehicles;
+
+/// <summary>
+/// The on-screen steering wheel: dragging turns it about its centre, up to ±<see cref="maximumSteeringAngle"/>;
+/// released, it returns toward the centre at a rate set by the car's speed (standing still it stays turned).
+/// Its output steers the player vehicle through an input channel of the scene manager.
+/// </summary>
+#pragma warning disable IDE1006 // field names the game's additions use
+public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>Below this speed (km/h) a released wheel stays where it is.</summary>
+    public const float HoldBelowSpeed = 1f;
+
+    /// <summary>Up to this speed (km/h) the return rate grows with speed.</summary>
+    public const float SlowReturnUpToSpeed = 8f;
+
+    /// <summary>Degrees per second per km/h of the slow return.</summary>
+    public const float SlowReturnRate = 30f;
+
+    private VehicleSceneManager? _manager;
+    private VehicleInputChannel? _channel;
+    private float _lastPointerAngle;
+
+    /// <summary>Car speed in km/h, refreshed every frame from <see cref="SpeedSource"/> or the player vehicle.</summary>
+    public float speed { get; set; }
+
+    /// <summary>Wheel angle in degrees, positive turns right.</summary>
+    public float wheelAngle { get; set; }
+
+    public bool wheelBeingHeld { get; set; }
+
+    /// <summary>Return rate at speed, degrees per second.</summary>
+    public float wheelReleasedSpeed { get; set; } = 300f;
+
+    public float maximumSteeringAngle { get; set; } = 270f;
+
+    public float valueMultiplier { get; set; } = 1f;
+
+    /// <summary>Steering output, −1..1 with the default multiplier.</summary>
+    public float Value { get; private set; }
+
+    /// <summary>Where <see cref="speed"/> comes from each frame; unset reads the player vehicle's speed.</summary>
+    public Func<float>? SpeedSource { get; set; }
+
+    /// <summary>Screen centre of the wheel in pixels; unset uses the object's rectangle centre.</summary>
+    public Vector2? Centre { get; set; }
+
+    protected override void Start()
+    {
+        _manager = VehicleSceneManager.Find(World);
+        _channel = _manager?.CreateInputChannel();
+    }
+
+    protected override void OnDestroy() => _manager?.RemoveInputChannel(_channel!);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        wheelBeingHeld = true;
+        _lastPointerAngle = PointerAngle(eventData.Position);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!wheelBeingHeld)
+        {
+            return;
+        }
+        float angle = PointerAngle(eventData.Position);
+        float delta = MathX.WrapSigned(angle - _lastPointerAngle);
+        _lastPointerAngle = angle;
+        wheelAngle = Math.Clamp(wheelAngle + delta, -maximumSteeringAngle, maximumSteeringAngle);
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => wheelBeingHeld = false;
+
+    protected override void Update()
+    {
+        speed = SpeedSource?.Invoke() ?? _manager?.PlayerSpeed ?? 0f;
+        if (!wheelBeingHeld && wheelAngle != 0f)
+        {
+            float v = speed;
+            float step;
+            if (v < HoldBelowSpeed)
+            {
+                step = 0f;
+            }
+            else if (v < SlowReturnUpToSpeed)
+            {
+                step = v * Time.DeltaTime * SlowReturnRate;
+            }
+            else
+            {
+                step = wheelReleasedSpeed * Time.DeltaTime;
+            }
+            wheelAngle = step > MathF.Abs(wheelAngle) ? 0f : wheelAngle - MathF.Sign(wheelAngle) * step;
+        }
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -wheelAngle * MathX.Deg2Rad);
+        Value = maximumSteeringAngle == 0f ? 0f : wheelAngle * valueMultiplier / maximumSteeringAngle;
+        if (_channel is not null)
+        {
+            _channel.Steer = Value;
+        }
+    }
+
+    // Clockwise angle of the pointer around the wheel's centre, degrees (screen y points up).
+    private float PointerAngle(Vector2 position)
+    {
+        var centre = Centre ?? RectCentre();
+        var d = position - centre;
+        return MathF.Atan2(d.X, d.Y) * MathX.Rad2Deg;
+    }
+
+    private Vector2 RectCentre()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            return Vector2.Zero;
+        }
+        return rt.ScreenRect.Center;
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,138 @@
+using DriveTown.Engine;
+
+namespace DriveTown.Platform.Vehicles;
+
+/// <summary>
+/// Keyboard and gamepad driving: feeds the scene manager's inputs from the keys below (and the
+/// gamepad's triggers and left stick), and turns the one-shot keys into vehicle operations.
+/// Pedals and steering ramp like the on-screen controls so a tap is not a full stab.
+/// </summary>
+public sealed class VehicleInputKeyboard : Behaviour
+{
+    public const KeyCode GasKey = KeyCode.W;
+    public const KeyCode GasKeyAlt = KeyCode.UpArrow;
+    public const KeyCode BrakeKey = KeyCode.S;
+    public const KeyCode BrakeKeyAlt = KeyCode.DownArrow;
+    public const KeyCode SteerLeftKey = KeyCode.A;
+    public const KeyCode SteerLeftKeyAlt = KeyCode.LeftArrow;
+    public const KeyCode SteerRightKey = KeyCode.D;
+    public const KeyCode SteerRightKeyAlt = KeyCode.RightArrow;
+    public const KeyCode HandbrakeKey = KeyCode.Space;
+    public const KeyCode ClutchKey = KeyCode.LeftShift;
+    public const KeyCode BoostKey = KeyCode.F;
+    public const KeyCode GearDownKey = KeyCode.Q;
+    public const KeyCode GearUpKey = KeyCode.E;
+    public const KeyCode NeutralKey = KeyCode.N;
+    public const KeyCode EngineKey = KeyCode.I;
+    public const KeyCode HeadlightsKey = KeyCode.L;
+    public const KeyCode LeftIndicatorKey = KeyCode.Z;
+    public const KeyCode RightIndicatorKey = KeyCode.X;
+    public const KeyCode HazardKey = KeyCode.H;
+    // The camera key belongs to VehicleCamera (C).
+
+    public const GamepadButton GearUpButton = GamepadButton.RightBumper;
+    public const GamepadButton GearDownButton = GamepadButton.LeftBumper;
+    public const GamepadButton HandbrakeButton = GamepadButton.South;
+    public const GamepadButton BoostButton = GamepadButton.West;
+
+    /// <summary>Stick values smaller than this read as centred.</summary>
+    public const float StickDeadZone = 0.12f;
+
+    private VehicleSceneManager? _manager;
+    private VehicleInputChannel? _channel;
+    private float _gas;
+    private float _brake;
+    private float _steer;
+
+    /// <summary>Pedal rise and fall rate, per second.</summary>
+    public float PedalSpeed { get; set; } = 4f;
+
+    /// <summary>Steering rate, per second.</summary>
+    public float SteerSpeed { get; set; } = 3f;
+
+    protected override void Start()
+    {
+        _manager = VehicleSceneManager.Find(World);
+        _channel = _manager?.CreateInputChannel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_channel is not null)
+        {
+            _manager?.RemoveInputChannel(_channel);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_channel is null)
+        {
+            return;
+        }
+        var input = Input;
+        float dt = Time.DeltaTime;
+        bool gas = input.GetKey(GasKey) || input.GetKey(GasKeyAlt);
+        bool brake = input.GetKey(BrakeKey) || input.GetKey(BrakeKeyAlt);
+        int steer = (input.GetKey(SteerRightKey) || input.GetKey(SteerRightKeyAlt) ? 1 : 0)
+            - (input.GetKey(SteerLeftKey) || input.GetKey(SteerLeftKeyAlt) ? 1 : 0);
+        _gas = MathX.MoveTowards(_gas, gas ? 1f : 0f, PedalSpeed * dt);
+        _brake = MathX.MoveTowards(_brake, brake ? 1f : 0f, PedalSpeed * dt);
+        // Steering snaps back faster than it turns in.
+        float steerRate = steer == 0 || MathF.Sign(steer) != MathF.Sign(_steer) ? SteerSpeed * 2f : SteerSpeed;
+        _steer = MathX.MoveTowards(_steer, steer, steerRate * dt);
+
+        float padGas = input.GamepadAxisValue(GamepadAxis.RightTrigger);
+        float padBrake = input.GamepadAxisValue(GamepadAxis.LeftTrigger);
+        float padSteer = input.GamepadAxisValue(GamepadAxis.LeftX);
+        if (MathF.Abs(padSteer) < StickDeadZone)
+        {
+            padSteer = 0f;
+        }
+
+        _channel.Gas = Math.Max(_gas, padGas);
+        _channel.Brake = Math.Max(_brake, padBrake);
+        _channel.Steer = MathF.Abs(padSteer) > MathF.Abs(_steer) ? padSteer : _steer;
+        _channel.Handbrake = input.GetKey(HandbrakeKey) || input.GetGamepadButton(HandbrakeButton) ? 1f : 0f;
+        _channel.Clutch = input.GetKey(ClutchKey) ? 1f : 0f;
+        _channel.Boost = input.GetKey(BoostKey) || input.GetGamepadButton(BoostButton) ? 1f : 0f;
+
+        var v = _manager?.ActivePlayerVehicle;
+        if (v is null || !v.CanControl || v.ExternalController)
+        {
+            return;
+        }
+        if (input.GetKeyDown(GearUpKey) || input.GetGamepadButtonDown(GearUpButton))
+        {
+            v.GearShiftUp();
+        }
+        if (input.GetKeyDown(GearDownKey) || input.GetGamepadButtonDown(GearDownButton))
+        {
+            v.GearShiftDown();
+        }
+        if (input.GetKeyDown(NeutralKey))
+        {
+            v.NeutralGear = !v.NeutralGear;
+        }
+        if (input.GetKeyDown(EngineKey))
+        {
+            v.ToggleEngine();
+        }
+        if (input.GetKeyDown(HeadlightsKey))
+        {
+            v.HeadlightsOn = !v.HeadlightsOn;
+        }
+        if (input.GetKeyDown(LeftIndicatorKey))
+        {
+            v.Indicators = v.Indicators == IndicatorState.Left ? IndicatorState.Off : IndicatorState.Left;
+        }
+        if (input.GetKeyDown(RightIndicatorKey))
+        {
+            v.Indicators = v.Indicators == IndicatorState.Right ? IndicatorState.Off : IndicatorState.Right;
+        }
+        if (input.GetKeyDown(HazardKey))
+        {
+            v.Indicators = v.Indicators == IndicatorState.All ? IndicatorState.Off : IndicatorState.All;
+        }
+    }
+}
