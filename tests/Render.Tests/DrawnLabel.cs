@@ -4,6 +4,7 @@ namespace DriveTown.Render.Tests;
 public sealed record DrawnLabel(
     string Text,
     string Font,
+    int[] Color,
     float Size,
     float X,
     float Y,
@@ -13,6 +14,9 @@ public sealed record DrawnLabel(
     List<string> Missing,
     List<string> Fallback)
 {
+    /// <summary>Drawn colour as bytes (alpha ignored).</summary>
+    public (int R, int G, int B) Ink => (Color[0], Color[1], Color[2]);
+
     public PixelRegion Region => new((int)X, (int)Y, (int)MathF.Ceiling(Width), (int)MathF.Ceiling(Height));
 
     public static IReadOnlyList<DrawnLabel> Load(string path)

@@ -33,12 +33,17 @@ public sealed class DriveTownRun
         typeof(DriveTownRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DriveTownDll").Value!;
 
     /// <summary>
-    /// Starts the game with a data folder, screenshot and text report in a fresh folder; extra options follow.
+    /// Starts the game with a screenshot, text report and (unless given) data folder in a fresh folder; extra options follow.
     /// </summary>
     public static DriveTownRun Start(params string[] options)
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
-        var args = new List<string> { "exec", DllPath, "--data-dir", Path.Combine(folder, "data"), "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json") };
+        var args = new List<string> { "exec", DllPath, "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json") };
+        if (!options.Contains("--data-dir"))
+        {
+            args.AddRange(["--data-dir", Path.Combine(folder, "data")]);
+        }
+
         args.AddRange(options);
         return Exec(args, folder);
     }

@@ -20,7 +20,7 @@ internal sealed class TextReport
 
     public void Clear() => entries.Clear();
 
-    public void Add(FontLibrary fonts, string text, string font, float size, float x, float y, float width, float height)
+    public void Add(FontLibrary fonts, string text, string font, Color color, float size, float x, float y, float width, float height)
     {
         var drawnBy = new Dictionary<string, int>();
         var missing = new List<string>();
@@ -46,7 +46,8 @@ internal sealed class TextReport
             }
         }
 
-        entries.Add(new Entry(text, font, MathF.Round(size, 1), MathF.Round(x), MathF.Round(y), MathF.Round(width), MathF.Round(height), drawnBy, missing, fallback));
+        var (r, g, b, a) = color.ToBytes();
+        entries.Add(new Entry(text, font, [r, g, b, a], MathF.Round(size, 1), MathF.Round(x), MathF.Round(y), MathF.Round(width), MathF.Round(height), drawnBy, missing, fallback));
     }
 
     public void Write(string path)
@@ -59,6 +60,7 @@ internal sealed class TextReport
     private sealed record Entry(
         string Text,
         string Font,
+        int[] Color,
         float Size,
         float X,
         float Y,

@@ -241,7 +241,7 @@ internal sealed class UiRenderer
         {
             var widest = lines.Max(l => fonts.Measure(label.Font, l, size));
             var left = rect.X + ((rect.Width - widest) * ax);
-            Report.Add(fonts, value, label.Font, size, left, screenHeight - top, widest, blockHeight);
+            Report.Add(fonts, value, label.Font, color, size, left, screenHeight - top, widest, blockHeight);
         }
 
         var caret = CaretOf(label);
