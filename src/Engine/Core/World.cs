@@ -65,6 +65,9 @@ public sealed class World
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
+    /// <summary>How far the clock is past the last fixed step, as a fraction of a step (0 to 1); renderers interpolate by it.</summary>
+    public float FixedStepFraction => Time.FixedDeltaTime > 0f ? (float)Math.Clamp(_fixedAccumulator / Time.FixedDeltaTime, 0.0, 1.0) : 0f;
+
     /// <summary>Delayed calls waiting in the scheduler, including cancelled ones not yet dropped.</summary>
     public int PendingDelayedCalls => Scheduler.PendingCallCount;
 
@@ -253,6 +256,11 @@ public sealed class World
         }
 
         RunFixedSteps();
+
+        foreach (var s in _systems)
+        {
+            s.AfterFixedSteps(this);
+        }
 
         for (int i = 0, n = _updaters.Count; i < n; i++)
         {

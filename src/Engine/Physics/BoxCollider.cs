@@ -1,0 +1,38 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace DriveTown.Engine;
+
+/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's local units.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var size = Vector3.Max(PhysicsMath.Abs(_size * scale), new Vector3(PhysicsWorld.MinimumExtent));
+        var center = position + Vector3.Transform(_center * scale, rotation);
+        into.Add(Place(new BoxShape(size.ToJ()), center, rotation));
+    }
+}

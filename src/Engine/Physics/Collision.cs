@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace DriveTown.Engine;
+
+/// <summary>
+/// A solid contact as seen from the object receiving the callback. The engine reuses one instance
+/// for every callback, so copy out what must outlive the call.
+/// </summary>
+public sealed class Collision
+{
+    internal const int MaxContacts = 8;
+
+    private readonly ContactPoint[] _contacts = new ContactPoint[MaxContacts];
+    private int _count;
+
+    internal Collision()
+    {
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; private set; } = null!;
+
+    /// <summary>The other collider's rigidbody, or null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    public GameObject GameObject => Collider.GameObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>Velocity of the other body relative to this one at the contact, before the solver resolved it.</summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    /// <summary>Total impulse the solver applied to this body's side of the contact in the last step.</summary>
+    public Vector3 Impulse { get; private set; }
+
+    public int ContactCount => _count;
+
+    public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, _count);
+
+    public ContactPoint GetContact(int index) =>
+        (uint)index < (uint)_count ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    internal void Reset(Collider other, Vector3 relativeVelocity, Vector3 impulse)
+    {
+        Collider = other;
+        RelativeVelocity = relativeVelocity;
+        Impulse = impulse;
+        _count = 0;
+    }
+
+    internal void AddContact(in ContactPoint contact)
+    {
+        if (_count < MaxContacts)
+        {
+            _contacts[_count++] = contact;
+        }
+    }
+}
