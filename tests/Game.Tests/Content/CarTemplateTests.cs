@@ -3,6 +3,7 @@ using DriveTown.Engine;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Vehicle;
+using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.Content;
 
@@ -39,7 +40,15 @@ public sealed class CarTemplateTests : IDisposable
         var wheels = car.Transform.Find(CarPartNames.Wheels)!.Children;
         Assert.True(wheels.Count >= 4, $"car {index} has {wheels.Count} wheels");
         Assert.Equal(spec.WheelCount, wheels.Count);
-        Assert.All(wheels, w => Assert.Equal(spec.WheelRadius, w.LocalPosition.Y, 3));
+        Assert.All(wheels, w => Assert.Equal(spec.WheelRadius, w.Find(CarPartNames.Tyre)!.Position.Y, 3));
+        var controller = car.GetComponent<VehicleController>();
+        Assert.NotNull(controller);
+        Assert.NotNull(car.GetComponent<Rigidbody>());
+        Assert.NotNull(car.GetComponent<BoxCollider>());
+        Assert.Equal(spec.WheelCount, controller.Wheels.Count);
+        Assert.Equal(spec.Mass, controller.Mass);
+        Assert.Contains(controller.Wheels, w => w.CanSteer);
+        Assert.Contains(controller.Wheels, w => w.CanPower);
         foreach (var part in new[]
         {
             CarPartNames.Body, CarPartNames.Trim, CarPartNames.HoodCamera, CarPartNames.SteeringWheel,
@@ -138,6 +147,21 @@ public sealed class CarTemplateTests : IDisposable
             Assert.All(highlights, r => Assert.False(r.Enabled));
         }
         Assert.DoesNotContain(Build(57).GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name == CarPartNames.Highlight);
+    }
+
+    [Theory]
+    [InlineData(CarBuildMode.Parked, true)]
+    [InlineData(CarBuildMode.Display, false)]
+    public void Parked_and_display_copies_have_no_controller_and_parked_ones_are_static(CarBuildMode mode, bool solid)
+    {
+        var car = Catalogue.Car[3].Build(_host.World, Vector3.Zero, Quaternion.Identity, null, mode);
+
+        Assert.Null(car.GetComponent<VehicleController>());
+        Assert.Null(car.GetComponent<Rigidbody>());
+        Assert.Empty(car.GetComponentsInChildren<VehicleWheel>(true));
+        Assert.Equal(solid, car.GetComponent<BoxCollider>() is not null);
+        Assert.All(car.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(mode == CarBuildMode.Parked, r.IsStatic));
+        Assert.Empty(car.GetComponentsInChildren<Behaviour>(true));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine;
+using DriveTown.Game.Vehicle;
+using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Content.Cars;
 
@@ -13,9 +15,11 @@ internal sealed class CarAssembly
     private readonly CarMeshLibrary _lib;
     private readonly CarBodyPlan _plan;
     private readonly Material _paint;
+    private readonly CarBuildMode _mode;
 
-    public CarAssembly(World world, GameObject root, CarModel model, CarSpec spec, CarMeshLibrary library)
+    public CarAssembly(World world, GameObject root, CarModel model, CarSpec spec, CarMeshLibrary library, CarBuildMode mode)
     {
+        _mode = mode;
         _world = world;
         _root = root;
         _model = model;
@@ -35,6 +39,41 @@ internal sealed class CarAssembly
         Cockpit();
         Lamps();
         Fittings();
+        if (_mode != CarBuildMode.Display)
+        {
+            CarPhysics.AddCollider(_root, _plan);
+        }
+        if (_mode == CarBuildMode.Drivable)
+        {
+            // The controller goes on after the wheels, and the parts that look for it after the controller.
+            CarPhysics.AddController(_root, _spec);
+            DrivingBehaviours();
+        }
+    }
+
+    /// <summary>Lamps, indicator blinking and sounds; only the driven car gets them, parked ones stay dark and silent.</summary>
+    private void DrivingBehaviours()
+    {
+        var lamps = _root.Transform.Find(CarPartNames.Lamps)!.GameObject;
+        lamps.AddComponent(new RCC_Indicate
+        {
+            Left = lamps.Transform.Find(CarPartNames.IndicatorLeftOff)!.GameObject,
+            Right = lamps.Transform.Find(CarPartNames.IndicatorRightOff)!.GameObject,
+        });
+        foreach (var (name, type) in new[]
+        {
+            (CarPartNames.Headlights, VehicleLampType.Headlight),
+            (CarPartNames.BrakeLights, VehicleLampType.Brake),
+            (CarPartNames.ReverseLights, VehicleLampType.Reverse),
+        })
+        {
+            var lamp = lamps.Transform.Find(name)!.GameObject;
+            var renderer = lamp.GetComponent<MeshRenderer>()!;
+            lamp.AddComponent(new VehicleLamp { LampType = type, GlowColor = renderer.Material!.Color, PerPixel = false });
+            lamp.AddComponent(new RCC_LightEmission { lightRenderer = renderer, noTexture = true });
+        }
+        _root.AddComponent(new EngineSound { Cylinders = _spec.IsHeavy ? 6 : 4 });
+        _root.AddComponent<SkidSound>();
     }
 
     private GameObject Child(GameObject parent, string name, Vector3 localPosition)
@@ -44,11 +83,12 @@ internal sealed class CarAssembly
         return go;
     }
 
-    private static MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
+    private MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        r.IsStatic = _mode == CarBuildMode.Parked;
         return r;
     }
 
@@ -56,6 +96,7 @@ internal sealed class CarAssembly
     {
         var group = Child(_root, CarPartNames.Wheels, Vector3.Zero);
         float x = _spec.Track * 0.5f;
+        float travel = CarPhysics.Travel(_spec);
         for (int axle = 0; axle < _spec.AxleZ.Count; axle++)
         {
             bool front = axle == 0;
@@ -65,9 +106,18 @@ internal sealed class CarAssembly
                 : last ? (CarPartNames.WheelRearLeft, CarPartNames.WheelRearRight)
                 : (CarPartNames.WheelMiddleLeft, CarPartNames.WheelMiddleRight);
             var mesh = _lib.WheelMesh(Kind, !front && _spec.DualRear);
-            var at = new Vector3(0f, _spec.WheelRadius, _spec.AxleZ[axle]);
-            Draw(Child(group, left, at with { X = -x }), mesh, _lib.Trim);
-            Draw(Child(group, right, at with { X = x }), mesh, _lib.Trim);
+            // The mount is the top of the suspension travel; at rest the tyre hangs half the travel below it.
+            var at = new Vector3(0f, _spec.WheelRadius + (travel * 0.5f), _spec.AxleZ[axle]);
+            foreach (var (name, side) in new[] { (left, -x), (right, x) })
+            {
+                var mount = Child(group, name, at with { X = side });
+                var tyre = Child(mount, CarPartNames.Tyre, new Vector3(0f, -travel * 0.5f, 0f));
+                Draw(tyre, mesh, _lib.Trim);
+                if (_mode == CarBuildMode.Drivable)
+                {
+                    CarPhysics.AddWheel(mount, tyre, _spec, front);
+                }
+            }
         }
     }
 
@@ -75,6 +125,7 @@ internal sealed class CarAssembly
     {
         var eye = _plan.DriverEye;
         Child(_root, CarPartNames.HoodCamera, eye);
+        Child(_root, CarPartNames.DriverCamera, eye + new Vector3(0f, 0.08f, -0.15f));
         var wheel = Child(_root, CarPartNames.SteeringWheel, eye + new Vector3(0f, -0.32f, 0.45f));
         wheel.Transform.LocalRotation = MathX.Euler(_plan.IsBusBody || _plan.IsTruckBody ? -60f : -20f, 0f, 0f);
         Draw(wheel, _lib.Disc(Kind, "steering", _plan.IsBusBody ? 0.25f : 0.19f, 0.04f, 10), _lib.Dark);

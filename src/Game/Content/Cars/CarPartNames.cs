@@ -18,10 +18,16 @@ public static class CarPartNames
     public const string WheelRearLeft = "Wheel_RL";
     public const string WheelRearRight = "Wheel_RR";
 
+    /// <summary>The visible tyre under each wheel mount.</summary>
+    public const string Tyre = "Tyre";
+
     public const string SteeringWheel = "SteeringWheel";
 
     /// <summary>The in-car camera anchor at the driver's eyes.</summary>
     public const string HoodCamera = "HoodCamera";
+
+    /// <summary>The driver's view over the steering wheel, a little behind the eyes.</summary>
+    public const string DriverCamera = "DriverCamera";
 
     /// <summary>Mirror anchors; the mirror camera looks for these exact names.</summary>
     public const string MirrorRight = "라이그트흐";

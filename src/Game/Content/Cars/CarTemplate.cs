@@ -25,8 +25,11 @@ public sealed class CarTemplate
     /// <summary>The template's scene-object name, which every copy carries.</summary>
     public string Name => Model.TemplateName;
 
-    /// <summary>Builds a copy at a position and heading, optionally as the child of <paramref name="parent"/>.</summary>
-    public GameObject Build(World world, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    /// <summary>
+    /// Builds a copy at a position and heading (local to <paramref name="parent"/> when given). A drivable
+    /// copy gets its physics and controller last, once every wheel exists.
+    /// </summary>
+    public GameObject Build(World world, Vector3 position, Quaternion rotation, GameObject? parent = null, CarBuildMode mode = CarBuildMode.Drivable)
     {
         var root = world.CreateObject(Name, parent);
         if (parent is null)
@@ -38,7 +41,7 @@ public sealed class CarTemplate
             root.Transform.LocalPosition = position;
             root.Transform.LocalRotation = rotation;
         }
-        new CarAssembly(world, root, Model, Spec, _library).Build();
+        new CarAssembly(world, root, Model, Spec, _library, mode).Build();
         return root;
     }
 

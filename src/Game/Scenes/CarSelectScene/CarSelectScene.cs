@@ -1,0 +1,101 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+using DriveTown.Game.Content;
+using DriveTown.Game.Content.Cars;
+using DriveTown.Game.Garage;
+using DriveTown.Game.Ui;
+
+namespace DriveTown.Game.Scenes.CarSelectScene;
+
+/// <summary>
+/// The model list: every catalogue car on a turning stand, previous and next buttons, the model's
+/// name and price, the unlock notice, and a play button that starts the driving test.
+/// </summary>
+public static class CarSelectScene
+{
+    public const string Name = "CarSelect";
+
+    /// <summary>The main menu's way in.</summary>
+    public static readonly LabelTexts EntryCaption = new("자동차 고르기 · 시험 주행", "Choose a car · Test drive", "Chọn xe · Lái thử");
+
+    public static readonly LabelTexts PlayCaption = new("주행하기", "Drive", "Lái xe");
+    public static readonly LabelTexts BackCaption = new("뒤로", "Back", "Quay lại");
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var settings = world.RenderSettings;
+        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        settings.Fog = false;
+        settings.SkyColor = new Color(0.16f, 0.18f, 0.24f);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(45f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.16f, 0.18f, 0.24f);
+        camera.FarClipPlane = 200f;
+        cameraObject.AddComponent<AudioListener>();
+
+        var floor = scene.CreateObject("Floor");
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Mesh = Mesh.CreatePlane(80f, 80f);
+        floorRenderer.Material = new Material("ShowroomFloor") { Color = new Color(0.32f, 0.33f, 0.36f) };
+        floorRenderer.IsStatic = true;
+
+        var stand = scene.CreateObject("Turntable");
+        stand.AddComponent<Turntable>();
+        var plate = scene.CreateObject("Plate", stand);
+        plate.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var plateRenderer = plate.AddComponent<MeshRenderer>();
+        plateRenderer.Mesh = Mesh.CreateCylinder(7.5f, 0.08f, 32);
+        plateRenderer.Material = new Material("Plate") { Color = new Color(0.55f, 0.56f, 0.6f) };
+
+        var catalogue = CarList.Of(world);
+        var models = new List<GameObject>(catalogue.Car.Count);
+        for (int i = 0; i < catalogue.Car.Count; i++)
+        {
+            var model = catalogue.Car[i].Build(world, new Vector3(0f, 0.08f, 0f), Quaternion.Identity, stand, CarBuildMode.Display);
+            model.SetActive(i == 0);
+            models.Add(model);
+        }
+
+        var canvas = MenuKit.AddCanvas(scene, "Canvas");
+        var name = MenuKit.Label(scene, canvas, "CarName", "", MenuKit.LatinFont, 56, MenuKit.Paper, new Vector2(0f, 300f), new Vector2(900f, 80f));
+        var price = MenuKit.Label(scene, canvas, "Price", "", MenuKit.HangulFont, 40, MenuKit.Accent, new Vector2(0f, 235f), new Vector2(600f, 60f));
+        var notice = MenuKit.Label(scene, canvas, "Notice", "", MenuKit.HangulFont, 30, MenuKit.Paper, new Vector2(0f, -200f), new Vector2(1100f, 80f));
+        notice.Wrap = true;
+
+        var selectorObject = scene.CreateObject("CarSelect");
+        var play = MenuKit.Button(scene, canvas, "PlayButton", MenuKit.Accent, new Vector2(0f, -290f), new Vector2(360f, 90f),
+            () => world.Scenes.LoadScene(DriveTest.DriveTestScene.Name));
+        MenuKit.TranslatedCaption(scene, play, PlayCaption, 40, MenuKit.Ink);
+
+        var selector = selectorObject.AddComponent(new CarSelect
+        {
+            PlayButton = play.GameObject,
+            notifine = notice,
+            car = models,
+        });
+        var previous = MenuKit.Button(scene, canvas, "Previous", MenuKit.Secondary, new Vector2(-520f, 0f), new Vector2(110f, 140f), selector.down);
+        MenuKit.Caption(scene, previous, "<", MenuKit.LatinFont, 72, MenuKit.Paper);
+        var next = MenuKit.Button(scene, canvas, "Next", MenuKit.Secondary, new Vector2(520f, 0f), new Vector2(110f, 140f), selector.up);
+        MenuKit.Caption(scene, next, ">", MenuKit.LatinFont, 72, MenuKit.Paper);
+        var back = MenuKit.Button(scene, canvas, "Back", MenuKit.Secondary, new Vector2(-520f, 300f), new Vector2(180f, 70f),
+            () => world.Scenes.LoadScene(MainScene.Name));
+        MenuKit.TranslatedCaption(scene, back, BackCaption, 30, MenuKit.Paper);
+
+        selectorObject.AddComponent(new ShowroomView
+        {
+            Selector = selector,
+            Catalogue = catalogue,
+            CarName = name,
+            Price = price,
+            Camera = camera,
+        });
+    }
+}

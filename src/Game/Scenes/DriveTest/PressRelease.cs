@@ -1,0 +1,40 @@
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+
+namespace DriveTown.Game.Scenes.DriveTest;
+
+/// <summary>Reports a press and the following release on its UI element, for controls held down (horn, pedals, clutch).</summary>
+public sealed class PressRelease : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public UiEvent Pressed { get; } = new();
+
+    public UiEvent Released { get; } = new();
+
+    public bool IsHeld { get; private set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        IsHeld = true;
+        Pressed.Invoke();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!IsHeld)
+        {
+            return;
+        }
+        IsHeld = false;
+        Released.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        // A control hidden while held must not stay held.
+        if (IsHeld)
+        {
+            IsHeld = false;
+            Released.Invoke();
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+using DriveTown.Game.Content;
+using DriveTown.Game.Scenes.DriveTest;
+using DriveTown.Game.State;
+using DriveTown.Platform.Vehicles;
+
+namespace DriveTown.Game.Tests.Content;
+
+[Collection(StateShareCollection.Name)]
+public sealed class DriveTestSceneTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public DriveTestSceneTests()
+    {
+        StateShare.ResetToStartValues();
+        _host.SetScreenSize(1280, 720);
+        GameSetup.RegisterScenes(_host.Catalog);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        StateShare.ResetToStartValues();
+    }
+
+    private VehicleController Load(int car)
+    {
+        _host.Prefs.SetInt("car", car);
+        _host.LoadScene(DriveTestScene.Name);
+        _host.Step();
+        return VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(24)]
+    [InlineData(49)]
+    public void The_stored_car_is_the_player_vehicle_and_the_trailer_comes_only_with_the_tractor(int car)
+    {
+        var player = Load(car);
+
+        Assert.Equal(CarList.Of(_host.World).Car[car].Name, player.GameObject.Name);
+        Assert.Equal(car, StateShare.car);
+        Assert.Same(player.GameObject, VehicleSceneManager.Find(_host.World)!.ActivePlayerCamera!.Target);
+        Assert.Equal(car == 8, _host.Find("Trailer") is not null);
+    }
+
+    [Fact]
+    public void Thirty_parked_cars_stand_still_without_controllers()
+    {
+        Load(1);
+        var park = _host.Find("CarPark")!;
+
+        Assert.Equal(30, park.Transform.ChildCount);
+        Assert.Empty(park.GetComponentsInChildren<VehicleController>(true));
+        Assert.Empty(park.GetComponentsInChildren<Rigidbody>(true));
+        Assert.All(park.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.IsStatic));
+        Assert.Single(_host.World.FindObjectsOfType<VehicleController>());
+    }
+
+    [Fact]
+    public void Holding_gas_drives_the_car_forward_and_brake_stops_it()
+    {
+        var car = Load(1);
+        var start = car.Transform.Position;
+
+        _host.StepSeconds(1f);
+        Assert.True(car.Transform.Position.Y > -0.1f && car.Transform.Position.Y < 0.5f, $"the car rests on its wheels at {car.Transform.Position}");
+        _host.Hold(KeyCode.W);
+        _host.StepSeconds(4f);
+        _host.Release(KeyCode.W);
+
+        float moved = car.Transform.Position.Z - start.Z;
+        Assert.True(car.Speed > 10f, $"speed after 4 s of gas: {car.Speed} km/h");
+        Assert.True(moved > 5f, $"moved {moved} m forward");
+        Assert.True(MathF.Abs(car.Transform.Position.X - start.X) < 2f, $"drifted sideways to {car.Transform.Position}");
+
+        _host.Hold(KeyCode.S);
+        _host.StepSeconds(5f);
+        Assert.True(car.Speed < 3f, $"speed after braking: {car.Speed} km/h");
+    }
+
+    [Fact]
+    public void Hud_offers_the_driving_controls()
+    {
+        Load(3);
+        _host.StepSeconds(0.5f);
+
+        foreach (var name in new[] { "Gas", "Brake", "Clutch", "GearLever", "GearSelector", "SteeringWheel", "Horn", "LeftIndicator", "RightIndicator", "HazardLights", "Headlights", "ChangeCamera", "BellButton", "Speed", "Revs", "Gear" })
+        {
+            Assert.True(_host.Find(name) is not null, $"no {name} on the driving screen");
+        }
+        Assert.Null(_host.Find("ResetButton"));
+    }
+
+    [Fact]
+    public void Speed_gauge_follows_the_car()
+    {
+        var car = Load(5);
+        _host.Hold(KeyCode.W);
+        _host.StepSeconds(3f);
+
+        var shown = _host.Find("Speed")!.GetComponent<Text>()!.Value;
+        Assert.Equal($"{(int)MathF.Round(car.Speed)} km/h", shown);
+        Assert.NotEqual("0 km/h", shown);
+    }
+}
