@@ -6,42 +6,70 @@ namespace DriveTown.Platform.Vehicles;
 /// <summary>What the controller needs of its rigid body and of the world's ray casts.</summary>
 internal sealed class VehicleBody
 {
-    public static VehicleBody? Find(VehicleController controller) => null;
+    private readonly Rigidbody _rb;
+    private readonly PhysicsWorld _physics;
 
-    public bool IsKinematic => true;
+    private VehicleBody(Rigidbody rb, PhysicsWorld physics)
+    {
+        _rb = rb;
+        _physics = physics;
+    }
 
-    public Vector3 Velocity => Vector3.Zero;
+    public Rigidbody Rigidbody => _rb;
 
-    public Vector3 AngularVelocity => Vector3.Zero;
+    public static VehicleBody? Find(VehicleController controller)
+    {
+        var rb = controller.GetComponent<Rigidbody>();
+        return rb is null ? null : new VehicleBody(rb, PhysicsWorld.For(controller.World));
+    }
 
-    public Vector3 WorldCentreOfMass => Vector3.Zero;
+    public bool IsKinematic => _rb.IsKinematic;
+
+    public Vector3 Velocity => _rb.Velocity;
+
+    public Vector3 AngularVelocity => _rb.AngularVelocity;
+
+    public Vector3 WorldCentreOfMass => _rb.WorldCenterOfMass;
 
     public void Configure(float mass, Vector3 centreOfMass)
     {
+        _rb.Mass = mass;
+        _rb.CenterOfMass = centreOfMass;
+        // The controller applies its own air drag.
+        _rb.Drag = 0f;
     }
 
-    public Vector3 PointVelocity(Vector3 point) => Vector3.Zero;
+    public Vector3 PointVelocity(Vector3 point) => _rb.GetPointVelocity(point);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 point)
-    {
-    }
+    public void AddForceAtPosition(Vector3 force, Vector3 point) => _rb.AddForceAtPosition(force, point);
 
-    public void AddForce(Vector3 force)
-    {
-    }
+    public void AddForce(Vector3 force) => _rb.AddForce(force);
 
-    public void AddTorque(Vector3 torque)
-    {
-    }
+    public void AddTorque(Vector3 torque) => _rb.AddTorque(torque);
 
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        _rb.Position = position;
+        _rb.Rotation = rotation;
+        _rb.Velocity = Vector3.Zero;
+        _rb.AngularVelocity = Vector3.Zero;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out GroundHit hit)
     {
         hit = default;
-        return false;
+        if (!_physics.Raycast(origin, direction, maxDistance, PhysicsWorld.DefaultRaycastLayers, out var h, false, _rb))
+        {
+            return false;
+        }
+        hit.Point = h.Point;
+        hit.Normal = h.Normal;
+        hit.Distance = h.Distance;
+        hit.GameObject = h.Collider.GameObject;
+        var other = h.Collider.AttachedRigidbody;
+        hit.GroundVelocity = other is null ? Vector3.Zero : other.GetPointVelocity(h.Point);
+        hit.GroundBody = other;
+        return true;
     }
 
     internal struct GroundHit
@@ -51,5 +79,6 @@ internal sealed class VehicleBody
         public float Distance;
         public GameObject? GameObject;
         public Vector3 GroundVelocity;
+        public Rigidbody? GroundBody;
     }
 }

@@ -353,6 +353,30 @@ public sealed class VehicleController : Behaviour
         return MathX.Lerp(SteerAngle, HighSpeedSteerAngle, t);
     }
 
+    /// <summary>Sets the body moving at <paramref name="velocity"/> (world space) with the wheels rolling along.</summary>
+    public void SetVelocity(Vector3 velocity)
+    {
+        _body ??= VehicleBody.Find(this);
+        if (_body is null)
+        {
+            return;
+        }
+        _body.Rigidbody.Velocity = velocity;
+        float forward = Vector3.Dot(velocity, Transform.Forward);
+        Speed = velocity.Length() * 3.6f;
+        ForwardSpeed = forward;
+        foreach (var w in _wheels)
+        {
+            w.Solver.AngularVelocity = forward / w.Radius;
+        }
+        // The engine follows the wheels through the engaged gear.
+        float ratio = Drivetrain.Gearbox.CurrentRatio;
+        if (ratio != 0f && _wheels.Count > 0)
+        {
+            Drivetrain.Engine.AngularVelocity = Math.Max(Drivetrain.Engine.IdleRpm / (60f / (2f * MathF.PI)), forward / _wheels[0].Radius * ratio);
+        }
+    }
+
     /// <summary>Finds the wheels again (after wheels were added or removed).</summary>
     public void RefreshWheels()
     {
@@ -405,6 +429,17 @@ public sealed class VehicleController : Behaviour
     {
         UpdateTilt(Time.DeltaTime);
         UpdateVisuals(Time.DeltaTime);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.ContactCount == 0)
+        {
+            return;
+        }
+        var contact = collision.GetContact(0);
+        float closing = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, contact.Normal));
+        ReportCollision(new VehicleHit(Speed, closing * 3.6f, contact.Point, contact.Normal));
     }
 
     private void Park()
@@ -517,7 +552,7 @@ public sealed class VehicleController : Behaviour
                 var w = _wheels[i];
                 w.IsGrounded = false;
                 w.Solver.Load = 0f;
-                w.Solver.BeginStep();
+                w.Solver.BeginStep(dt);
                 if (body is not null)
                 {
                     w.Solver.AngularVelocity = ForwardSpeed / w.Radius;
@@ -545,7 +580,7 @@ public sealed class VehicleController : Behaviour
         {
             var w = _wheels[i];
             var solver = w.Solver;
-            solver.BeginStep();
+            solver.BeginStep(dt);
             solver.MassShare = totalLoad > 0f && solver.Load > 0f ? Mass * solver.Load / totalLoad : Mass / Math.Max(1, _wheels.Count);
             float brakeTorque = 0f;
             if (w.CanBrake)

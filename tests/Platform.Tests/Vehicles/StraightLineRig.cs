@@ -59,7 +59,6 @@ internal sealed class StraightLineRig
         for (int i = 0; i < Wheels.Length; i++)
         {
             var w = Wheels[i];
-            w.BeginStep();
             w.Load = normal;
             w.MassShare = Mass / Wheels.Length;
             w.VelocityLong = Velocity;
@@ -68,6 +67,7 @@ internal sealed class StraightLineRig
             // Handbrake on the rear half of the wheels.
             bool rear = i >= Wheels.Length / 2;
             w.BrakeTorque = brake * BrakeTorque + (rear ? handbrake * BrakeTorque * 1.5f : 0f);
+            w.BeginStep(FixedStep);
         }
         float h = FixedStep / SubSteps;
         for (int s = 0; s < SubSteps; s++)

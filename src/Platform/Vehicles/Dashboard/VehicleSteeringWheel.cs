@@ -57,25 +57,33 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
 
     protected override void OnDestroy() => _manager?.RemoveInputChannel(_channel!);
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Grab(eventData.Position);
+
+    public void OnDrag(PointerEventData eventData) => Turn(eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    /// <summary>The pointer took the wheel at a screen position (pixels).</summary>
+    public void Grab(Vector2 screenPosition)
     {
         wheelBeingHeld = true;
-        _lastPointerAngle = PointerAngle(eventData.Position);
+        _lastPointerAngle = PointerAngle(screenPosition);
     }
 
-    public void OnDrag(PointerEventData eventData)
+    /// <summary>The held pointer moved: the wheel turns by the angle it swept around the centre.</summary>
+    public void Turn(Vector2 screenPosition)
     {
         if (!wheelBeingHeld)
         {
             return;
         }
-        float angle = PointerAngle(eventData.Position);
+        float angle = PointerAngle(screenPosition);
         float delta = MathX.WrapSigned(angle - _lastPointerAngle);
         _lastPointerAngle = angle;
         wheelAngle = Math.Clamp(wheelAngle + delta, -maximumSteeringAngle, maximumSteeringAngle);
     }
 
-    public void OnPointerUp(PointerEventData eventData) => wheelBeingHeld = false;
+    public void Release() => wheelBeingHeld = false;
 
     protected override void Update()
     {

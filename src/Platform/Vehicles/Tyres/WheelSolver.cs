@@ -14,6 +14,8 @@ public sealed class WheelSolver
     // Natural frequency of the stick spring with the wheel's share of the mass, rad/s.
     private const float StickFrequency = 2f * MathF.PI * 6f;
 
+    private float _stickLongBase;
+    private float _stickLatBase;
     private float _forceLongSum;
     private float _forceLatSum;
     private int _steps;
@@ -69,17 +71,29 @@ public sealed class WheelSolver
 
     public float StickLat { get; private set; }
 
-    /// <summary>Mean longitudinal force over the sub-steps since <see cref="BeginStep"/>, N.</summary>
+    /// <summary>Mean longitudinal force over the sub-steps since <see cref="BeginStep(float)"/>, N.</summary>
     public float AverageForceLong => _steps == 0 ? 0f : _forceLongSum / _steps;
 
-    /// <summary>Mean lateral force (toward the wheel's right) since <see cref="BeginStep"/>, N.</summary>
+    /// <summary>Mean lateral force (toward the wheel's right) since <see cref="BeginStep(float)"/>, N.</summary>
     public float AverageForceLat => _steps == 0 ? 0f : _forceLatSum / _steps;
 
-    public void BeginStep()
+    /// <summary>
+    /// Starts a physics step of <paramref name="stepTime"/> seconds, after the contact inputs were set.
+    /// The stick springs stretch by the patch's real motion since the last step: the sub-steps see only
+    /// this wheel's share of the mass, so their own prediction of the creep is not to be trusted.
+    /// </summary>
+    public void BeginStep(float stepTime)
     {
         _forceLongSum = 0f;
         _forceLatSum = 0f;
         _steps = 0;
+        float slip = AngularVelocity * Radius - VelocityLong;
+        bool stickLong = Grounded && MathF.Abs(VelocityLong) < StickSpeed && MathF.Abs(AngularVelocity * Radius) < StickSpeed;
+        bool stickLat = Grounded && MathF.Abs(VelocityLong) < StickSpeed && MathF.Abs(VelocityLat) < StickSpeed;
+        _stickLongBase = stickLong ? _stickLongBase + stepTime * slip : 0f;
+        _stickLatBase = stickLat ? _stickLatBase + stepTime * VelocityLat : 0f;
+        StickLong = _stickLongBase;
+        StickLat = _stickLatBase;
     }
 
     /// <summary>Clears spin and stick state (after a teleport).</summary>
@@ -88,6 +102,8 @@ public sealed class WheelSolver
         AngularVelocity = 0f;
         StickLong = 0f;
         StickLat = 0f;
+        _stickLongBase = 0f;
+        _stickLatBase = 0f;
     }
 
     /// <summary>Change of spin per newton-metre of extra drive torque in one sub-step of <paramref name="h"/> s.</summary>
@@ -123,6 +139,8 @@ public sealed class WheelSolver
             SlipAngle = 0f;
             StickLong = 0f;
             StickLat = 0f;
+            _stickLongBase = 0f;
+            _stickLatBase = 0f;
             _steps++;
             return;
         }
@@ -195,6 +213,11 @@ public sealed class WheelSolver
 
         StickLong = stickLong && !sliding ? StickLong + h * (wNext * r - vNext) : 0f;
         StickLat = stickLat && !sliding ? StickLat + h * uNext : 0f;
+        if (sliding)
+        {
+            _stickLongBase = 0f;
+            _stickLatBase = 0f;
+        }
 
         SlipRatio = (w * r - v) / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
         SlipAngle = MathF.Atan2(u, Math.Max(MathF.Abs(v), tyre.MinSlipSpeed));
