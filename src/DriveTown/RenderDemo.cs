@@ -93,7 +93,18 @@ internal static class RenderDemo
         AddShape(scene, "Pillar", Mesh.CreateCylinder(1.2f, 5f), new Vector3(4f, 2.5f, 0f), new Material("Blue") { Color = new Color(0.2f, 0.4f, 0.9f) }, spin: false);
         AddShape(scene, "Capsule", Mesh.CreateCapsule(1f, 4f), new Vector3(9f, 2f, 0f), new Material("Green") { Color = new Color(0.25f, 0.75f, 0.3f, 0.6f), Transparent = true }, spin: true);
 
-        BuildUi(scene);
+        // A mirror-style camera drawing into a picture shown in the corner.
+        var mirror = new RenderTexture(320, 180, "Mirror");
+        var mirrorCamera = scene.CreateObject("Mirror Camera");
+        mirrorCamera.Transform.Position = new Vector3(0f, 40f, 0f);
+        mirrorCamera.Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+        var mirrorView = mirrorCamera.AddComponent<Camera>();
+        mirrorView.TargetTexture = mirror;
+        mirrorView.ClearFlags = CameraClearFlags.SolidColor;
+        mirrorView.BackgroundColor = new Color(0.1f, 0.1f, 0.1f);
+        mirrorView.FarClipPlane = 100f;
+
+        BuildUi(scene, mirror);
     }
 
     public static void BuildBoxes(Scene scene)
@@ -132,7 +143,7 @@ internal static class RenderDemo
         }
     }
 
-    private static void BuildUi(Scene scene)
+    private static void BuildUi(Scene scene, RenderTexture mirror)
     {
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -152,6 +163,10 @@ internal static class RenderDemo
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0.7f;
+
+        var picture = scene.CreateObject("MirrorPicture", canvasObject);
+        RectTransform.Of(picture).SetRect(TextAnchor.LowerLeft, new Vector2(20f, 20f), new Vector2(320f, 180f));
+        picture.AddComponent<RawImage>().Texture = mirror.Texture;
 
         var button = scene.CreateObject("Button", canvasObject);
         RectTransform.Of(button).SetRect(TextAnchor.LowerCenter, new Vector2(0f, 40f), new Vector2(260f, 70f));

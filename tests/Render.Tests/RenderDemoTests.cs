@@ -83,4 +83,17 @@ public sealed class RenderDemoTests(RenderDemoRun demo) : IClassFixture<RenderDe
         var (r, g, b) = demo.Shot.Mean(new PixelRegion(520, 620, 20, 40));
         Assert.True(b > 180 && r < 80, $"button background reads ({r:0}, {g:0}, {b:0})");
     }
+
+    [Fact]
+    public void Camera_drawing_into_a_render_texture_shows_in_a_raw_image()
+    {
+        // Lower-left picture: a top-down camera; the red box and yellow ball appear small in its middle.
+        var picture = new PixelRegion(20, 520, 320, 180);
+        var red = demo.Shot.Count(picture, (r, g, b) => r > 150 && g < 70 && b < 70);
+        var yellow = demo.Shot.Count(picture, (r, g, b) => r > 200 && g > 190 && b < 120);
+        Assert.True(red > 20 && yellow > 20, $"mirror picture: {red} red, {yellow} yellow pixels");
+        // The buildings are at the top of the picture (north is up), the shapes below them.
+        var top = demo.Shot.Count(new PixelRegion(20, 520, 320, 60), (r, g, b) => Math.Abs(r - g) > 40 || Math.Abs(g - b) > 40);
+        Assert.True(top > 500, $"mirror picture top has {top} coloured pixels");
+    }
 }

@@ -11,6 +11,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> evict = [];
+    private readonly Dictionary<EngineTexture, RlTexture> targets = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
     public GpuTextureCache()
@@ -29,6 +30,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             return White;
         }
 
+        if (targets.TryGetValue(texture, out var target))
+        {
+            return target;
+        }
+
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Version = int.MinValue };
@@ -43,6 +49,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         return entry.Gpu;
     }
+
+    /// <summary>Makes a render texture's stand-in resolve to the GPU picture a camera draws.</summary>
+    public void SetTarget(EngineTexture standIn, RlTexture picture) => targets[standIn] = picture;
+
+    public void RemoveTarget(EngineTexture standIn) => targets.Remove(standIn);
+
+    /// <summary>True for render-texture pictures, whose rows run bottom to top.</summary>
+    public bool IsTarget(EngineTexture? texture) => texture is not null && targets.ContainsKey(texture);
 
     public void EndFrame()
     {

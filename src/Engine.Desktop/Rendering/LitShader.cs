@@ -16,6 +16,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform float flipV;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -24,8 +25,9 @@ internal sealed class LitShader : IDisposable
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            // Engine textures have v = 0 at the bottom row, GL rows start at the top of the image.
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            // Engine textures have v = 0 at the bottom row, GL rows start at the top of the image;
+            // render-texture pictures already run bottom up.
+            fragTexCoord = vec2(uv.x, mix(1.0 - uv.y, uv.y, flipV));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -74,6 +76,7 @@ internal sealed class LitShader : IDisposable
     private readonly int baseColorLoc;
     private readonly int emissionLoc;
     private readonly int uvTransformLoc;
+    private readonly int flipVLoc;
     private readonly int unlitLoc;
     private readonly int lightDirectionLoc;
     private readonly int lightColorLoc;
@@ -94,6 +97,7 @@ internal sealed class LitShader : IDisposable
         baseColorLoc = Raylib.GetShaderLocation(Shader, "baseColor");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         uvTransformLoc = Raylib.GetShaderLocation(Shader, "uvTransform");
+        flipVLoc = Raylib.GetShaderLocation(Shader, "flipV");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -117,8 +121,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit)
+    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture)
     {
+        Raylib.SetShaderValue(Shader, flipVLoc, bottomUpTexture ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, baseColorLoc, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, uvTransformLoc, uvTransform, ShaderUniformDataType.Vec4);

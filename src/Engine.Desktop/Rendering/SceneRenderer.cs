@@ -144,9 +144,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             shader.SetSurface(
                 m.Color.ToVector4(),
-                Rgb(m.EmissionColor),
+                m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero,
                 new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
-                m.Unlit);
+                m.Unlit,
+                textures.IsTarget(m.MainTexture));
         }
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;

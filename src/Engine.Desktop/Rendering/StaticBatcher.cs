@@ -15,7 +15,7 @@ internal sealed class StaticBatcher
     private const float CellSize = 64f;
 
     private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Material Material, int CellX, int CellZ), Group> groups = [];
+    private readonly Dictionary<(Material Material, int Layer, int CellX, int CellZ), Group> groups = [];
     private readonly List<MeshRenderer> gone = [];
     private readonly HashSet<MeshRenderer> seen = new(ReferenceEqualityComparer.Instance);
 
@@ -37,7 +37,7 @@ internal sealed class StaticBatcher
             var mesh = r.Mesh!;
             if (members.TryGetValue(r, out var m))
             {
-                if (m.Matrix == matrix && ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && SameMaterials(m.Materials, r.Materials))
+                if (m.Matrix == matrix && m.Layer == r.GameObject.Layer && ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && SameMaterials(m.Materials, r.Materials))
                 {
                     continue;
                 }
@@ -46,16 +46,16 @@ internal sealed class StaticBatcher
                 members.Remove(r);
             }
 
-            var member = new Member(r, mesh, mesh.Version, matrix, [.. r.Materials]);
+            var member = new Member(r, mesh, mesh.Version, matrix, [.. r.Materials], r.GameObject.Layer);
             members[r] = member;
             var center = matrix.Translation;
             var cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
             foreach (var material in member.Materials)
             {
-                var key = (material, cell.Item1, cell.Item2);
+                var key = (material, member.Layer, cell.Item1, cell.Item2);
                 if (!groups.TryGetValue(key, out var group))
                 {
-                    group = new Group(material);
+                    group = new Group(material, member.Layer);
                     groups[key] = group;
                 }
 
@@ -82,7 +82,7 @@ internal sealed class StaticBatcher
         gone.Clear();
 
         BatchCount = 0;
-        List<(Material, int, int)>? empty = null;
+        List<(Material, int, int, int)>? empty = null;
         foreach (var (key, group) in groups)
         {
             if (group.Dirty)
@@ -98,7 +98,7 @@ internal sealed class StaticBatcher
 
             foreach (var mesh in group.Meshes)
             {
-                batchedItems.Add(new DrawItem(mesh, group.Material, Matrix4x4.Identity));
+                batchedItems.Add(new DrawItem(mesh, group.Material, Matrix4x4.Identity, group.Layer));
                 BatchCount++;
             }
         }
@@ -143,8 +143,10 @@ internal sealed class StaticBatcher
         m.Groups.Clear();
     }
 
-    private sealed class Member(MeshRenderer renderer, Mesh mesh, int meshVersion, Matrix4x4 matrix, Material[] materials)
+    private sealed class Member(MeshRenderer renderer, Mesh mesh, int meshVersion, Matrix4x4 matrix, Material[] materials, int layer)
     {
+        public int Layer { get; } = layer;
+
         public MeshRenderer Renderer { get; } = renderer;
 
         public Mesh Mesh { get; } = mesh;
@@ -158,9 +160,11 @@ internal sealed class StaticBatcher
         public List<Group> Groups { get; } = [];
     }
 
-    private sealed class Group(Material material)
+    private sealed class Group(Material material, int layer)
     {
         public Material Material { get; } = material;
+
+        public int Layer { get; } = layer;
 
         public HashSet<Member> Members { get; } = [];
 

@@ -1,17 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
+using EngineRenderTexture = DriveTown.Engine.RenderTexture;
 
 namespace DriveTown.Engine.Desktop.Rendering;
 
-/// <summary>Turns a world's cameras, lights and renderers into draws, one pass per camera in depth order.</summary>
+/// <summary>
+/// Turns a world's cameras, lights and renderers into draws: cameras with a target texture first, then the screen
+/// cameras in depth order (through a scaled buffer when the render scale is not 1).
+/// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
+    /// <summary>Frames a render texture may go undrawn before its GPU memory is freed.</summary>
+    private const int TargetIdleFrames = 600;
+
     private readonly SceneRenderer scene = new();
     private readonly StaticBatcher batcher = new();
     private readonly List<DrawItem> items = [];
     private readonly List<DrawItem> visible = [];
     private readonly List<Camera> cameras = [];
     private readonly Dictionary<Mesh, (int Version, Vector3 Center, float Radius)> bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineRenderTexture> usedTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineRenderTexture> staleTargets = [];
+    private readonly Dictionary<EngineRenderTexture, long> lastUsed = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture2D scaled;
+    private long frame;
 
     public int DrawCalls { get; private set; }
 
@@ -23,26 +36,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         var registry = RenderRegistry.Of(world);
         var settings = world.RenderSettings;
-
-        items.Clear();
-        batcher.Update(registry.Renderers, items);
-        foreach (var r in registry.Renderers)
-        {
-            if (!r.IsVisible || batcher.Covers(r))
-            {
-                continue;
-            }
-
-            var matrix = r.Transform.LocalToWorld;
-            foreach (var material in r.Materials)
-            {
-                if (material is not null)
-                {
-                    items.Add(new DrawItem(r.Mesh!, material, matrix));
-                }
-            }
-        }
-
+        CollectItems(registry);
         var lighting = PickLight(registry, settings);
 
         cameras.Clear();
@@ -57,53 +51,188 @@ internal sealed class WorldRenderer : IDisposable
         // Stable by depth: equal depths keep the order they were added in.
         var ordered = cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
         DrawCalls = 0;
-        if (ordered.Count == 0)
-        {
-            Raylib.ClearBackground(SceneRenderer.ToRaylib(Color.Black));
-            return;
-        }
 
+        usedTargets.Clear();
         foreach (var camera in ordered)
         {
-            var rect = camera.Rect;
-            var vx = (int)MathF.Round(rect.X * width);
-            var vy = (int)MathF.Round(rect.Y * height);
-            var vw = Math.Max(1, (int)MathF.Round(rect.Z * width));
-            var vh = Math.Max(1, (int)MathF.Round(rect.W * height));
-            var partial = vx != 0 || vy != 0 || vw != width || vh != height;
-            if (partial)
+            if (camera.TargetTexture is { } target)
             {
-                Rlgl.DrawRenderBatchActive();
-                Raylib.BeginScissorMode(vx, height - vy - vh, vw, vh);
-                Rlgl.Viewport(vx, vy, vw, vh);
+                var rt = TargetFor(target);
+                Raylib.BeginTextureMode(rt);
+                RenderCamera(camera, lighting, settings, target.Width, target.Height);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        ReleaseUnusedTargets();
+
+        var scale = settings.RenderScale;
+        var direct = MathF.Abs(scale - 1f) < 0.01f;
+        var w = direct ? width : Math.Max(1, (int)MathF.Round(width * scale));
+        var h = direct ? height : Math.Max(1, (int)MathF.Round(height * scale));
+        if (!direct)
+        {
+            EnsureScaled(w, h);
+            Raylib.BeginTextureMode(scaled);
+        }
+
+        var any = false;
+        foreach (var camera in ordered)
+        {
+            if (camera.TargetTexture is null)
+            {
+                RenderCamera(camera, lighting, settings, w, h);
+                any = true;
+            }
+        }
+
+        if (!any)
+        {
+            Raylib.ClearBackground(SceneRenderer.ToRaylib(Color.Black));
+        }
+
+        if (!direct)
+        {
+            Raylib.EndTextureMode();
+            // Render textures run bottom up, hence the negative source height.
+            Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var rt in targets.Values)
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+
+        targets.Clear();
+        if (scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(scaled);
+        }
+
+        scene.Dispose();
+    }
+
+    private void CollectItems(RenderRegistry registry)
+    {
+        items.Clear();
+        batcher.Update(registry.Renderers, items);
+        foreach (var r in registry.Renderers)
+        {
+            if (!r.IsVisible || batcher.Covers(r))
+            {
+                continue;
             }
 
-            Color? clear = camera.ClearFlags switch
+            var matrix = r.Transform.LocalToWorld;
+            var layer = r.GameObject.Layer;
+            foreach (var material in r.Materials)
             {
-                CameraClearFlags.Skybox => settings.SkyColor,
-                CameraClearFlags.SolidColor => camera.BackgroundColor,
-                _ => null,
-            };
-            if (camera.ClearFlags == CameraClearFlags.Depth)
-            {
-                Rlgl.DrawRenderBatchActive();
-                NativeGl.TryClearDepth();
-            }
-
-            var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear);
-            Cull(view, vw / (float)vh);
-            scene.Draw(view, lighting, visible, vw, vh);
-            DrawCalls += scene.DrawCalls;
-
-            if (partial)
-            {
-                Raylib.EndScissorMode();
-                Rlgl.Viewport(0, 0, width, height);
+                if (material is not null)
+                {
+                    items.Add(new DrawItem(r.Mesh!, material, matrix, layer));
+                }
             }
         }
     }
 
-    public void Dispose() => scene.Dispose();
+    private void RenderCamera(Camera camera, in SceneLighting lighting, RenderSettings settings, int width, int height)
+    {
+        var rect = camera.Rect;
+        var vx = (int)MathF.Round(rect.X * width);
+        var vy = (int)MathF.Round(rect.Y * height);
+        var vw = Math.Max(1, (int)MathF.Round(rect.Z * width));
+        var vh = Math.Max(1, (int)MathF.Round(rect.W * height));
+        var partial = vx != 0 || vy != 0 || vw != width || vh != height;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(vx, height - vy - vh, vw, vh);
+            Rlgl.Viewport(vx, vy, vw, vh);
+        }
+
+        Color? clear = camera.ClearFlags switch
+        {
+            CameraClearFlags.Skybox => settings.SkyColor,
+            CameraClearFlags.SolidColor => camera.BackgroundColor,
+            _ => null,
+        };
+        if (camera.ClearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            NativeGl.TryClearDepth();
+        }
+
+        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear);
+        Cull(view, vw / (float)vh, camera.CullingMask, camera.LayerCullDistances);
+        scene.Draw(view, lighting, visible, vw, vh);
+        DrawCalls += scene.DrawCalls;
+
+        if (partial)
+        {
+            Raylib.EndScissorMode();
+            Rlgl.Viewport(0, 0, width, height);
+        }
+    }
+
+    private RenderTexture2D TargetFor(EngineRenderTexture target)
+    {
+        usedTargets.Add(target);
+        if (!targets.TryGetValue(target, out var rt))
+        {
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            targets[target] = rt;
+            scene.Textures.SetTarget(target.Texture, rt.Texture);
+        }
+
+        return rt;
+    }
+
+    private void ReleaseUnusedTargets()
+    {
+        // A target keeps its last picture while its camera is briefly off; one unused for a long while is freed.
+        frame++;
+        foreach (var target in targets.Keys)
+        {
+            if (usedTargets.Contains(target))
+            {
+                lastUsed[target] = frame;
+            }
+            else if (frame - lastUsed.GetValueOrDefault(target) > TargetIdleFrames)
+            {
+                staleTargets.Add(target);
+            }
+        }
+
+        foreach (var target in staleTargets)
+        {
+            Raylib.UnloadRenderTexture(targets[target]);
+            scene.Textures.RemoveTarget(target.Texture);
+            targets.Remove(target);
+            lastUsed.Remove(target);
+        }
+
+        staleTargets.Clear();
+    }
+
+    private void EnsureScaled(int w, int h)
+    {
+        if (scaled.Id != 0 && scaled.Texture.Width == w && scaled.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(scaled);
+        }
+
+        scaled = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+    }
 
     private static SceneLighting PickLight(RenderRegistry registry, RenderSettings settings)
     {
@@ -121,7 +250,7 @@ internal sealed class WorldRenderer : IDisposable
             : new SceneLighting(sun.Transform.Forward, sun.Color, sun.Intensity, settings);
     }
 
-    private void Cull(in ViewSetup view, float aspect)
+    private void Cull(in ViewSetup view, float aspect, int mask, float[] layerDistances)
     {
         visible.Clear();
         var cameraToWorld = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(view.Rotation)) * Matrix4x4.CreateTranslation(view.Position);
@@ -132,9 +261,16 @@ internal sealed class WorldRenderer : IDisposable
         var secY = MathF.Sqrt(1f + (tanY * tanY));
         foreach (var item in items)
         {
+            var layer = item.Layer & 31;
+            if ((mask & (1 << layer)) == 0)
+            {
+                continue;
+            }
+
+            var far = layerDistances[layer] > 0f ? MathF.Min(layerDistances[layer], view.Far) : view.Far;
             var (center, radius) = WorldSphere(item);
             var p = Vector3.Transform(center, worldToCamera);
-            if (p.Z + radius < view.Near || p.Z - radius > view.Far)
+            if (p.Z + radius < view.Near || p.Z - radius > far)
             {
                 continue;
             }
@@ -153,13 +289,14 @@ internal sealed class WorldRenderer : IDisposable
         var mesh = item.Mesh;
         if (!bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
         {
-            var (min, max) = mesh.Bounds;
-            b = (mesh.Version, (min + max) * 0.5f, ((max - min) * 0.5f).Length());
-            bounds[mesh] = b;
             if (bounds.Count > 50_000)
             {
                 bounds.Clear();
             }
+
+            var (min, max) = mesh.Bounds;
+            b = (mesh.Version, (min + max) * 0.5f, ((max - min) * 0.5f).Length());
+            bounds[mesh] = b;
         }
 
         var m = item.LocalToWorld;

@@ -102,9 +102,10 @@ internal sealed class UiRenderer
         var r = image.GetDrawRect();
         var texture = textures.Get(image.Texture);
         var tint = SceneRenderer.ToRaylib(color);
+        var bottomUp = textures.IsTarget(image.Texture);
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
-            Quad(m, r, new UiRect(0f, 0f, 1f, 1f), texture, tint, screenHeight);
+            Quad(m, r, new UiRect(0f, 0f, 1f, 1f), texture, tint, screenHeight, bottomUp);
             return;
         }
 
@@ -120,13 +121,13 @@ internal sealed class UiRenderer
                 Quad(m, image.FillOrigin == 1
                     ? new UiRect(r.X + (r.Width * (1f - f)), r.Y, r.Width * f, r.Height)
                     : new UiRect(r.X, r.Y, r.Width * f, r.Height),
-                    image.FillOrigin == 1 ? new UiRect(1f - f, 0f, f, 1f) : new UiRect(0f, 0f, f, 1f), texture, tint, screenHeight);
+                    image.FillOrigin == 1 ? new UiRect(1f - f, 0f, f, 1f) : new UiRect(0f, 0f, f, 1f), texture, tint, screenHeight, bottomUp);
                 break;
             case FillMethod.Vertical:
                 Quad(m, image.FillOrigin == 1
                     ? new UiRect(r.X, r.Y + (r.Height * (1f - f)), r.Width, r.Height * f)
                     : new UiRect(r.X, r.Y, r.Width, r.Height * f),
-                    image.FillOrigin == 1 ? new UiRect(0f, 1f - f, 1f, f) : new UiRect(0f, 0f, 1f, f), texture, tint, screenHeight);
+                    image.FillOrigin == 1 ? new UiRect(0f, 1f - f, 1f, f) : new UiRect(0f, 0f, 1f, f), texture, tint, screenHeight, bottomUp);
                 break;
             default:
                 Radial(m, r, image, texture, tint, screenHeight);
@@ -135,9 +136,9 @@ internal sealed class UiRenderer
     }
 
     private void DrawRaw(RawImage raw, Color color, int screenHeight) =>
-        Quad(raw.RectTransform.ScreenMatrix, raw.RectTransform.Rect, raw.UvRect, textures.Get(raw.Texture), SceneRenderer.ToRaylib(color), screenHeight);
+        Quad(raw.RectTransform.ScreenMatrix, raw.RectTransform.Rect, raw.UvRect, textures.Get(raw.Texture), SceneRenderer.ToRaylib(color), screenHeight, textures.IsTarget(raw.Texture));
 
-    private static void Quad(Matrix3x2 m, UiRect r, UiRect uv, RlTexture texture, Raylib_cs.Color tint, int screenHeight)
+    private static void Quad(Matrix3x2 m, UiRect r, UiRect uv, RlTexture texture, Raylib_cs.Color tint, int screenHeight, bool bottomUp = false)
     {
         // Local corners (Y up) to raylib screen (Y down); texture rows start at the top, so t = 1 - v.
         var bl = ToScreen(m, new Vector2(r.X, r.Y), screenHeight);
@@ -145,6 +146,11 @@ internal sealed class UiRenderer
         var tr = ToScreen(m, new Vector2(r.X + r.Width, r.Y + r.Height), screenHeight);
         var br = ToScreen(m, new Vector2(r.X + r.Width, r.Y), screenHeight);
         float u0 = uv.X, u1 = uv.X + uv.Width, t0 = 1f - uv.Y, t1 = 1f - (uv.Y + uv.Height);
+        if (bottomUp)
+        {
+            (t0, t1) = (1f - t0, 1f - t1);
+        }
+
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

@@ -23,20 +23,37 @@ public sealed class Camera : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Layers this camera draws, one bit per layer (all by default).</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>
+    /// Per-layer draw distances (32 entries); 0 keeps the far clipping distance. Assign a new array to change them.
+    /// </summary>
+    public float[] LayerCullDistances
+    {
+        get => field;
+        set => field = value is { Length: 32 } ? value : throw new ArgumentException("layer cull distances need one entry per layer (32)", nameof(value));
+    } = new float[32];
+
+    /// <summary>Draws into this texture instead of the screen when set.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Part of the screen drawn into, in 0..1 units from the bottom-left: (x, y, width, height).</summary>
     public Vector4 Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
     public bool IsRendering => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    /// <summary>Pixel size of the camera's part of the screen.</summary>
+    /// <summary>Pixel size of the camera's part of the screen (or of its target texture).</summary>
     public Vector2 PixelSize
     {
         get
         {
-            var screen = World.Input.ScreenSize;
+            var screen = TargetSize;
             return new Vector2(MathF.Max(1f, screen.X * Rect.Z), MathF.Max(1f, screen.Y * Rect.W));
         }
     }
+
+    private Vector2 TargetSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : World.Input.ScreenSize;
 
     public float Aspect => PixelSize.X / PixelSize.Y;
 
@@ -60,7 +77,7 @@ public sealed class Camera : Component
     {
         var local = Transform.InverseTransformDirection(world - Transform.Position);
         var size = PixelSize;
-        var screen = World.Input.ScreenSize;
+        var screen = TargetSize;
         var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
         var z = local.Z;
         var safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
@@ -76,7 +93,7 @@ public sealed class Camera : Component
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint)
     {
         var size = PixelSize;
-        var screen = World.Input.ScreenSize;
+        var screen = TargetSize;
         var nx = ((screenPoint.X - (Rect.X * screen.X)) / size.X * 2f) - 1f;
         var ny = ((screenPoint.Y - (Rect.Y * screen.Y)) / size.Y * 2f) - 1f;
         var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));

@@ -20,7 +20,32 @@ public sealed class Material
         Transparent = source.Transparent;
         Unlit = source.Unlit;
         RenderQueue = source.RenderQueue;
+        emissionKeyword = source.emissionKeyword;
+        keywords.UnionWith(source.keywords);
+        foreach (var (k, v) in source.floats)
+        {
+            floats[k] = v;
+        }
+
+        foreach (var (k, v) in source.colors)
+        {
+            colors[k] = v;
+        }
+
+        foreach (var (k, v) in source.textures)
+        {
+            textures[k] = v;
+        }
     }
+
+    /// <summary>Keyword that switches emission on; see <see cref="EmissionEnabled"/>.</summary>
+    public const string EmissionKeyword = "_EMISSION";
+
+    private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private bool? emissionKeyword;
 
     public string Name { get; set; }
 
@@ -45,4 +70,80 @@ public sealed class Material
 
     /// <summary>Draw order hint; higher draws later. 2000 is opaque, 3000 transparent by convention.</summary>
     public int RenderQueue { get; set; } = 2000;
+
+    /// <summary>
+    /// Whether <see cref="EmissionColor"/> shows: on when the emission keyword was enabled, or — until the keyword is
+    /// touched — whenever an emission colour is set (as a material authored with emission starts).
+    /// </summary>
+    public bool EmissionEnabled => emissionKeyword ?? (EmissionColor.R > 0f || EmissionColor.G > 0f || EmissionColor.B > 0f);
+
+    public void EnableKeyword(string keyword)
+    {
+        if (keyword == EmissionKeyword)
+        {
+            emissionKeyword = true;
+        }
+
+        keywords.Add(keyword);
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (keyword == EmissionKeyword)
+        {
+            emissionKeyword = false;
+        }
+
+        keywords.Remove(keyword);
+    }
+
+    public bool IsKeywordEnabled(string keyword) => keyword == EmissionKeyword ? EmissionEnabled : keywords.Contains(keyword);
+
+    /// <summary>Named colour; "_Color" and "_EmissionColor" are <see cref="Color"/> and <see cref="EmissionColor"/>.</summary>
+    public void SetColor(string name, Color value)
+    {
+        switch (name)
+        {
+            case "_Color" or "_BaseColor":
+                Color = value;
+                break;
+            case "_EmissionColor":
+                EmissionColor = value;
+                break;
+            default:
+                colors[name] = value;
+                break;
+        }
+    }
+
+    public Color GetColor(string name) => name switch
+    {
+        "_Color" or "_BaseColor" => Color,
+        "_EmissionColor" => EmissionColor,
+        _ => colors.GetValueOrDefault(name, Color.Black),
+    };
+
+    /// <summary>Named texture; "_MainTex" is <see cref="MainTexture"/>.</summary>
+    public void SetTexture(string name, Texture2D? value)
+    {
+        if (name is "_MainTex" or "_BaseMap")
+        {
+            MainTexture = value;
+        }
+        else
+        {
+            textures[name] = value;
+        }
+    }
+
+    public Texture2D? GetTexture(string name) => name is "_MainTex" or "_BaseMap" ? MainTexture : textures.GetValueOrDefault(name);
+
+    /// <summary>Named number (smoothness, cutoffs…); kept for the game, the desktop shader ignores unknown ones.</summary>
+    public void SetFloat(string name, float value) => floats[name] = value;
+
+    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+
+    public bool HasProperty(string name) =>
+        name is "_Color" or "_BaseColor" or "_EmissionColor" or "_MainTex" or "_BaseMap"
+        || floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
 }
