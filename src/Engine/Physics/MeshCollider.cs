@@ -7,6 +7,8 @@ namespace DriveTown.Engine;
 /// <summary>
 /// A static triangle mesh (ground, ramps, kerbs) from vertex and index arrays in the object's
 /// local space. It never moves with a rigidbody; moving its object moves the static body.
+/// Triangles are one-sided, like the renderer's: the solid side faces along
+/// (v1 − v0) × (v2 − v0), so rays and bodies coming from behind pass through.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

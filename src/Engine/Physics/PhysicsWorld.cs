@@ -297,6 +297,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
                     c.BuiltRotation = q;
                     c.StaticBody.Position = p.ToJ();
                     c.StaticBody.Orientation = q.ToJ();
+                    WakeOverlapping(c);
                 }
             }
         }
@@ -336,6 +337,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 SetBodyPose(rb, p, q);
             }
         }
+    }
+
+    private readonly List<IDynamicTreeProxy> _overlapScratch = new();
+
+    /// <summary>A static collider moved onto sleeping bodies: wake them, or Jitter never tests the new overlap.</summary>
+    private void WakeOverlapping(Collider c)
+    {
+        foreach (var shape in c.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _overlapScratch.Clear();
+            _jitter.DynamicTree.Query(_overlapScratch, in box);
+            foreach (var proxy in _overlapScratch)
+            {
+                if (proxy is RigidBodyShape other && other.RigidBody is { MotionType: not MotionType.Static, IsActive: false } body)
+                {
+                    body.SetActivationState(true);
+                }
+            }
+        }
+        _overlapScratch.Clear();
     }
 
     private bool ChildPosesChanged(Rigidbody rb, Vector3 bodyPos, Quaternion bodyRot)
@@ -393,10 +415,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var body = rb.Body!;
             if (body.MotionType != MotionType.Dynamic)
             {
+                rb.ActiveAtStepStart = body.IsActive;
                 ClearPending(rb);
                 continue;
             }
             ApplyPending(rb, dt);
+            rb.ActiveAtStepStart = body.IsActive;
             if (!body.IsActive)
             {
                 continue;
@@ -421,8 +445,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 w = Vector3.Normalize(w) * maxW;
             }
-            body.Velocity = v.ToJ();
-            body.AngularVelocity = w.ToJ();
+            // Straight into the body's data: the property setters would wake it and keep it from ever sleeping.
+            ref var data = ref body.Data;
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
         }
     }
 
@@ -489,6 +515,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             var rb = _bodies[i];
             var body = rb.Body!;
+            if (!body.IsActive && body.MotionType == MotionType.Dynamic)
+            {
+                // A body put to sleep keeps the gravity we added before the step; at rest it has none.
+                ref var data = ref body.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+            }
             var q = body.Orientation.ToNumerics();
             var p = body.Position.ToNumerics() - Vector3.Transform(rb.EffectiveCenterOfMass, q);
             rb.PreviousPosition = rb.CurrentPosition;
@@ -1022,7 +1055,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
-    private static bool Sleeping(Collider c) => c.Owner?.Body is not { IsActive: true };
+    // A body asleep at the start of the step was not tested, whatever it is now.
+    private static bool Sleeping(Collider c) => c.Owner is not { Body.IsActive: true, ActiveAtStepStart: true };
 
     private void DispatchContacts()
     {

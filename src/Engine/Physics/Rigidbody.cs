@@ -35,6 +35,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingTorque;
     internal Vector3 PendingAcceleration;
 
+    internal bool ActiveAtStepStart;
     internal bool HasMoveTarget;
     internal Vector3 MoveTargetPosition;
     internal bool HasRotateTarget;
