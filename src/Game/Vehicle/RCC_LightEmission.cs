@@ -28,10 +28,10 @@ public sealed class RCC_LightEmission : Behaviour
     {
         sharedLight = GetComponent<Light>();
         material = OwnMaterialCopy();
+        material?.EnableKeyword(Material.EmissionKeyword);
         emissionColorID = PropertyId(EmissionColorProperty);
         colorID = PropertyId(ColorProperty);
-        // Every engine material has an emission colour, so only a missing material lacks one.
-        if (material is null && !GameObjects)
+        if (!HasEmission && !GameObjects)
         {
             Enabled = false;
         }
@@ -58,14 +58,16 @@ public sealed class RCC_LightEmission : Behaviour
 
         if (applyAlpha && material is not null)
         {
-            material.Color = new Color(1f, 1f, 1f, intensity * multiplier);
+            material.SetColor(ColorProperty, new Color(1f, 1f, 1f, intensity * multiplier));
         }
 
-        if (material is not null && material.EmissionColor != targetColor)
+        if (HasEmission && material!.GetColor(EmissionColorProperty) != targetColor)
         {
-            material.EmissionColor = targetColor;
+            material.SetColor(EmissionColorProperty, targetColor);
         }
     }
+
+    private bool HasEmission => material is not null && material.HasProperty(EmissionColorProperty);
 
     /// <summary>This lamp's own copy, so other lamps sharing the material keep their glow.</summary>
     private Material? OwnMaterialCopy()

@@ -95,6 +95,7 @@ public sealed class LampTests
         Assert.Equal(new Color(1f, 0.5f, 0f), lamp.material!.EmissionColor);
         Assert.Equal(new Color(1f, 1f, 1f, 1f), lamp.material.Color);
         Assert.Equal(Color.Black, shared.EmissionColor);
+        Assert.True(lamp.material.IsKeywordEnabled(Material.EmissionKeyword));
 
         light.Enabled = false;
         v.Step();
