@@ -93,6 +93,24 @@ internal static class RenderDemo
         AddShape(scene, "Pillar", Mesh.CreateCylinder(1.2f, 5f), new Vector3(4f, 2.5f, 0f), new Material("Blue") { Color = new Color(0.2f, 0.4f, 0.9f) }, spin: false);
         AddShape(scene, "Capsule", Mesh.CreateCapsule(1f, 4f), new Vector3(9f, 2f, 0f), new Material("Green") { Color = new Color(0.25f, 0.75f, 0.3f, 0.6f), Transparent = true }, spin: true);
 
+        // A street lamp and a headlight-like spot in front of the shapes.
+        var lamp = scene.CreateObject("Lamp");
+        lamp.Transform.Position = new Vector3(-5f, 3f, -3f);
+        var lampLight = lamp.AddComponent<Light>();
+        lampLight.Type = LightType.Point;
+        lampLight.Color = new Color(1f, 0.55f, 0.2f);
+        lampLight.Intensity = 3f;
+        lampLight.Range = 9f;
+        var spot = scene.CreateObject("Headlight");
+        spot.Transform.Position = new Vector3(6f, 1f, -10f);
+        spot.Transform.Rotation = MathX.Euler(10f, -20f, 0f);
+        var spotLight = spot.AddComponent<Light>();
+        spotLight.Type = LightType.Spot;
+        spotLight.Color = new Color(0.6f, 0.8f, 1f);
+        spotLight.Intensity = 4f;
+        spotLight.Range = 25f;
+        spotLight.SpotAngle = 40f;
+
         // A mirror-style camera drawing into a picture shown in the corner.
         var mirror = new RenderTexture(320, 180, "Mirror");
         var mirrorCamera = scene.CreateObject("Mirror Camera");

@@ -51,6 +51,11 @@ internal sealed class LitShader : IDisposable
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform int localCount;
+        uniform vec3 localPosition[8];
+        uniform vec3 localColor[8];
+        uniform vec3 localDirection[8];
+        uniform vec3 localShape[8];
         out vec4 finalColor;
         void main()
         {
@@ -61,7 +66,26 @@ internal sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDirection), 0.0);
-                rgb = albedo.rgb * (ambientColor + lightColor * diffuse);
+                vec3 lit = ambientColor + lightColor * diffuse;
+                for (int i = 0; i < localCount; i++)
+                {
+                    vec3 toLight = localPosition[i] - fragPosition;
+                    float d = length(toLight);
+                    // x = range, y = cos of the outer cone (-2 for point lights), z = cos of the inner cone.
+                    float r = d / localShape[i].x;
+                    if (r >= 1.0) continue;
+                    vec3 l = toLight / max(d, 0.0001);
+                    float fall = clamp(1.0 - r * r, 0.0, 1.0);
+                    fall = fall * fall / (1.0 + 25.0 * r * r);
+                    float cone = 1.0;
+                    if (localShape[i].y > -1.5)
+                    {
+                        float c = dot(-l, localDirection[i]);
+                        cone = clamp((c - localShape[i].y) / max(localShape[i].z - localShape[i].y, 0.0001), 0.0, 1.0);
+                    }
+                    lit += localColor[i] * max(dot(n, l), 0.0) * fall * cone;
+                }
+                rgb = albedo.rgb * lit;
             }
             rgb += emission;
             float d = distance(viewPosition, fragPosition);
@@ -85,6 +109,11 @@ internal sealed class LitShader : IDisposable
     private readonly int fogModeLoc;
     private readonly int fogColorLoc;
     private readonly int fogParamsLoc;
+    private readonly int localCountLoc;
+    private readonly int localPositionLoc;
+    private readonly int localColorLoc;
+    private readonly int localDirectionLoc;
+    private readonly int localShapeLoc;
 
     public LitShader()
     {
@@ -106,6 +135,27 @@ internal sealed class LitShader : IDisposable
         fogModeLoc = Raylib.GetShaderLocation(Shader, "fogMode");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogParamsLoc = Raylib.GetShaderLocation(Shader, "fogParams");
+        localCountLoc = Raylib.GetShaderLocation(Shader, "localCount");
+        localPositionLoc = Raylib.GetShaderLocation(Shader, "localPosition");
+        localColorLoc = Raylib.GetShaderLocation(Shader, "localColor");
+        localDirectionLoc = Raylib.GetShaderLocation(Shader, "localDirection");
+        localShapeLoc = Raylib.GetShaderLocation(Shader, "localShape");
+    }
+
+    /// <summary>Most point and spot lights one frame shades with.</summary>
+    public const int MaxLocalLights = 8;
+
+    /// <summary>Point and spot lights: position, colour × intensity, direction, (range, cos outer, cos inner).</summary>
+    public void SetLocalLights(int count, Vector3[] positions, Vector3[] colors, Vector3[] directions, Vector3[] shapes)
+    {
+        Raylib.SetShaderValue(Shader, localCountLoc, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, localPositionLoc, positions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, localColorLoc, colors, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, localDirectionLoc, directions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, localShapeLoc, shapes, ShaderUniformDataType.Vec3, count);
+        }
     }
 
     public Shader Shader { get; }

@@ -12,6 +12,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly List<(DrawItem Item, float Distance)> transparent = [];
     private readonly List<DrawItem> opaque = [];
+    private readonly List<(Light Light, float Score)> nearest = [];
+    private readonly Vector3[] localPositions = new Vector3[LitShader.MaxLocalLights];
+    private readonly Vector3[] localColors = new Vector3[LitShader.MaxLocalLights];
+    private readonly Vector3[] localDirections = new Vector3[LitShader.MaxLocalLights];
+    private readonly Vector3[] localShapes = new Vector3[LitShader.MaxLocalLights];
     private Material? lastMaterial;
     private Raylib_cs.Material material;
 
@@ -74,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fogMode,
             Rgb(settings.FogColor),
             new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+        SetLocalLights(lighting.LocalLights, view.Position);
 
         transparent.Clear();
         opaque.Clear();
@@ -127,6 +133,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         material.Shader = default;
         shader.Dispose();
+    }
+
+    private void SetLocalLights(IReadOnlyList<Light> lights, Vector3 eye)
+    {
+        // The lights nearest the camera (by distance beyond their reach) are the ones a player notices.
+        nearest.Clear();
+        foreach (var l in lights)
+        {
+            nearest.Add((l, Vector3.Distance(l.Transform.Position, eye) - l.Range));
+        }
+
+        nearest.Sort((a, b) => a.Score.CompareTo(b.Score));
+        var count = Math.Min(nearest.Count, LitShader.MaxLocalLights);
+        for (var i = 0; i < count; i++)
+        {
+            var l = nearest[i].Light;
+            localPositions[i] = l.Transform.Position;
+            localColors[i] = Rgb(l.Color) * l.Intensity;
+            localDirections[i] = l.Transform.Forward;
+            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f);
+            localShapes[i] = l.Type == LightType.Spot
+                ? new Vector3(l.Range, MathF.Cos(half), MathF.Cos(half * 0.8f))
+                : new Vector3(l.Range, -2f, -2f);
+        }
+
+        shader.SetLocalLights(count, localPositions, localColors, localDirections, localShapes);
     }
 
     private void DrawOne(in DrawItem item)

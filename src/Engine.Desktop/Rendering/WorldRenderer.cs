@@ -18,6 +18,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<DrawItem> items = [];
     private readonly List<DrawItem> visible = [];
     private readonly List<Camera> cameras = [];
+    private readonly List<Light> locals = [];
     private readonly Dictionary<Mesh, (int Version, Vector3 Center, float Radius)> bounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineRenderTexture> usedTargets = new(ReferenceEqualityComparer.Instance);
@@ -234,20 +235,33 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
     }
 
-    private static SceneLighting PickLight(RenderRegistry registry, RenderSettings settings)
+    private SceneLighting PickLight(RenderRegistry registry, RenderSettings settings)
     {
         Light? sun = null;
+        locals.Clear();
         foreach (var l in registry.Lights)
         {
-            if (l.Type == LightType.Directional && l.IsLit && (sun is null || l.Intensity > sun.Intensity))
+            if (!l.IsLit)
             {
-                sun = l;
+                continue;
+            }
+
+            if (l.Type == LightType.Directional)
+            {
+                if (sun is null || l.Intensity > sun.Intensity)
+                {
+                    sun = l;
+                }
+            }
+            else if (l.Range > 0f)
+            {
+                locals.Add(l);
             }
         }
 
         return sun is null
-            ? new SceneLighting(-Vector3.UnitY, Color.Black, 0f, settings)
-            : new SceneLighting(sun.Transform.Forward, sun.Color, sun.Intensity, settings);
+            ? new SceneLighting(-Vector3.UnitY, Color.Black, 0f, settings, locals)
+            : new SceneLighting(sun.Transform.Forward, sun.Color, sun.Intensity, settings, locals);
     }
 
     private void Cull(in ViewSetup view, float aspect, int mask, float[] layerDistances)

@@ -1,6 +1,9 @@
 namespace DriveTown.Engine;
 
-/// <summary>A light source. The desktop renderer shades with the brightest enabled directional light.</summary>
+/// <summary>
+/// A light source. The desktop renderer shades with the brightest enabled directional light and the point and spot
+/// lights nearest the camera (up to eight).
+/// </summary>
 public sealed class Light : Component
 {
     public LightType Type { get; set; } = LightType.Directional;
@@ -9,8 +12,11 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
-    /// <summary>Reach of a point light.</summary>
+    /// <summary>Reach of a point or spot light.</summary>
     public float Range { get; set; } = 10f;
+
+    /// <summary>Full cone angle of a spot light, degrees.</summary>
+    public float SpotAngle { get; set; } = 30f;
 
     public bool Enabled { get; set; } = true;
 

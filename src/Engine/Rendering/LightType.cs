@@ -7,4 +7,7 @@ public enum LightType
 
     /// <summary>Lights around the object's position within a range.</summary>
     Point,
+
+    /// <summary>A cone along the object's forward direction within a range (headlights).</summary>
+    Spot,
 }
