@@ -13,6 +13,12 @@ public static class Program
             case "prefs":
                 PrefsBench.Run();
                 return 0;
+            case "physics":
+                PhysicsBench.Run();
+                return 0;
+            case "vehicle":
+                VehicleBench.Run();
+                return 0;
             default:
                 Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle>");
                 return 2;
