@@ -153,6 +153,18 @@ public sealed class DashboardTests
     }
 
     [Fact]
+    public void Gear_brake_makes_the_selector_usable_or_not()
+    {
+        using var rig = new Rig();
+        var bar = UiFactory.CreateScrollbar(rig.Canvas.GameObject, "bar");
+        var brake = rig.V.Add<GearBrake>("gear brake", g => g.ha = bar);
+        brake.off();
+        Assert.False(bar.IsInteractable());
+        brake.on();
+        Assert.True(bar.IsInteractable());
+    }
+
+    [Fact]
     public void Indicator_buttons_publish_their_code_and_switch_off_on_a_second_press()
     {
         using var rig = new Rig();
