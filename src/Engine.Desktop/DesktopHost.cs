@@ -74,18 +74,19 @@ public sealed class DesktopHost
         {
             setup?.Invoke(world);
             var frames = 0;
-            var fps = int.MinValue;
+            // Our own pacing: raylib's sleep-based wait overshoots and lands near 54 fps when 60 is asked for.
+            Raylib.SetTargetFPS(0);
+            var pacer = Stopwatch.StartNew();
+            var frameStart = TimeSpan.Zero;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
-                if (world.TargetFrameRate != fps)
-                {
-                    fps = world.TargetFrameRate;
-                    Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-                }
-
+                var fps = world.TargetFrameRate;
+                var now = pacer.Elapsed;
+                var measured = (float)(now - frameStart).TotalSeconds;
+                frameStart = now;
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
-                var dt = options.FixedFrameTime ?? (frames == 0 ? 1f / (fps > 0 ? fps : 60) : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                var dt = options.FixedFrameTime ?? (frames == 0 ? 1f / (fps > 0 ? fps : 60) : Math.Clamp(measured, 0f, MaxFrameTime));
                 world.Step(dt, input.Read(width, height));
                 audio.Sync(world);
 
@@ -110,6 +111,10 @@ public sealed class DesktopHost
                 }
 
                 Raylib.EndDrawing();
+                if (fps > 0)
+                {
+                    WaitUntil(pacer, frameStart + TimeSpan.FromSeconds(1.0 / fps));
+                }
                 if (frames == 1)
                 {
                     FirstFrameTime = clock.Elapsed;
@@ -138,6 +143,20 @@ public sealed class DesktopHost
         }
 
         return exitCode;
+    }
+
+    private static void WaitUntil(Stopwatch clock, TimeSpan due)
+    {
+        // Sleep while far from the deadline, then spin the last stretch for an even frame rate.
+        while (due - clock.Elapsed > TimeSpan.FromMilliseconds(2))
+        {
+            Thread.Sleep(1);
+        }
+
+        while (clock.Elapsed < due)
+        {
+            Thread.SpinWait(64);
+        }
     }
 
     private static bool SaveScreenshot(string path, ILog log)

@@ -13,6 +13,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly List<EngineTexture> evict = [];
     private readonly Dictionary<EngineTexture, RlTexture> targets = new(ReferenceEqualityComparer.Instance);
     private long frame;
+    private int mipLimit;
 
     public GpuTextureCache()
     {
@@ -22,6 +23,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     }
 
     public RlTexture White { get; }
+
+    /// <summary>Mip levels dropped from every texture (the world's quality setting); changing it re-uploads.</summary>
+    public int MipLimit
+    {
+        get => mipLimit;
+        set => mipLimit = Math.Clamp(value, 0, 8);
+    }
 
     public RlTexture Get(EngineTexture? texture)
     {
@@ -42,7 +50,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
 
         entry.LastUsed = frame;
-        if (entry.Version != texture.Version || entry.Smooth != texture.Smooth || entry.Repeat != texture.Repeat)
+        if (entry.Version != texture.Version || entry.Smooth != texture.Smooth || entry.Repeat != texture.Repeat || entry.MipLimit != mipLimit)
         {
             Upload(texture, entry);
         }
@@ -99,14 +107,37 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Raylib.UnloadTexture(White);
     }
 
-    private static void Upload(EngineTexture texture, Entry entry)
+    private void Upload(EngineTexture texture, Entry entry)
     {
-        var sameSize = entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height;
+        // The quality setting drops mip levels: upload at half size per level, never below one pixel.
+        var shift = 0;
+        while (shift < mipLimit && (texture.Width >> (shift + 1)) >= 1 && (texture.Height >> (shift + 1)) >= 1)
+        {
+            shift++;
+        }
+
+        var w = texture.Width >> shift;
+        var h = texture.Height >> shift;
         fixed (byte* pixels = texture.Pixels)
         {
-            if (sameSize && entry.Smooth == texture.Smooth)
+            var image = new Image
             {
-                Raylib.UpdateTexture(entry.Gpu, pixels);
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var upload = image;
+            if (shift > 0)
+            {
+                upload = Raylib.ImageCopy(image);
+                Raylib.ImageResize(ref upload, w, h);
+            }
+
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == w && entry.Gpu.Height == h)
+            {
+                Raylib.UpdateTexture(entry.Gpu, upload.Data);
             }
             else
             {
@@ -115,27 +146,18 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                     Raylib.UnloadTexture(entry.Gpu);
                 }
 
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                entry.Gpu = Raylib.LoadTextureFromImage(image);
-                if (texture.Smooth)
-                {
-                    var gpu = entry.Gpu;
-                    Raylib.GenTextureMipmaps(&gpu);
-                    entry.Gpu = gpu;
-                }
+                entry.Gpu = Raylib.LoadTextureFromImage(upload);
+            }
+
+            if (shift > 0)
+            {
+                Raylib.UnloadImage(upload);
             }
         }
 
-        if (texture.Smooth && entry.Gpu.Mipmaps > 1)
+        if (texture.Smooth)
         {
-            // Mipmaps of an updated image are stale; rebuild them.
+            // Built after every upload: mipmaps of changed pixels are stale.
             var gpu = entry.Gpu;
             Raylib.GenTextureMipmaps(&gpu);
             entry.Gpu = gpu;
@@ -146,6 +168,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         entry.Version = texture.Version;
         entry.Smooth = texture.Smooth;
         entry.Repeat = texture.Repeat;
+        entry.MipLimit = mipLimit;
     }
 
     private sealed class Entry
@@ -154,6 +177,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int Version;
         public bool Smooth;
         public bool Repeat;
+        public int MipLimit;
         public long LastUsed;
     }
 }

@@ -37,6 +37,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         var registry = RenderRegistry.Of(world);
         var settings = world.RenderSettings;
+        scene.Textures.MipLimit = QualitySettings.Of(world).TextureMipLimit;
         CollectItems(registry);
         var lighting = PickLight(registry, settings);
 
