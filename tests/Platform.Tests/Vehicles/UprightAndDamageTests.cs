@@ -1,0 +1,144 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Platform.Vehicles;
+
+namespace DriveTown.Platform.Tests.Vehicles;
+
+/// <summary>The upright check on a car lying on its roof or side, and collision damage reports.</summary>
+public sealed class UprightAndDamageTests
+{
+    [Fact]
+    public void CarOnItsRoofIsDetectedAndCanBeTurnedUpright()
+    {
+        using var rig = new DrivingRig(position: new Vector3(0f, 2.5f, 0f), rotation: MathX.Euler(0f, 30f, 180f));
+        var car = rig.Car;
+        rig.Run(1.5f);
+        Assert.True(car.IsUpsideDown);
+        Assert.True(car.IsTilted);
+        Assert.Equal(VehicleTiltState.Tilted, car.TiltState);
+
+        rig.RunUntil(() => car.TiltState == VehicleTiltState.ReadyToReset, 5f);
+        Assert.Equal(VehicleTiltState.ReadyToReset, car.TiltState);
+        Assert.True(car.TiltedSeconds > VehicleController.UprightCheckSeconds);
+
+        float y = car.Transform.Position.Y;
+        car.ResetUpright();
+        Assert.Equal(y + VehicleController.UprightLift, car.Transform.Position.Y, 3);
+        Assert.False(car.IsTilted);
+        Assert.Equal(30f, MathX.ToEuler(car.Transform.Rotation).Y, 1);
+        Assert.Equal(0f, car.TiltedSeconds);
+
+        rig.Run(3f);
+        Assert.False(car.IsUpsideDown);
+        Assert.Equal(VehicleTiltState.Upright, car.TiltState);
+        Assert.Equal(4, car.Wheels.Count(w => w.IsGrounded));
+    }
+
+    [Theory]
+    [InlineData("on its side", 90f, true)]
+    [InlineData("leaning 50 degrees", 50f, false)]
+    [InlineData("upright", 0f, false)]
+    public void RollDecidesWhetherTheCarIsTilted(string name, float roll, bool tilted)
+    {
+        using var rig = new DrivingRig(position: new Vector3(0f, 5f, 0f), rotation: MathX.Euler(0f, 0f, roll));
+        var body = rig.Body;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        rig.Run(0.1f);
+        Assert.True(rig.Car.IsTilted == tilted, $"{name}: tilted {rig.Car.IsTilted}");
+        Assert.Equal(tilted ? VehicleTiltState.Tilted : VehicleTiltState.Upright, rig.Car.TiltState);
+    }
+
+    [Fact]
+    public void CheckDoesNotApplyWhileKinematicOrSwitchedOffOrFast()
+    {
+        using var rig = new DrivingRig(position: new Vector3(0f, 5f, 0f), rotation: MathX.Euler(0f, 0f, 180f));
+        var car = rig.Car;
+        rig.Body.UseGravity = false;
+        rig.Body.IsKinematic = true;
+        rig.Run(0.1f);
+        Assert.Equal(VehicleTiltState.NotChecked, car.TiltState);
+
+        rig.Body.IsKinematic = false;
+        car.UseResetUpright = false;
+        rig.Run(0.1f);
+        Assert.Equal(VehicleTiltState.NotChecked, car.TiltState);
+
+        car.UseResetUpright = true;
+        rig.Body.Velocity = new Vector3(3f, 0f, 0f);
+        rig.Run(0.1f);
+        Assert.Equal(VehicleTiltState.NotChecked, car.TiltState);
+    }
+
+    private static DrivingRig WallAhead(out List<VehicleHit> hits)
+    {
+        var rig = new DrivingRig();
+        var wall = rig.World.CreateObject("Wall");
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(20f, 4f, 1f);
+        wall.Transform.Position = new Vector3(0f, 2f, 12f);
+        var list = new List<VehicleHit>();
+        rig.Car.DamagingCollision += (_, hit) => list.Add(hit);
+        hits = list;
+        return rig;
+    }
+
+    [Fact]
+    public void HitAtFiftyReportsItsSpeedOnceAndSetsCollisionInput()
+    {
+        using var rig = WallAhead(out var hits);
+        rig.Settle();
+        var car = rig.Car;
+        car.SetVelocity(car.Transform.Forward * (50f / 3.6f));
+        rig.Run(1.5f);
+        var hit = Assert.Single(hits);
+        Assert.InRange(hit.SpeedKmh, 42f, 52f);
+        Assert.InRange(hit.ImpactSpeedKmh, 35f, 60f);
+        Assert.Equal(hit.ImpactSpeedKmh, car.CollisionInput);
+    }
+
+    [Fact]
+    public void NoReportWithDamageOffOrBelowTheThreshold()
+    {
+        using (var rig = WallAhead(out var hits))
+        {
+            rig.Settle();
+            rig.Car.UseDamage = false;
+            rig.Car.SetVelocity(rig.Car.Transform.Forward * (50f / 3.6f));
+            rig.Run(1.5f);
+            Assert.Empty(hits);
+            Assert.Equal(0f, rig.Car.CollisionInput);
+        }
+        using (var rig = WallAhead(out var hits))
+        {
+            rig.Settle();
+            var car = rig.Car;
+            // Creep into the wall at 6 km/h.
+            rig.RunUntil(() => car.Transform.Position.Z > 9.2f, 10f, () => car.SetVelocity(car.Transform.Forward * (6f / 3.6f)));
+            rig.Run(1f);
+            Assert.True(car.Transform.Position.Z > 9.1f, $"car at z {car.Transform.Position.Z:0.0} never reached the wall");
+            Assert.Empty(hits);
+        }
+    }
+
+    [Fact]
+    public void RepairClearsCollisionInputAndIsRaisedAtStart()
+    {
+        using var host = new TestHost();
+        PhysicsWorld.For(host.World);
+        var go = host.World.CreateObject("car");
+        go.SetActive(false);
+        go.AddComponent<Rigidbody>();
+        var car = go.AddComponent<VehicleController>();
+        int repairs = 0;
+        car.Repaired += _ => repairs++;
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(1, repairs);
+        Assert.True(car.ReportCollision(new VehicleHit(30f, 30f, Vector3.Zero, Vector3.UnitZ)));
+        Assert.Equal(30f, car.CollisionInput);
+        car.Repair();
+        Assert.Equal(2, repairs);
+        Assert.Equal(0f, car.CollisionInput);
+    }
+}
