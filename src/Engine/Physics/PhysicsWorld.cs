@@ -260,6 +260,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _jitter.Step(dt, _stepMultiThreaded);
         _stepMultiThreaded = false;
         PullPoses();
+        FindKinematicOverlaps();
         _stepIndex++;
         MergeRecords();
         DispatchContacts();
@@ -309,7 +310,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var t = rb.Transform;
             var p = t.Position;
             var q = t.Rotation;
-            if (ChildPosesChanged(rb, p, q))
+            if (ChildPosesChanged(rb))
             {
                 RebuildBody(rb);
             }
@@ -320,10 +321,18 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 var targetQ = rb.HasRotateTarget ? rb.MoveTargetRotation : q;
                 if (rb.HasMoveTarget || rb.HasRotateTarget || moved)
                 {
-                    // Move by velocity so the solver pushes what is in the way.
+                    // Jump to the target so this step's contacts and triggers are found there, and carry the
+                    // velocity of the move so the solver pushes what is in the way; the pose snaps back after the step.
                     var com = targetP + Vector3.Transform(rb.EffectiveCenterOfMass, targetQ);
-                    body.Velocity = ((com - body.Position.ToNumerics()) / dt).ToJ();
-                    body.AngularVelocity = PhysicsMath.AngularVelocityBetween(body.Orientation.ToNumerics(), targetQ, dt).ToJ();
+                    var velocity = (com - body.Position.ToNumerics()) / dt;
+                    var angular = PhysicsMath.AngularVelocityBetween(body.Orientation.ToNumerics(), targetQ, dt);
+                    body.Position = com.ToJ();
+                    body.Orientation = targetQ.ToJ();
+                    body.Velocity = velocity.ToJ();
+                    body.AngularVelocity = angular.ToJ();
+                    rb.KinematicTargetCom = com;
+                    rb.KinematicTargetRotation = targetQ;
+                    rb.HasKinematicTarget = true;
                     body.SetActivationState(true);
                 }
                 else
@@ -360,28 +369,100 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _overlapScratch.Clear();
     }
 
-    private bool ChildPosesChanged(Rigidbody rb, Vector3 bodyPos, Quaternion bodyRot)
+    /// <summary>
+    /// Jitter never tests two bodies that are both kinematic or static, but a kinematic trigger must still see
+    /// other kinematic and static colliders (a police car's volume touching another police car).
+    /// </summary>
+    private void FindKinematicOverlaps()
     {
-        var inv = Quaternion.Inverse(bodyRot);
-        foreach (var c in rb.Colliders)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var ct = c.Transform;
-            if (ct.LossyScale != c.BuiltScale)
-            {
-                return true;
-            }
-            if (ReferenceEquals(c.GameObject, rb.GameObject))
+            var rb = _bodies[i];
+            if (!rb.IsKinematic)
             {
                 continue;
             }
-            var rel = Vector3.Transform(ct.Position - bodyPos, inv);
-            var relQ = Quaternion.Normalize(inv * ct.Rotation);
-            if (Vector3.DistanceSquared(rel, c.BuiltPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relQ, c.BuiltRotation)) < 1f - 1e-6f)
+            var body = rb.Body!;
+            foreach (var c in rb.Colliders)
+            {
+                foreach (var shape in c.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    _overlapScratch.Clear();
+                    _jitter.DynamicTree.Query(_overlapScratch, in box);
+                    foreach (var proxy in _overlapScratch)
+                    {
+                        if (proxy is not RigidBodyShape otherShape || !_shapeOwners.TryGetValue(otherShape.ShapeId, out var other))
+                        {
+                            continue;
+                        }
+                        var otherBody = otherShape.RigidBody;
+                        if (ReferenceEquals(otherBody, body) || otherBody.MotionType == MotionType.Dynamic
+                            || (otherBody.MotionType == MotionType.Kinematic && other.Id < c.Id)
+                            || !(c.IsTrigger || other.IsTrigger) || !MayCollide(c, other))
+                        {
+                            continue;
+                        }
+                        var posA = body.Position;
+                        var oriA = body.Orientation;
+                        var posB = otherBody.Position;
+                        var oriB = otherBody.Orientation;
+                        var sa = shape;
+                        var sb = otherShape;
+                        if (!Jitter2.Collision.NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB))
+                        {
+                            continue;
+                        }
+                        var b1 = shape.WorldBoundingBox;
+                        var b2 = otherShape.WorldBoundingBox;
+                        var mid = (JVector.Max(b1.Min, b2.Min) + JVector.Min(b1.Max, b2.Max)) * 0.5f;
+                        _records.Add(new ContactRecord
+                        {
+                            A = c,
+                            B = other,
+                            Point = mid.ToNumerics(),
+                            Trigger = true,
+                            ShapeA = shape.ShapeId,
+                            ShapeB = otherShape.ShapeId,
+                        });
+                    }
+                }
+            }
+        }
+        _overlapScratch.Clear();
+    }
+
+    private static bool ChildPosesChanged(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            RelativePose(c, rb, out var p, out var q, out var scale);
+            if (p != c.BuiltPosition || q != c.BuiltRotation || scale != c.BuiltScale)
             {
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The collider object's pose in the body object's frame (in world units) and its world scale,
+    /// composed from local values only so a body moving through the world never reads as a change.
+    /// </summary>
+    private static void RelativePose(Collider c, Rigidbody rb, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var p = Vector3.Zero;
+        var q = Quaternion.Identity;
+        var bodyTransform = rb.Transform;
+        for (var t = c.Transform; t is not null && !ReferenceEquals(t, bodyTransform); t = t.Parent)
+        {
+            p = t.LocalPosition + Vector3.Transform(t.LocalScale * p, t.LocalRotation);
+            q = t.LocalRotation * q;
+        }
+        var bodyScale = bodyTransform.LossyScale;
+        position = bodyScale * p;
+        rotation = q;
+        scale = c.Transform.LossyScale;
     }
 
     private void SetBodyPose(Rigidbody rb, Vector3 p, Quaternion q)
@@ -532,8 +613,22 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 bool targeted = rb.HasMoveTarget || rb.HasRotateTarget;
                 rb.HasMoveTarget = rb.HasRotateTarget = false;
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                if (rb.HasKinematicTarget)
+                {
+                    // Undo Jitter's integration of the move velocity: the target is where the body is. The velocity
+                    // stays readable until the next step, which sets it again or clears it.
+                    rb.HasKinematicTarget = false;
+                    var v = body.Velocity;
+                    var w = body.AngularVelocity;
+                    body.Position = rb.KinematicTargetCom.ToJ();
+                    body.Orientation = rb.KinematicTargetRotation.ToJ();
+                    body.Velocity = v;
+                    body.AngularVelocity = w;
+                    q = rb.KinematicTargetRotation;
+                    p = rb.KinematicTargetCom - Vector3.Transform(rb.EffectiveCenterOfMass, q);
+                    rb.CurrentPosition = p;
+                    rb.CurrentRotation = q;
+                }
                 if (!targeted)
                 {
                     // The game drives this transform; keep its exact values.
@@ -803,7 +898,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var t = rb.Transform;
         var bodyPos = t.Position;
         var bodyRot = t.Rotation;
-        var inv = Quaternion.Inverse(bodyRot);
         foreach (var c in rb.Colliders)
         {
             ForgetShapes(c);
@@ -815,11 +909,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _shapeScratch.Clear();
         foreach (var c in rb.Colliders)
         {
-            var ct = c.Transform;
-            bool own = ReferenceEquals(c.GameObject, rb.GameObject);
-            c.BuiltPosition = own ? Vector3.Zero : Vector3.Transform(ct.Position - bodyPos, inv);
-            c.BuiltRotation = own ? Quaternion.Identity : Quaternion.Normalize(inv * ct.Rotation);
-            c.BuiltScale = ct.LossyScale;
+            RelativePose(c, rb, out c.BuiltPosition, out c.BuiltRotation, out c.BuiltScale);
             c.BuildShapes(c.Shapes, c.BuiltPosition, c.BuiltRotation, c.BuiltScale);
         }
 
@@ -1055,6 +1145,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    private static bool IsDynamic(Collider c) => c.Owner is { IsKinematic: false, Body: not null };
+
     // A body asleep at the start of the step was not tested, whatever it is now.
     private static bool Sleeping(Collider c) => c.Owner is not { Body.IsActive: true, ActiveAtStepStart: true };
 
@@ -1092,9 +1184,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
                     Deliver(pair, Phase.Stay);
                 }
             }
-            else if (Sleeping(pair.A) && Sleeping(pair.B))
+            else if (Sleeping(pair.A) && Sleeping(pair.B) && (IsDynamic(pair.A) || IsDynamic(pair.B)))
             {
                 // Jitter stops testing pairs that are both at rest; the contact still holds.
+                // Pairs without a dynamic body are tested by our own pass every step, so they never get here.
             }
             else
             {

@@ -36,6 +36,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAcceleration;
 
     internal bool ActiveAtStepStart;
+    internal bool HasKinematicTarget;
+    internal Vector3 KinematicTargetCom;
+    internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal bool HasMoveTarget;
     internal Vector3 MoveTargetPosition;
     internal bool HasRotateTarget;
