@@ -122,6 +122,14 @@ internal static class RenderDemo
         mirrorView.BackgroundColor = new Color(0.1f, 0.1f, 0.1f);
         mirrorView.FarClipPlane = 100f;
 
+        // Sound: a looping hum from the spinner and a horn fired once at start.
+        var speaker = world.Find("Spinner")!.AddComponent<AudioSource>();
+        speaker.Clip = AudioClip.Noise("Hum", 1f, seed: 5, volume: 0.1f);
+        speaker.Loop = true;
+        speaker.SpatialBlend = 1f;
+        speaker.PlayOnAwake = true;
+        speaker.PlayOneShot(AudioClip.Horn("Horn", 330f, 0.4f));
+
         BuildUi(scene, mirror);
     }
 

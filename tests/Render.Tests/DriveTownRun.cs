@@ -35,7 +35,10 @@ public sealed class DriveTownRun
     /// <summary>
     /// Starts the game with a screenshot, text report and (unless given) data folder in a fresh folder; extra options follow.
     /// </summary>
-    public static DriveTownRun Start(params string[] options)
+    public static DriveTownRun Start(params string[] options) => Start(new Dictionary<string, string>(), options);
+
+    /// <summary>As <see cref="Start(string[])"/>, with extra environment variables for the process.</summary>
+    public static DriveTownRun Start(IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
         var args = new List<string> { "exec", DllPath, "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json") };
@@ -45,21 +48,21 @@ public sealed class DriveTownRun
         }
 
         args.AddRange(options);
-        return Exec(args, folder);
+        return Exec(args, folder, environment);
     }
 
     /// <summary>Starts the game with exactly these options.</summary>
     public static DriveTownRun StartBare(params string[] options)
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
-        return Exec(["exec", DllPath, .. options], folder);
+        return Exec(["exec", DllPath, .. options], folder, new Dictionary<string, string>());
     }
 
     /// <summary>Fails with a readable message unless a display is there: these tests must not pass silently without one.</summary>
     public static void RequireDisplay() =>
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the render tests under xvfb-run (as ./run-tests does)");
 
-    private static DriveTownRun Exec(IEnumerable<string> args, string folder)
+    private static DriveTownRun Exec(IEnumerable<string> args, string folder, IReadOnlyDictionary<string, string> environment)
     {
         Assert.True(File.Exists(DllPath), $"executable not built: {DllPath}");
         var start = new ProcessStartInfo("dotnet")
@@ -72,6 +75,11 @@ public sealed class DriveTownRun
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
         }
 
         var output = new StringBuilder();
