@@ -162,6 +162,17 @@ public sealed class CarTemplateTests : IDisposable
         Assert.Equal(solid, car.GetComponent<BoxCollider>() is not null);
         Assert.All(car.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(mode == CarBuildMode.Parked, r.IsStatic));
         Assert.Empty(car.GetComponentsInChildren<Behaviour>(true));
+        if (mode == CarBuildMode.Parked)
+        {
+            // Paint and the rest, each one mesh, shared by every parked copy of the model.
+            var renderers = car.GetComponentsInChildren<MeshRenderer>(true);
+            Assert.Equal(2, renderers.Count);
+            var again = Catalogue.Car[3].Build(_host.World, new Vector3(30f, 0f, 0f), Quaternion.Identity, null, mode);
+            Assert.Equal(renderers.Select(r => r.Mesh), again.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh));
+            var display = Catalogue.Car[3].Build(_host.World, Vector3.Zero, Quaternion.Identity, null, CarBuildMode.Display);
+            int displayTriangles = display.GetComponentsInChildren<MeshRenderer>().Sum(r => r.Mesh!.Triangles.Length);
+            Assert.Equal(displayTriangles, renderers.Sum(r => r.Mesh!.Triangles.Length));
+        }
     }
 
     [Fact]

@@ -90,11 +90,82 @@ public sealed class DriveTestSceneTests : IDisposable
         Load(3);
         _host.StepSeconds(0.5f);
 
-        foreach (var name in new[] { "Gas", "Brake", "Clutch", "GearLever", "GearSelector", "SteeringWheel", "Horn", "LeftIndicator", "RightIndicator", "HazardLights", "Headlights", "ChangeCamera", "BellButton", "Speed", "Revs", "Gear" })
+        foreach (var name in new[] { "Gas", "Brake", "Clutch", "GearLever", "GearSelector", "WheelControl", "Horn", "LeftIndicator", "RightIndicator", "HazardLights", "LampsButton", "ChangeCamera", "BellButton", "Speed", "Revs", "Gear" })
         {
             Assert.True(_host.Find(name) is not null, $"no {name} on the driving screen");
         }
         Assert.Null(_host.Find("ResetButton"));
+    }
+
+    private void Click(string name) => _host.Click(_host.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(2, true, false)]
+    [InlineData(3, false, true)]
+    public void Siren_and_wiper_buttons_show_with_their_captions_on_the_listed_cars(int car, bool siren, bool wiper)
+    {
+        Load(car);
+        _host.StepSeconds(0.5f);
+
+        foreach (var (name, shown) in new[] { ("SirenButton", siren), ("WiperButton", wiper) })
+        {
+            var button = _host.Find(name)!;
+            Assert.Equal(shown, button.GetComponent<Image>()!.Enabled);
+            Assert.Equal(shown, button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Enabled);
+        }
+    }
+
+    [Fact]
+    public void Hud_buttons_reach_the_blackboard_and_the_car()
+    {
+        var car = Load(3);
+        _host.StepSeconds(0.5f);
+
+        Click("LeftIndicator");
+        Assert.Equal(0, StateShare.indicate);
+        Assert.Equal(IndicatorState.Left, car.Indicators);
+        Click("LeftIndicator");
+        Assert.Equal(4, StateShare.indicate);
+
+        Click("SirenButton");
+        Assert.False(StateShare.siren, "car 3 offers no siren, so its hidden button takes no clicks");
+        Click("BellButton");
+        Assert.True(StateShare.bell);
+
+        var horn = _host.Find("Horn")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _host.MouseDown(horn);
+        _host.Step();
+        Assert.Equal(1, StateShare.horn);
+        _host.MouseUp();
+        _host.Step();
+        Assert.Equal(0, StateShare.horn);
+
+        Click("LampsButton");
+        Assert.True(car.HeadlightsOn);
+    }
+
+    [Fact]
+    public void Selector_in_D_drives_off_with_the_gas_pedal()
+    {
+        var car = Load(1);
+        _host.StepSeconds(0.5f);
+        var bar = _host.Find("GearSelector")!.Transform.Find("Scrollbar")!.GameObject.GetComponent<Scrollbar>()!;
+
+        bar.Value = 1f;
+        _host.StepSeconds(1f);
+        var gas = _host.Find("Gas")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _host.MouseDown(gas);
+        _host.StepSeconds(3f);
+        _host.MouseUp();
+
+        Assert.True(car.CurrentGear >= 0 && car.Parking == 0 && !car.NeutralGear, $"gear {car.CurrentGear}, parking {car.Parking}, neutral {car.NeutralGear}");
+        Assert.True(car.Speed > 5f, $"speed {car.Speed} km/h after 3 s on the gas pedal in D");
+
+        bar.Value = 0f;
+        _host.StepSeconds(3f);
+        Assert.Equal(1, car.Parking);
+        Assert.Equal("P", _host.Find("Gear")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

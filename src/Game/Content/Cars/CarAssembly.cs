@@ -16,6 +16,7 @@ internal sealed class CarAssembly
     private readonly CarBodyPlan _plan;
     private readonly Material _paint;
     private readonly CarBuildMode _mode;
+    private readonly List<(GameObject Owner, Mesh Mesh, Material Material)> _parkedParts = new();
 
     public CarAssembly(World world, GameObject root, CarModel model, CarSpec spec, CarMeshLibrary library, CarBuildMode mode)
     {
@@ -33,12 +34,18 @@ internal sealed class CarAssembly
 
     public void Build()
     {
-        Draw(Child(_root, CarPartNames.Body, Vector3.Zero), _lib.PaintMesh(Kind), _paint);
-        Draw(Child(_root, CarPartNames.Trim, Vector3.Zero), _lib.TrimMesh(Kind), _lib.Trim);
+        var body = Child(_root, CarPartNames.Body, Vector3.Zero);
+        var trim = Child(_root, CarPartNames.Trim, Vector3.Zero);
+        Draw(body, _lib.PaintMesh(Kind), _paint);
+        Draw(trim, _lib.TrimMesh(Kind), _lib.Trim);
         Wheels();
         Cockpit();
         Lamps();
         Fittings();
+        if (_mode == CarBuildMode.Parked)
+        {
+            DrawParked(body, trim);
+        }
         if (_mode != CarBuildMode.Display)
         {
             CarPhysics.AddCollider(_root, _plan);
@@ -83,13 +90,56 @@ internal sealed class CarAssembly
         return go;
     }
 
-    private MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
+    /// <summary>Gives <paramref name="go"/> its mesh; a parked car only notes the part, to be merged at the end.</summary>
+    private MeshRenderer? Draw(GameObject go, Mesh mesh, Material material)
     {
+        if (_mode == CarBuildMode.Parked)
+        {
+            _parkedParts.Add((go, mesh, material));
+            return null;
+        }
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
-        r.IsStatic = _mode == CarBuildMode.Parked;
         return r;
+    }
+
+    /// <summary>
+    /// A parked car is drawn as two static meshes, paint and everything else, made once per model: the
+    /// renderer then merges a whole car park into a few batches.
+    /// </summary>
+    private void DrawParked(GameObject body, GameObject trim)
+    {
+        var (paint, rest) = _lib.ParkedMeshes(_model.Index, () =>
+        {
+            Matrix4x4.Invert(_root.Transform.LocalToWorld, out var toRoot);
+            var paintParts = new List<(Mesh, Matrix4x4)>();
+            var otherParts = new List<(Mesh, Matrix4x4)>();
+            foreach (var (owner, mesh, material) in _parkedParts)
+            {
+                if (!owner.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                var m = owner.Transform.LocalToWorld * toRoot;
+                if (ReferenceEquals(material, _paint))
+                {
+                    paintParts.Add((mesh, m));
+                }
+                else
+                {
+                    otherParts.Add((CarMeshLibrary.Tinted(mesh, material.Color), m));
+                }
+            }
+            return (Mesh.Combine(paintParts, $"Parked{_model.Index:00}Paint"), Mesh.Combine(otherParts, $"Parked{_model.Index:00}Trim"));
+        });
+        foreach (var (go, mesh, material) in new[] { (body, paint, _paint), (trim, rest, _lib.Trim) })
+        {
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+            r.IsStatic = true;
+        }
     }
 
     private void Wheels()
@@ -326,8 +376,12 @@ internal sealed class CarAssembly
 
     private void AddHighlight(GameObject pivot, Vector3 centre, Vector3 size, string name)
     {
+        if (_mode == CarBuildMode.Parked)
+        {
+            return;
+        }
         var glow = Child(pivot, CarPartNames.Highlight, Vector3.Zero);
-        var r = Draw(glow, _lib.Panel(Kind, $"{name}{centre}{size}-glow", centre, size + new Vector3(0.04f)), _lib.Highlight);
+        var r = Draw(glow, _lib.Panel(Kind, $"{name}{centre}{size}-glow", centre, size + new Vector3(0.04f)), _lib.Highlight)!;
         r.Enabled = false;
     }
 

@@ -20,6 +20,7 @@ public sealed class CarMeshLibrary
     private readonly Dictionary<(CarKind, string), Mesh> _meshes = new();
     private readonly Dictionary<CarKind, CarBodyPlan> _plans = new();
     private readonly Dictionary<int, Material> _paints = new();
+    private readonly Dictionary<int, (Mesh Paint, Mesh Trim)> _parked = new();
 
     /// <summary>Body trim drawn in its vertex colours.</summary>
     public Material Trim { get; } = new("CarTrim");
@@ -122,6 +123,35 @@ public sealed class CarMeshLibrary
             var m = Mesh.CreateCylinder(radius, thickness, segments);
             return Mesh.Combine([(m, Matrix4x4.CreateRotationX(MathF.PI * 0.5f))], name);
         });
+
+    /// <summary>The merged meshes of a parked copy of a model, made on first use.</summary>
+    internal (Mesh Paint, Mesh Trim) ParkedMeshes(int model, Func<(Mesh, Mesh)> make)
+    {
+        if (!_parked.TryGetValue(model, out var meshes))
+        {
+            meshes = make();
+            _parked[model] = meshes;
+        }
+        return meshes;
+    }
+
+    /// <summary>A copy of <paramref name="mesh"/> whose vertex colours carry <paramref name="tint"/>, to draw with <see cref="Trim"/>.</summary>
+    internal static Mesh Tinted(Mesh mesh, Color tint)
+    {
+        var colors = new Color[mesh.VertexCount];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            colors[i] = (i < mesh.Colors.Length ? mesh.Colors[i] : Color.White) * tint;
+        }
+        return new Mesh(mesh.Name)
+        {
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Uv = mesh.Uv,
+            Triangles = mesh.Triangles,
+            Colors = colors,
+        };
+    }
 
     private Mesh Get(CarKind kind, string key, Func<Mesh> make)
     {

@@ -14,6 +14,9 @@ internal static class DriveTestHud
 {
     public const string CanvasName = "DrivingCanvas";
 
+    /// <summary>The on-screen steering wheel; named apart from the car's own steering wheel.</summary>
+    public const string WheelControlName = "WheelControl";
+
     private static readonly Color ButtonColour = new(0.08f, 0.1f, 0.14f, 0.72f);
     private static readonly Color PedalColour = new(0.2f, 0.22f, 0.26f, 0.85f);
     private static readonly Color Label = new(0.96f, 0.96f, 0.98f);
@@ -53,7 +56,7 @@ internal static class DriveTestHud
             }
         });
 
-        var wheel = scene.CreateObject("SteeringWheel", canvas);
+        var wheel = scene.CreateObject(WheelControlName, canvas);
         var image = wheel.AddComponent<Image>();
         image.Color = new Color(0.12f, 0.13f, 0.16f, 0.75f);
         Pin(wheel, Vector2.Zero, new Vector2(150f, 165f), new Vector2(230f, 230f));
@@ -84,9 +87,9 @@ internal static class DriveTestHud
         Dash(scene, canvas, "HazardLights", "HAZARD", VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
         var right = Dash(scene, canvas, "RightIndicator", ">", VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
         // A big turn of the on-screen wheel cancels the indicator, as a real stalk does.
-        canvas.AddComponent(new RCC_IndicateSteering { steeringWheel = canvas.Transform.Find("SteeringWheel")?.GameObject, Left = left, Right = right });
+        canvas.AddComponent(new RCC_IndicateSteering { steeringWheel = canvas.Transform.Find(WheelControlName)?.GameObject, Left = left, Right = right });
         var corner = new Vector2(1f, 1f);
-        Dash(scene, canvas, "Headlights", "LAMPS", VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
+        Dash(scene, canvas, "LampsButton", "LAMPS", VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
         Dash(scene, canvas, "ChangeCamera", "CAMERA", VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
     }
 
@@ -154,6 +157,8 @@ internal static class DriveTestHud
         return button;
     }
 
+    private static Text CaptionOf(Button button) => button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+
     private static PressRelease AddHold(Scene scene, GameObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
     {
         var button = AddButton(scene, parent, name, caption, anchor, offset, size, null, colour);
@@ -211,11 +216,13 @@ internal static class DriveTestHud
         var siren = AddButton(scene, holder, "SirenButton", "SIREN", top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
         var sirenImage = siren.GameObject.GetComponent<Image>()!;
         var sirenBehaviour = siren.GameObject.AddComponent(new SirenButton { a = sirenImage, b = sirenImage });
+        siren.GameObject.AddComponent(new CaptionFollower { Face = sirenImage, Caption = CaptionOf(siren) });
         siren.OnClick.AddListener(sirenBehaviour.click);
 
         var wiper = AddButton(scene, holder, "WiperButton", "WIPER", top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
         var wiperImage = wiper.GameObject.GetComponent<Image>()!;
         var wiperBehaviour = wiper.GameObject.AddComponent(new SirenButton { a = wiperImage, b = wiperImage, iswiper = true });
+        wiper.GameObject.AddComponent(new CaptionFollower { Face = wiperImage, Caption = CaptionOf(wiper) });
         wiper.OnClick.AddListener(wiperBehaviour.click);
 
         var bell = AddButton(scene, holder, "BellButton", "BELL", top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
