@@ -690,7 +690,9 @@ public sealed class VehicleController : Behaviour
             force += w.Spring * 10f * (compression - w.SuspensionDistance);
         }
         force = Math.Max(0f, force);
-        body.AddForceAtPosition(up * force, top);
+        // The ground pushes along its normal; the strut's sideways share is held by the suspension links.
+        float load = force * Math.Max(0f, Vector3.Dot(up, hit.Normal));
+        body.AddForceAtPosition(hit.Normal * load, hit.Point);
 
         w.IsGrounded = true;
         w.Compression = compression;
@@ -700,7 +702,6 @@ public sealed class VehicleController : Behaviour
         w.GroundObject = hit.GameObject;
 
         var solver = w.Solver;
-        float load = force * Math.Max(0f, Vector3.Dot(up, hit.Normal));
         solver.Load = load;
         var (fwd, right) = WheelAxes(w, up);
         var contactVelocity = body.PointVelocity(hit.Point) - hit.GroundVelocity;

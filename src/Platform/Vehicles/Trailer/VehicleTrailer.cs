@@ -3,19 +3,31 @@ using DriveTown.Engine;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>
-/// A trailer that couples to a vehicle with a ball joint at its attach point. <see cref="AttachTo"/>
-/// and <see cref="Detach"/> are the operations; the coupling rules of the game listen to the
-/// attach point's contacts and decide when to call them.
+/// A trailer (on its root, with its rigid body) that couples to a vehicle with a ball joint at its
+/// attach point, joining the two where they are at that moment. <see cref="AttachTo"/> and
+/// <see cref="Detach"/> are the operations; the game's coupling rules decide when to call them.
 /// </summary>
 public sealed class VehicleTrailer : Behaviour
 {
+    /// <summary>Name of the child whose position is the coupling point (the kingpin).</summary>
+    public const string AttachPointName = "AttachPoint";
+
     /// <summary>Speed (m/s) and turning speed (rad/s) below which the trailer counts as standing still.</summary>
     public const float StillThreshold = 0.01f;
+
+    private BallJoint? _joint;
+    private Rigidbody? _body;
+
+    /// <summary>The coupling point; defaults to the child named <see cref="AttachPointName"/>, else the root.</summary>
+    public Transform? AttachPoint { get; set; }
 
     /// <summary>The vehicle it is coupled to, or null.</summary>
     public VehicleController? AttachedVehicle { get; private set; }
 
     public bool IsAttached => AttachedVehicle is not null;
+
+    /// <summary>The joint while coupled.</summary>
+    public BallJoint? Joint => _joint;
 
     /// <summary>Speed and turning speed both below <see cref="StillThreshold"/>.</summary>
     public bool IsStill { get; private set; }
@@ -26,17 +38,34 @@ public sealed class VehicleTrailer : Behaviour
     /// <summary>Raised after the trailer was uncoupled.</summary>
     public event Action<VehicleTrailer>? Detached;
 
-    /// <summary>Couples to <paramref name="vehicle"/> (uncoupling first from any other).</summary>
-    public void AttachTo(VehicleController vehicle)
+    protected override void Awake()
+    {
+        AttachPoint ??= Transform.FindDeep(AttachPointName) ?? Transform;
+        _body = GetComponent<Rigidbody>();
+    }
+
+    /// <summary>Couples to <paramref name="vehicle"/> (uncoupling first from any other). Returns false when either side has no rigid body.</summary>
+    public bool AttachTo(VehicleController vehicle)
     {
         if (AttachedVehicle == vehicle)
         {
-            return;
+            return true;
+        }
+        var towing = vehicle.GetComponent<Rigidbody>();
+        if (towing is null || _body is null)
+        {
+            return false;
         }
         Detach();
+        var point = AttachPoint ?? Transform;
+        _joint = GameObject.AddComponent<BallJoint>();
+        _joint.Anchor = Transform.InverseTransformPoint(point.Position);
+        _joint.AutoConfigureConnectedAnchor = true;
+        _joint.ConnectedBody = towing;
         AttachedVehicle = vehicle;
         vehicle.AttachedTrailer = this;
         Attached?.Invoke(this, vehicle);
+        return true;
     }
 
     /// <summary>Releases the coupling; does nothing when not coupled.</summary>
@@ -46,12 +75,30 @@ public sealed class VehicleTrailer : Behaviour
         {
             return;
         }
+        if (_joint is not null)
+        {
+            // The joint goes at the end of the frame; the game detaches from frame updates, before the next fixed step.
+            _joint.DestroyComponent();
+            _joint = null;
+        }
         AttachedVehicle = null;
         if (v.AttachedTrailer == this)
         {
             v.AttachedTrailer = null;
         }
         Detached?.Invoke(this);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (AttachedVehicle is { IsDestroyed: true })
+        {
+            Detach();
+        }
+        if (_body is not null)
+        {
+            IsStill = _body.Velocity.Length() < StillThreshold && _body.AngularVelocity.Length() < StillThreshold;
+        }
     }
 
     protected override void OnDestroy() => Detach();
