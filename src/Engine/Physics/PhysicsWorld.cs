@@ -797,6 +797,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             }
         }
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        body.EnableCcd = rb.ContinuousCollision;
         RebuildJoints();
     }
 
@@ -1186,8 +1187,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
             }
             else if (Sleeping(pair.A) && Sleeping(pair.B) && (IsDynamic(pair.A) || IsDynamic(pair.B)))
             {
-                // Jitter stops testing pairs that are both at rest; the contact still holds.
+                // Jitter stops testing pairs that are both at rest; the contact still holds and still stays.
                 // Pairs without a dynamic body are tested by our own pass every step, so they never get here.
+                if (!pair.IsNew)
+                {
+                    Deliver(pair, Phase.Stay);
+                }
             }
             else
             {

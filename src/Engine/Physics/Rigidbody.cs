@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private bool _continuous;
 
     internal PhysicsWorld? Physics;
     internal JRigidBody? Body;
@@ -151,6 +152,20 @@ public sealed class Rigidbody : Component
     }
 
     public RigidbodyInterpolation Interpolation { get; set; }
+
+    /// <summary>Sweeps fast bodies against what they would pass through in one step (costs more per contact).</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Body is not null)
+            {
+                Body.EnableCcd = value;
+            }
+        }
+    }
 
     /// <summary>Linear velocity in world space, metres per second.</summary>
     public Vector3 Velocity

@@ -120,6 +120,9 @@ public sealed class ColliderTests
         Assert.True(box.IsSleeping());
         Assert.Equal(1, log.Count("TriggerEnter"));
         Assert.Equal(0, log.Count("TriggerExit"));
+        int stays = log.Count("TriggerStay");
+        host.Step(3);
+        Assert.Equal(stays + 3, log.Count("TriggerStay"));
 
         box.WakeUp();
         box.Velocity = new Vector3(0f, 10f, 0f);

@@ -41,6 +41,8 @@ public sealed class CollisionTests
         host.StepSeconds(1f);
         Assert.Equal(1, log.Count("CollisionEnter"));
         Assert.True(log.Count("CollisionStay") > 20, $"{log.Count("CollisionStay")} stays");
+        // Holding 1 kg up for a 0.02 s step takes m·g·dt ≈ 0.196 N·s, pushing the box up.
+        Assert.True(Vector3.Distance(log.LastStayImpulse, new Vector3(0f, 9.81f * 0.02f, 0f)) < 0.03f, $"impulse {log.LastStayImpulse}");
 
         box.Position = new Vector3(0f, 5f, 0f);
         host.Step(2);
@@ -59,6 +61,24 @@ public sealed class CollisionTests
         box.GameObject.Destroy();
         host.Step(2);
         Assert.Equal(["CollisionExit:Box"], groundLog.Events.Where(e => e.StartsWith("CollisionExit")));
+    }
+
+    [Fact]
+    public void A_fast_body_with_continuous_collision_does_not_pass_a_thin_wall()
+    {
+        using var host = new TestHost();
+        var wall = host.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 4f, 4f);
+        var ball = PhysicsScene.Ball(host.World, Vector3.Zero, radius: 0.1f);
+        ball.UseGravity = false;
+        ball.ContinuousCollision = true;
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        host.Step();
+        ball.Velocity = new Vector3(200f, 0f, 0f); // 4 m per step
+        host.Step(5);
+        Assert.True(ball.Transform.Position.X < 5f, $"ball passed the wall to {ball.Transform.Position}");
+        Assert.Equal(1, log.Count("CollisionEnter"));
     }
 
     [Fact]

@@ -51,6 +51,7 @@ internal sealed class ContactLog : Behaviour
     public readonly List<string> Events = new();
     public readonly List<Vector3> RelativeVelocities = new();
     public readonly List<Vector3> Normals = new();
+    public Vector3 LastStayImpulse;
 
     public int Count(string kind) => Events.Count(e => e.StartsWith(kind + ":", StringComparison.Ordinal));
 
@@ -70,7 +71,11 @@ internal sealed class ContactLog : Behaviour
         }
     }
 
-    protected override void OnCollisionStay(Collision collision) => Events.Add("CollisionStay:" + collision.GameObject.Name);
+    protected override void OnCollisionStay(Collision collision)
+    {
+        Events.Add("CollisionStay:" + collision.GameObject.Name);
+        LastStayImpulse = collision.Impulse;
+    }
 
     protected override void OnCollisionExit(Collision collision) => Events.Add("CollisionExit:" + collision.GameObject.Name);
 }
