@@ -117,6 +117,10 @@ public sealed class CarTemplateTests : IDisposable
         Assert.All(CarLists.AirBrakes, i => Assert.True(CarSpecs.For(Kind(i)).IsHeavy, $"car {i} has air brakes but is light"));
         Assert.All(CarLists.Trunk, i => Assert.Equal(CarKind.BoxTruck, Kind(i)));
         Assert.All(CarModels.Police, i => Assert.True(Catalogue.Car[i].Model.Has(CarEquipment.SirenLamps), $"police car {i} has no siren"));
+        for (int i = 0; i < 59; i++)
+        {
+            Assert.True(CarModels.Police.Contains(i) == HasPart(Build(i), CarPartNames.PoliceBand), $"car {i}: police band only on patrol cars");
+        }
     }
 
     private CarKind Kind(int index) => Catalogue.Car[index].Model.Kind;

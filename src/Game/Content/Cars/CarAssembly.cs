@@ -309,6 +309,19 @@ internal sealed class CarAssembly
             SirenBar();
         }
 
+        if (_model.Has(CarEquipment.PoliceLivery))
+        {
+            // A dark band along both flanks marks a patrol car.
+            float y = (_plan.Bottom + _plan.BeltY) * 0.5f + 0.05f;
+            float length = (_plan.FrontZ - _plan.RearZ) * 0.9f;
+            var band = Child(_root, CarPartNames.PoliceBand, new(0f, y, (_plan.FrontZ + _plan.RearZ) * 0.5f));
+            Draw(band, _lib.Parts(Kind, "police-band", () =>
+            [
+                (new Vector3(-hw - 0.012f, 0f, 0f), new Vector3(0.02f, 0.2f, length), new Color(0.08f, 0.12f, 0.35f)),
+                (new Vector3(hw + 0.012f, 0f, 0f), new Vector3(0.02f, 0.2f, length), new Color(0.08f, 0.12f, 0.35f)),
+            ]), _lib.Trim);
+        }
+
         if (_model.Has(CarEquipment.Bell))
         {
             var bell = Child(_root, CarPartNames.Bell, new(_plan.DriverX + 0.5f, _plan.RoofY - 0.25f, _plan.CabFrontZ - 0.6f));

@@ -68,6 +68,9 @@ public static class CarPartNames
     /// <summary>The unlit siren lamps, shown while the siren is off.</summary>
     public const string NoSiren = "NoSiren";
 
+    /// <summary>The patrol cars' side band.</summary>
+    public const string PoliceBand = "PoliceBand";
+
     public const string Bell = "Bell";
     public const string Wipers = "Wipers";
     public const string WaterCannon = "WaterCannon";

@@ -45,10 +45,10 @@ public sealed class ShowroomView : Behaviour
             return;
         }
         var size = Catalogue.Car[a].Spec.Size;
-        float wanted = MathF.Max(6.5f, size.Z * 1.05f + 2.5f);
+        float wanted = MathF.Max(8.5f, (size.Z * 1.15f) + 3.5f);
         _distance = _distance <= 0f ? wanted : _distance + ((wanted - _distance) * MathF.Min(1f, Time.DeltaTime * 4f));
         var target = new Vector3(0f, size.Y * 0.45f, 0f);
-        var from = target + (Vector3.Normalize(new Vector3(0.55f, 0.32f, 1f)) * _distance);
+        var from = target + (Vector3.Normalize(new Vector3(0.75f, 0.42f, 1f)) * _distance);
         Camera.Transform.Position = from;
         Camera.Transform.LookAt(target);
     }
