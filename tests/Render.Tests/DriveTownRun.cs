@@ -62,7 +62,19 @@ public sealed class DriveTownRun
     public static void RequireDisplay() =>
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the render tests under xvfb-run (as ./run-tests does)");
 
-    private static DriveTownRun Exec(IEnumerable<string> args, string folder, IReadOnlyDictionary<string, string> environment)
+    /// <summary>
+    /// Starts the game and calls <paramref name="whileRunning"/> while it runs (to drive it from outside), then
+    /// waits for it to end.
+    /// </summary>
+    public static DriveTownRun StartDriven(Action whileRunning, params string[] options)
+    {
+        var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
+        var args = new List<string> { "exec", DllPath, "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json"), "--data-dir", Path.Combine(folder, "data") };
+        args.AddRange(options);
+        return Exec(args, folder, new Dictionary<string, string>(), whileRunning);
+    }
+
+    private static DriveTownRun Exec(IEnumerable<string> args, string folder, IReadOnlyDictionary<string, string> environment, Action? whileRunning = null)
     {
         Assert.True(File.Exists(DllPath), $"executable not built: {DllPath}");
         var start = new ProcessStartInfo("dotnet")
@@ -89,6 +101,15 @@ public sealed class DriveTownRun
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
