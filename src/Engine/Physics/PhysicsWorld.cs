@@ -798,7 +798,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         body.EnableCcd = rb.ContinuousCollision;
-        RebuildJoints();
+        RebuildJoints(rb);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -830,7 +830,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 Attach(c);
             }
         }
-        RebuildJoints();
+        RebuildJoints(rb);
     }
 
     internal void BodyShapeChanged(Rigidbody rb)
@@ -1019,11 +1019,19 @@ public sealed partial class PhysicsWorld : IFrameSystem
         joint.Release(this);
     }
 
-    private void RebuildJoints()
+    /// <summary>Remakes the joints that hang on this body; the rest keep their reference pose and limits.</summary>
+    private void RebuildJoints(Rigidbody rb)
     {
+        if (_joints.Count == 0)
+        {
+            return;
+        }
         foreach (var j in _joints.ToArray())
         {
-            j.Rebuild(this);
+            if (ReferenceEquals(j.ConnectedBody, rb) || ReferenceEquals(j.GetComponent<Rigidbody>(), rb))
+            {
+                j.Rebuild(this);
+            }
         }
     }
 

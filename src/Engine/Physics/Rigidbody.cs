@@ -96,7 +96,7 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in the object's local frame (unscaled). Computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
     {
-        get => Body is null && !_centerOfMassSet ? _centerOfMass : (_centerOfMassSet ? _centerOfMass : EffectiveCenterOfMass);
+        get => _centerOfMassSet || Body is null ? _centerOfMass : EffectiveCenterOfMass;
         set
         {
             _centerOfMass = value;

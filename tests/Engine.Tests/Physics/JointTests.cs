@@ -56,6 +56,22 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_body_arriving_elsewhere_leaves_a_hinge_and_its_limits_alone()
+    {
+        var (host, bar, hinge) = Pendulum(limits: true);
+        using (host)
+        {
+            host.StepSeconds(1f);
+            var tip = bar.Transform.TransformPoint(new Vector3(1f, 0f, 0f));
+            PhysicsScene.Ball(host.World, new Vector3(50f, 0f, 0f)).DestroyComponent();
+            host.StepSeconds(1f);
+            // Remade from the hanging pose, the limit would let the bar drop another 30°.
+            var after = bar.Transform.TransformPoint(new Vector3(1f, 0f, 0f));
+            Assert.True(Vector3.Distance(tip, after) < 0.05f, $"tip moved from {tip} to {after}");
+        }
+    }
+
+    [Fact]
     public void Removing_the_hinge_releases_the_body()
     {
         var (host, bar, hinge) = Pendulum(limits: true);

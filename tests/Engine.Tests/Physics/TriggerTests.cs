@@ -145,6 +145,40 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_disabled_behaviour_still_hears_contacts_so_it_can_switch_itself_on()
+    {
+        using var s = new Setup();
+        s.ZoneLog.Enabled = false;
+        s.DriveIn();
+        Assert.Equal(["TriggerEnter:Car"], s.ZoneLog.Events);
+
+        s.Zone.GameObject.SetActive(false);
+        s.Host.Step();
+        s.Zone.GameObject.SetActive(true);
+        s.Host.Step(2);
+        // An inactive object hears nothing; back on, it meets the car again.
+        Assert.Equal(2, s.ZoneLog.Count("TriggerEnter"));
+        Assert.Equal(2, s.CarLog.Count("TriggerEnter"));
+        Assert.Equal(1, s.CarLog.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void A_behaviour_that_throws_in_a_callback_is_disabled_and_the_others_still_hear()
+    {
+        using var s = new Setup();
+        s.Zone.GameObject.AddComponent<ThrowOnEnter>();
+        s.DriveIn();
+        Assert.Equal(["TriggerEnter:Car"], s.ZoneLog.Events);
+        Assert.False(s.Zone.GetComponent<ThrowOnEnter>()!.Enabled);
+        Assert.Contains(s.Host.Log.Lines, l => l.StartsWith("error: ThrowOnEnter", StringComparison.Ordinal));
+    }
+
+    private sealed class ThrowOnEnter : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
     public void Layers_set_to_ignore_each_other_never_meet()
     {
         using var s = new Setup();
