@@ -250,16 +250,17 @@ public sealed class World
         Time.BeginFrame(frameTime);
         RunPendingStarts();
 
-        foreach (var s in _systems)
+        // By index: a system may register another (a click that makes the first collider adds physics).
+        for (int si = 0; si < _systems.Count; si++)
         {
-            s.PreUpdate(this);
+            _systems[si].PreUpdate(this);
         }
 
         RunFixedSteps();
 
-        foreach (var s in _systems)
+        for (int si = 0; si < _systems.Count; si++)
         {
-            s.AfterFixedSteps(this);
+            _systems[si].AfterFixedSteps(this);
         }
 
         for (int i = 0, n = _updaters.Count; i < n; i++)
@@ -307,9 +308,9 @@ public sealed class World
             }
         }
 
-        foreach (var s in _systems)
+        for (int si = 0; si < _systems.Count; si++)
         {
-            s.PostUpdate(this);
+            _systems[si].PostUpdate(this);
         }
 
         EndOfFrame();
@@ -342,9 +343,9 @@ public sealed class World
                     }
                 }
             }
-            foreach (var s in _systems)
+            for (int si = 0; si < _systems.Count; si++)
             {
-                s.FixedStep(this, (float)step);
+                _systems[si].FixedStep(this, (float)step);
             }
             Scheduler.RunFixedStep();
             Time.InFixedStep = false;

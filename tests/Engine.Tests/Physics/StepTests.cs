@@ -149,6 +149,33 @@ public sealed class StepTests
         Assert.Same(rb, hit.Rigidbody);
     }
 
+    private sealed class SpawnOnFirstFrame : IFrameSystem
+    {
+        public bool Done;
+
+        public void PreUpdate(World world)
+        {
+            if (!Done)
+            {
+                Done = true;
+                PhysicsScene.Ball(world, new Vector3(0f, 10f, 0f));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_first_collider_may_come_from_inside_another_system()
+    {
+        // A UI click is handled inside the event system's update; it may spawn the scene's first body.
+        using var host = new TestHost();
+        var spawner = new SpawnOnFirstFrame();
+        host.World.AddSystem(spawner);
+        host.Step(3);
+        Assert.True(spawner.Done);
+        Assert.Equal(1, PhysicsWorld.For(host.World).RigidbodyCount);
+        Assert.True(host.World.Find("Ball")!.Transform.Position.Y < 10f);
+    }
+
     [Fact]
     public void Settings_reach_the_simulation_and_refuse_bad_values()
     {
