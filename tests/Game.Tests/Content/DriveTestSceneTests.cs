@@ -169,6 +169,35 @@ public sealed class DriveTestSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_tractor_backs_onto_its_trailer_and_the_detach_button_lets_it_go()
+    {
+        var truck = Load(8);
+        var trailer = _host.Find("Trailer")!.GetComponent<VehicleTrailer>()!;
+        _host.StepSeconds(1f);
+
+        truck.ChangeGear(-1);
+        _host.StepSeconds(1f);
+        _host.Hold(KeyCode.W);
+        for (int i = 0; i < 400 && !trailer.IsAttached; i++)
+        {
+            _host.Step();
+        }
+        _host.Release(KeyCode.W);
+
+        Assert.Same(truck, trailer.AttachedVehicle);
+        Assert.True(StateShare.Gow);
+        _host.StepSeconds(1.5f);
+        Click("DetachButton");
+        truck.ChangeGear(0);
+        _host.StepSeconds(0.5f);
+        _host.Hold(KeyCode.W);
+        _host.StepSeconds(3f);
+
+        Assert.False(trailer.IsAttached);
+        Assert.True(Vector3.Distance(truck.Transform.Position, trailer.Transform.Position) > 12f, "the truck drove off alone");
+    }
+
+    [Fact]
     public void Speed_gauge_follows_the_car()
     {
         var car = Load(5);

@@ -13,14 +13,27 @@ internal static class CarPhysics
     /// <summary>Suspension travel; heavy vehicles get a little more.</summary>
     public static float Travel(CarSpec spec) => spec.IsHeavy ? 0.26f : 0.2f;
 
-    /// <summary>The collision box: the whole body above the wheels' reach, so only the wheels touch the road.</summary>
+    /// <summary>
+    /// The collision boxes, clear of the ground so only the wheels touch the road. Trucks get a cab box and a
+    /// low chassis box, so a trailer's nose or a towed car can sit over the rear.
+    /// </summary>
     public static void AddCollider(GameObject root, CarBodyPlan plan)
     {
-        var box = root.AddComponent<BoxCollider>();
         float bottom = plan.Bottom + 0.05f;
-        float top = plan.Spec.Kind is CarKind.TowTruck or CarKind.TractorTruck or CarKind.DumpTruck ? plan.RoofY : plan.Height;
-        box.Center = new Vector3(0f, (bottom + top) * 0.5f, (plan.FrontZ + plan.RearZ) * 0.5f);
-        box.Size = new Vector3(plan.Width, top - bottom, plan.FrontZ - plan.RearZ);
+        if (plan.Spec.Kind is CarKind.TractorTruck or CarKind.TowTruck)
+        {
+            Box(root, bottom, plan.RoofY, plan.CabRearZ, plan.FrontZ, plan.Width);
+            Box(root, bottom, plan.Bottom + 0.5f, plan.RearZ, plan.CabRearZ, plan.Width * 0.8f);
+            return;
+        }
+        Box(root, bottom, plan.Height, plan.RearZ, plan.FrontZ, plan.Width);
+    }
+
+    private static void Box(GameObject root, float y0, float y1, float z0, float z1, float width)
+    {
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
+        box.Size = new Vector3(width, y1 - y0, z1 - z0);
     }
 
     /// <summary>Puts a suspension wheel on each wheel mount; the tyre underneath is its visual.</summary>

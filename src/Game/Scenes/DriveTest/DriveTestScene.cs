@@ -64,12 +64,13 @@ public static class DriveTestScene
         var template = catalogue.Car[index];
         manager.SpawnPlayerVehicle((p, r) => template.Build(world, p, r), DriveTestCourse.SpawnPoint, Quaternion.Identity);
 
-        if (CarLists.Has(CarLists.TrailerTruck, index))
+        bool trailer = CarLists.Has(CarLists.TrailerTruck, index);
+        if (trailer)
         {
             DriveTestTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
         }
 
-        DriveTestHud.Build(scene);
+        DriveTestHud.Build(scene, trailer);
     }
 
     private static void Atmosphere(Scene scene)

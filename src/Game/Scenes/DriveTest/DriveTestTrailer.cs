@@ -1,5 +1,6 @@
 using System.Numerics;
 using DriveTown.Engine;
+using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Scenes.DriveTest;
@@ -67,6 +68,7 @@ internal static class DriveTestTrailer
         trailer.AddComponent(new VehicleController { Mass = Mass, CentreOfMass = new Vector3(0f, 1.2f, 0f), CanControl = false, UseResetUpright = false });
         trailer.GetComponent<VehicleController>()!.EngineRunning = false;
         trailer.AddComponent<VehicleTrailer>();
+        trailer.AddComponent<TrailerCoupling>();
 
         // The kingpin: the tractor's fifth wheel meets it here.
         var attach = scene.CreateObject(AttachPoint, trailer);
@@ -74,6 +76,7 @@ internal static class DriveTestTrailer
         var trigger = attach.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 0.8f, 1.2f);
+        attach.AddComponent<TrailerAttachPoint>();
         return trailer;
     }
 
