@@ -10,6 +10,7 @@ public sealed class BallJoint : Joint
 {
     private BallSocket? _socket;
 
+    /// <summary>Whether the socket currently acts in the simulation.</summary>
     public override bool IsActive => _socket is { IsValid: true };
 
     private protected override void Create(JWorld world, JRigidBody body1, JRigidBody body2, Vector3 anchorWorld, Vector3? connectedWorld)

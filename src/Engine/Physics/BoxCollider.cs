@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Box centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
@@ -19,6 +20,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>Edge lengths in local units; scaled by the object.</summary>
     public Vector3 Size
     {
         get => _size;

@@ -11,6 +11,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Capsule centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
@@ -21,6 +22,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Radius of the rounded ends in local units.</summary>
     public float Radius
     {
         get => _radius;
@@ -31,6 +33,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full length along <see cref="Direction"/>, caps included.</summary>
     public float Height
     {
         get => _height;

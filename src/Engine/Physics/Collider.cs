@@ -71,6 +71,7 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Friction and bounce; null uses the defaults.</summary>
     public PhysicMaterial? Material
     {
         get => _material;

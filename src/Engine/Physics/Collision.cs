@@ -23,8 +23,10 @@ public sealed class Collision
     /// <summary>The other collider's rigidbody, or null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
 
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>Velocity of the other body relative to this one at the contact, before the solver resolved it.</summary>
@@ -33,10 +35,13 @@ public sealed class Collision
     /// <summary>Total impulse the solver applied to this body's side of the contact in the last step.</summary>
     public Vector3 Impulse { get; private set; }
 
+    /// <summary>Contact points this step (none on exit).</summary>
     public int ContactCount => _count;
 
+    /// <summary>The contact points of this step.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, _count);
 
+    /// <summary>One contact point, 0 to <see cref="ContactCount"/> − 1.</summary>
     public ContactPoint GetContact(int index) =>
         (uint)index < (uint)_count ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
 

@@ -5,6 +5,7 @@ namespace DriveTown.Engine;
 /// <summary>One point of a contact, seen from the object receiving the callback.</summary>
 public readonly struct ContactPoint
 {
+    /// <summary>Makes a contact point.</summary>
     public ContactPoint(Vector3 point, Vector3 normal, float separation, Collider thisCollider, Collider otherCollider)
     {
         Point = point;
@@ -14,6 +15,7 @@ public readonly struct ContactPoint
         OtherCollider = otherCollider;
     }
 
+    /// <summary>World position of the contact.</summary>
     public Vector3 Point { get; }
 
     /// <summary>Points from the other collider towards this one.</summary>
@@ -22,7 +24,9 @@ public readonly struct ContactPoint
     /// <summary>Negative while the shapes overlap.</summary>
     public float Separation { get; }
 
+    /// <summary>The collider of the object receiving the callback.</summary>
     public Collider ThisCollider { get; }
 
+    /// <summary>The collider it touches.</summary>
     public Collider OtherCollider { get; }
 }

@@ -11,6 +11,7 @@ public sealed class FixedJoint : Joint
     private BallSocket? _socket;
     private FixedAngle? _angle;
 
+    /// <summary>Whether the joint currently acts in the simulation.</summary>
     public override bool IsActive => _socket is { IsValid: true };
 
     private protected override void Create(JWorld world, JRigidBody body1, JRigidBody body2, Vector3 anchorWorld, Vector3? connectedWorld)

@@ -29,6 +29,7 @@ public sealed class HingeJoint : Joint
         }
     }
 
+    /// <summary>Whether <see cref="Limits"/> bound the angle.</summary>
     public bool UseLimits
     {
         get => _useLimits;
@@ -57,6 +58,7 @@ public sealed class HingeJoint : Joint
     /// <summary>Current angle in degrees about the axis since the joint was made.</summary>
     public float Angle => _joint is not null && _joint.HingeAngle.IsValid ? _joint.HingeAngle.Angle.Degree : 0f;
 
+    /// <summary>Whether the hinge currently acts in the simulation.</summary>
     public override bool IsActive => _joint is not null && _joint.HingeAngle.IsValid;
 
     private AngularLimit CurrentLimit() =>

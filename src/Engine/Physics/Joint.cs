@@ -57,6 +57,7 @@ public abstract class Joint : Component
         }
     }
 
+    /// <summary>Used when <see cref="AutoConfigureConnectedAnchor"/> is off.</summary>
     public Vector3 ConnectedAnchor
     {
         get => _connectedAnchor;

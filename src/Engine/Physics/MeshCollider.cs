@@ -15,10 +15,13 @@ public sealed class MeshCollider : Collider
     private Vector3[] _vertices = [];
     private int[] _indices = [];
 
+    /// <summary>Local-space vertices.</summary>
     public IReadOnlyList<Vector3> Vertices => _vertices;
 
+    /// <summary>Three indices per triangle.</summary>
     public IReadOnlyList<int> Indices => _indices;
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => _indices.Length / 3;
 
     internal override bool StaticOnly => true;

@@ -3,6 +3,7 @@ namespace DriveTown.Engine;
 /// <summary>Surface response of a collider. Jitter keeps one value per body, so a body uses its first collider's material.</summary>
 public sealed class PhysicMaterial
 {
+    /// <summary>Makes a material.</summary>
     public PhysicMaterial(string name = "Material", float friction = DefaultFriction, float bounciness = 0f)
     {
         Name = name;
@@ -10,8 +11,10 @@ public sealed class PhysicMaterial
         Bounciness = bounciness;
     }
 
+    /// <summary>Friction of colliders without a material.</summary>
     public const float DefaultFriction = 0.6f;
 
+    /// <summary>Name for logs and tools.</summary>
     public string Name { get; set; }
 
     /// <summary>Coulomb friction coefficient, 0 or more.</summary>

@@ -78,10 +78,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Nearest hit, skipping triggers and the ignore-ray-casts layer by default.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, maxDistance, layerMask, out hit);
 
+    /// <summary>Whether the ray hits anything.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, maxDistance, layerMask, out _);
 

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Layer 2 is the "ignore ray casts" layer; casts without a mask skip it.</summary>
     public const int IgnoreRaycastLayer = 2;
 
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     /// <summary>Bodies needed before <see cref="AllowMultiThreading"/> steps on worker threads; below it threads cost more than they save.</summary>
@@ -85,8 +86,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         return physics;
     }
 
+    /// <summary>The world this physics belongs to.</summary>
     public World World => _world;
 
+    /// <summary>Acceleration of every body with gravity on; (0, −9.81, 0) by default.</summary>
     public Vector3 Gravity
     {
         get => _gravity;
@@ -124,6 +127,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Step on Jitter's worker threads once there are <see cref="MultiThreadingBodyCount"/> rigidbodies. Off by default.</summary>
     public bool AllowMultiThreading { get; set; }
 
+    /// <summary>Rigidbody count from which threads are used when allowed.</summary>
     public int MultiThreadingBodyCount { get; set; } = DefaultMultiThreadingBodyCount;
 
     /// <summary>Rigidbodies in the simulation.</summary>
@@ -152,6 +156,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>Whether the two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int a, int b)
     {
         CheckLayer(a);

@@ -58,7 +58,9 @@ public sealed class Rigidbody : Component
     internal Vector3 InterpolatedPosition;
     internal Quaternion InterpolatedRotation = Quaternion.Identity;
 
+    /// <summary>Angular drag of a new body.</summary>
     public const float DefaultAngularDrag = 0.05f;
+    /// <summary>Angular speed cap of a new body, radians per second.</summary>
     public const float DefaultMaxAngularVelocity = 50f;
 
     /// <summary>Mass in kilograms; may change at any time and takes effect at once.</summary>
@@ -132,12 +134,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the world's gravity acts on the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
         set => _useGravity = value;
     }
 
+    /// <summary>World axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
@@ -151,6 +155,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>How the transform moves between fixed steps.</summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
     /// <summary>Sweeps fast bodies against what they would pass through in one step (costs more per contact).</summary>
@@ -208,6 +213,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The body's rotation at the last fixed step; setting it teleports.</summary>
     public Quaternion Rotation
     {
         get => Body is not null ? CurrentRotation : Transform.Rotation;
@@ -221,8 +227,10 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body sits in the simulation (its object is active).</summary>
     public bool IsSimulated => Body is not null;
 
+    /// <summary>Whether the body rests and is skipped by the simulation.</summary>
     public bool IsSleeping() => Body is not null && !Body.IsActive;
 
+    /// <summary>Stops the body and puts it to sleep until something touches or pushes it.</summary>
     public void Sleep()
     {
         if (Body is not null && Body.MotionType == MotionType.Dynamic)
@@ -233,8 +241,10 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Puts a sleeping body back into the simulation.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Adds a world-space force; see <see cref="ForceMode"/> for units and timing.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         switch (mode)
@@ -292,6 +302,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>A torque about the object's local axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, Rotation), mode);
 
     /// <summary>Velocity of a world point moving with the body.</summary>

@@ -9,6 +9,7 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>Sphere centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
@@ -19,6 +20,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    /// <summary>Radius in local units.</summary>
     public float Radius
     {
         get => _radius;
