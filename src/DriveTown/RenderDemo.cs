@@ -37,6 +37,21 @@ internal static class RenderDemo
         settings.SkyColor = new Color(0.70f, 0.78f, 0.88f);
         settings.AmbientLight = new Color(0.35f, 0.37f, 0.42f);
 
+        // Sky panorama: deep blue overhead fading to the fog colour at the horizon.
+        var sky = new Texture2D(4, 64, "Sky") { Repeat = false };
+        for (var y = 0; y < 64; y++)
+        {
+            var up = Math.Clamp(1f - (y / 31f), 0f, 1f);
+            var c = Color.Lerp(settings.FogColor, new Color(0.25f, 0.45f, 0.85f), MathF.Sqrt(up));
+            for (var x = 0; x < 4; x++)
+            {
+                sky.SetPixel(x, y, c);
+            }
+        }
+
+        sky.Apply();
+        settings.Skybox = new Material("Sky") { MainTexture = sky };
+
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.0f;

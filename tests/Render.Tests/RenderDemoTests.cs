@@ -14,11 +14,13 @@ public sealed class RenderDemoTests(RenderDemoRun demo) : IClassFixture<RenderDe
     }
 
     [Fact]
-    public void Sky_shows_the_fog_colour_above_the_city()
+    public void Sky_panorama_deepens_from_the_fog_colour_upwards()
     {
-        // Between the text panel and the gauge, above the buildings: sky blended into the same-coloured fog.
+        // Between the text panel and the gauge: high sky above, the horizon glow just over the far buildings.
         var (r, g, b) = demo.Shot.Mean(new PixelRegion(850, 5, 200, 20));
-        Assert.True(Math.Abs(r - 178) < 12 && Math.Abs(g - 199) < 12 && Math.Abs(b - 224) < 12, $"sky reads ({r:0}, {g:0}, {b:0})");
+        Assert.True(b > 170 && b - r > 60, $"high sky reads ({r:0}, {g:0}, {b:0})");
+        var (hr, hg, hb) = demo.Shot.Mean(new PixelRegion(850, 110, 200, 10));
+        Assert.True(hr > r + 25 && hb > 190, $"horizon reads ({hr:0}, {hg:0}, {hb:0}) under a high sky of ({r:0}, {g:0}, {b:0})");
     }
 
     [Fact]

@@ -171,6 +171,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Switches fog for the following draws (0 = none, 1 linear, 2 exponential, 3 squared).</summary>
+    public void SetFog(int mode) => Raylib.SetShaderValue(Shader, fogModeLoc, mode, ShaderUniformDataType.Int);
+
     public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture)
     {
         Raylib.SetShaderValue(Shader, flipVLoc, bottomUpTexture ? 1f : 0f, ShaderUniformDataType.Float);

@@ -17,6 +17,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] localColors = new Vector3[LitShader.MaxLocalLights];
     private readonly Vector3[] localDirections = new Vector3[LitShader.MaxLocalLights];
     private readonly Vector3[] localShapes = new Vector3[LitShader.MaxLocalLights];
+    private readonly Mesh skySphere = Mesh.CreateSphere(1f, 32, 16);
+    private readonly Material skyMaterial = new("Sky") { Unlit = true };
     private Material? lastMaterial;
     private Raylib_cs.Material material;
 
@@ -80,6 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rgb(settings.FogColor),
             new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
         SetLocalLights(lighting.LocalLights, view.Position);
+        if (view.Sky is { } sky)
+        {
+            DrawSky(sky, view.Position, far, fogMode);
+        }
 
         transparent.Clear();
         opaque.Clear();
@@ -133,6 +139,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         material.Shader = default;
         shader.Dispose();
+    }
+
+    private void DrawSky(Material sky, Vector3 eye, float far, int fogMode)
+    {
+        // An inside-out sphere around the eye, behind everything: unlit, unfogged, writing no depth.
+        skyMaterial.Color = sky.Color;
+        skyMaterial.MainTexture = sky.MainTexture;
+        skyMaterial.MainTextureScale = sky.MainTextureScale;
+        skyMaterial.MainTextureOffset = sky.MainTextureOffset;
+        shader.SetFog(0);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        lastMaterial = null;
+        DrawOne(new DrawItem(skySphere, skyMaterial, Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye), 0));
+        lastMaterial = null;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        shader.SetFog(fogMode);
     }
 
     private void SetLocalLights(IReadOnlyList<Light> lights, Vector3 eye)

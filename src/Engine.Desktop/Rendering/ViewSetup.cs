@@ -9,4 +9,5 @@ internal readonly record struct ViewSetup(
     float FieldOfView,
     float Near,
     float Far,
-    Color? ClearColor);
+    Color? ClearColor,
+    Material? Sky = null);

@@ -155,9 +155,10 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.Viewport(vx, vy, vw, vh);
         }
 
+        var sky = camera.ClearFlags == CameraClearFlags.Skybox ? settings.Skybox : null;
         Color? clear = camera.ClearFlags switch
         {
-            CameraClearFlags.Skybox => settings.SkyColor,
+            CameraClearFlags.Skybox => sky is { MainTexture: null } ? sky.Color : settings.SkyColor,
             CameraClearFlags.SolidColor => camera.BackgroundColor,
             _ => null,
         };
@@ -167,7 +168,7 @@ internal sealed class WorldRenderer : IDisposable
             NativeGl.TryClearDepth();
         }
 
-        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear);
+        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear, sky?.MainTexture is null ? null : sky);
         Cull(view, vw / (float)vh, camera.CullingMask, camera.LayerCullDistances);
         scene.Draw(view, lighting, visible, vw, vh);
         DrawCalls += scene.DrawCalls;

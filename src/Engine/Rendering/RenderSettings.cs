@@ -20,6 +20,12 @@ public sealed class RenderSettings
     /// <summary>Background for cameras that clear to the sky.</summary>
     public Color SkyColor { get; set; } = new(0.53f, 0.70f, 0.92f);
 
+    /// <summary>
+    /// Sky material for cameras that clear to the sky: its texture (a panorama, when set) is drawn around the camera,
+    /// tinted by its colour; without a texture the sky is its colour. Null uses <see cref="SkyColor"/>.
+    /// </summary>
+    public Material? Skybox { get; set; }
+
     /// <summary>Resolution scale of the 3-D view (the UI always draws at full size); clamped to 0.25..2.</summary>
     public float RenderScale
     {
