@@ -30,7 +30,7 @@ public sealed record VehicleBlueprint
     /// <summary>Centre of mass height above the ground, metres.</summary>
     public float CentreOfMassHeight { get; init; } = 0.45f;
 
-    public float EngineTorque { get; init; } = 220f;
+    public float EngineTorque { get; init; } = 250f;
 
     public float PeakTorqueRpm { get; init; } = 4000f;
 
@@ -61,7 +61,7 @@ public sealed record VehicleBlueprint
 
     public bool RearDrive { get; init; }
 
-    /// <summary>A front-drive family car of about 1,400 kg and 110 kW.</summary>
+    /// <summary>A front-drive family car of about 1,400 kg and 100 kW net (110 kW at the crank).</summary>
     public static VehicleBlueprint MidSizeCar { get; } = new();
 
     /// <summary>A twelve-metre city bus of about 11 t and 200 kW, rear drive.</summary>

@@ -121,8 +121,14 @@ public sealed class VehicleController : Behaviour
 
     public bool TCS { get; set; } = true;
 
-    /// <summary>Steering helper: damps sideways sliding and yaw at speed.</summary>
+    /// <summary>Steering helper: damps sideways sliding at speed.</summary>
     public bool SteeringHelper { get; set; } = true;
+
+    /// <summary>Share of the sideways speed the steering helper removes per second.</summary>
+    public float SteeringHelperStrength { get; set; } = 0.5f;
+
+    /// <summary>Speed in km/h above which the steering helper acts.</summary>
+    public const float SteeringHelperMinSpeed = 15f;
 
     /// <summary>Whether this car can be damaged by collisions (the game turns it off in some modes).</summary>
     public bool UseDamage { get; set; } = true;
@@ -252,6 +258,19 @@ public sealed class VehicleController : Behaviour
     public bool IsUpsideDown => Transform.Up.Y < 0f;
 
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
+
+    /// <summary>The rigid body's current mass, kg (briefly changed by the game, e.g. when a train throws the car); <see cref="Mass"/> is the configured one.</summary>
+    public float RigidbodyMass
+    {
+        get => GetComponent<Rigidbody>()?.Mass ?? Mass;
+        set
+        {
+            if (GetComponent<Rigidbody>() is { } rb)
+            {
+                rb.Mass = value;
+            }
+        }
+    }
 
     /// <summary>Trailer coupled to this car, if any.</summary>
     public VehicleTrailer? AttachedTrailer { get; internal set; }
@@ -399,6 +418,8 @@ public sealed class VehicleController : Behaviour
         RefreshWheels();
         Drivetrain.Engine.Rpm = Drivetrain.Engine.IdleRpm;
     }
+
+    protected override void OnEnable() => VehicleSceneManager.Find(World)?.NotifyVehicleEnabled(this);
 
     protected override void Start()
     {
@@ -657,6 +678,13 @@ public sealed class VehicleController : Behaviour
         if (v2 > 1e-4f)
         {
             body.AddForce(-velocity * MathF.Sqrt(v2) * (0.5f * AirDensity * DragArea) - up * (Downforce * v2));
+        }
+
+        if (SteeringHelper && Speed > SteeringHelperMinSpeed && totalLoad > 0f && _handbrake < 0.1f)
+        {
+            // Trims part of the sideways slide each step, so the car does not spin on a lift-off.
+            float slide = Vector3.Dot(velocity, Transform.Right);
+            body.AddForce(Transform.Right * (-slide * Mass * SteeringHelperStrength));
         }
 
         ESPActive = false;

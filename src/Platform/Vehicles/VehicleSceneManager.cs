@@ -40,6 +40,9 @@ public sealed class VehicleSceneManager : Behaviour
     /// <summary>Raised when the player vehicle changes (the argument may be null).</summary>
     public event Action<VehicleController?>? PlayerVehicleChanged;
 
+    /// <summary>Raised whenever a vehicle controller in this world is enabled (also when it is created active).</summary>
+    public event Action<VehicleController>? VehicleEnabled;
+
     /// <summary>Raised every frame after the inputs were passed on, with the player vehicle (or null).</summary>
     public event Action<VehicleController?>? FrameUpdated;
 
@@ -103,6 +106,8 @@ public sealed class VehicleSceneManager : Behaviour
         SetPlayerVehicle(controller);
         return controller;
     }
+
+    internal void NotifyVehicleEnabled(VehicleController vehicle) => VehicleEnabled?.Invoke(vehicle);
 
     /// <summary>Destroys the player vehicle, if any.</summary>
     public void RemovePlayerVehicle()

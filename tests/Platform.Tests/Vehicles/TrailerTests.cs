@@ -55,11 +55,15 @@ public sealed class TrailerTests
         float gap = Vector3.Distance(trailer.Transform.Position, rig.Car.Transform.Position);
 
         var car = rig.Car;
+        float carStart = car.Transform.Position.Z;
+        float trailerStart = trailer.Transform.Position.Z;
         car.SetGearImmediate(0);
         car.GasInput = 0.5f;
         rig.Run(4f);
+        float carMoved = car.Transform.Position.Z - carStart;
         Assert.True(car.Speed > 10f, $"car speed {car.Speed:0.0} km/h");
-        Assert.True(trailer.Transform.Position.Z > 2f, $"trailer z {trailer.Transform.Position.Z:0.0}");
+        Assert.True(carMoved > 4f, $"car moved {carMoved:0.0} m");
+        Assert.InRange(trailer.Transform.Position.Z - trailerStart, carMoved - 0.5f, carMoved + 0.5f);
         Assert.InRange(Vector3.Distance(trailer.Transform.Position, car.Transform.Position), gap - 0.3f, gap + 0.3f);
         Assert.False(trailer.IsStill);
 

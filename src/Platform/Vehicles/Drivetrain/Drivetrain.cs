@@ -60,7 +60,9 @@ public sealed class Drivetrain
         {
             float driven = wheelSpeed / n * ratio;
             WheelRpmAtEngine = MathF.Abs(driven) * RadPerSecToRpm;
-            float auto = Math.Clamp((engine.Rpm - engine.IdleRpm) / Math.Max(1f, LaunchRpm - engine.IdleRpm), 0f, 1f);
+            float x = Math.Clamp((engine.Rpm - engine.IdleRpm) / Math.Max(1f, LaunchRpm - engine.IdleRpm), 0f, 1f);
+            // A progressive bite lets the engine rise toward its torque before the clutch takes hold.
+            float auto = x * x * x;
             // Once the wheels turn the engine above idle the clutch stays closed.
             if (driven * RadPerSecToRpm > engine.IdleRpm)
             {

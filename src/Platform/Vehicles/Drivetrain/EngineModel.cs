@@ -13,8 +13,13 @@ public sealed class EngineModel
     private const float TorqueAtZeroFraction = 0.4f;
     private const float TorqueAtLimiterFraction = 0.5f;
 
-    // Friction torque as a fraction of the peak torque at the limiter; linear in speed.
-    private const float FrictionAtLimiterFraction = 0.18f;
+    // Friction torque as fractions of the peak torque: a constant part (so a stopped engine winds
+    // down within a couple of seconds) and a part growing linearly to the limiter.
+    private const float FrictionBaseFraction = 0.07f;
+    private const float FrictionAtLimiterFraction = 0.12f;
+
+    // Extra drag of a switched-off engine (no fuel, compression only), fraction of the peak torque.
+    private const float StoppedDragFraction = 0.3f;
 
     // Governor throttle band below idle: full throttle this many rpm under idle.
     private const float IdleBandRpm = 250f;
@@ -68,7 +73,8 @@ public sealed class EngineModel
     }
 
     /// <summary>Friction torque opposing rotation at <paramref name="rpm"/> (positive number).</summary>
-    public float FrictionTorque(float rpm) => MaxTorque * FrictionAtLimiterFraction * Math.Max(0f, rpm) / MaxRpm;
+    public float FrictionTorque(float rpm) =>
+        rpm <= 0f ? 0f : MaxTorque * (FrictionBaseFraction + FrictionAtLimiterFraction * rpm / MaxRpm + (Running ? 0f : StoppedDragFraction));
 
     /// <summary>Throttle after the idle governor and the rev limiter.</summary>
     public float EffectiveThrottle(float throttle, float rpm)
@@ -82,7 +88,9 @@ public sealed class EngineModel
             return 0f;
         }
         float governor = Math.Clamp((IdleRpm - rpm) / IdleBandRpm, 0f, 1f);
-        return Math.Max(Math.Clamp(throttle, 0f, 1f), governor);
+        // The pedal opens the throttle progressively: half pedal gives three quarters of the torque.
+        float pedal = 1f - Math.Clamp(throttle, 0f, 1f);
+        return Math.Max(1f - pedal * pedal, governor);
     }
 
     /// <summary>Net torque on the crankshaft at its current speed, before the clutch takes its share.</summary>

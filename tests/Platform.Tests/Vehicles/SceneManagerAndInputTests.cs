@@ -1,0 +1,195 @@
+using System.Numerics;
+using DriveTown.Engine;
+using DriveTown.Platform.Vehicles;
+
+namespace DriveTown.Platform.Tests.Vehicles;
+
+/// <summary>The scene manager's player vehicle, spawning, input channels, and the keyboard mapping.</summary>
+public sealed class SceneManagerAndInputTests
+{
+    private static VehicleController Car(World world, string name = "car")
+    {
+        var go = world.CreateObject(name);
+        return go.AddComponent<VehicleController>();
+    }
+
+    [Fact]
+    public void ManagerIsFoundByItsNameAndAsksForSixtyFrames()
+    {
+        using var host = new TestHost();
+        host.World.TargetFrameRate = 300;
+        var manager = VehicleSceneManager.Create(host.World);
+        Assert.Same(manager, VehicleSceneManager.Find(host.World));
+        Assert.Equal(VehicleSceneManager.ObjectName, manager.GameObject.Name);
+        Assert.Equal(60, host.World.TargetFrameRate);
+    }
+
+    [Fact]
+    public void SpawnRegistersTheBuiltCarAsControllablePlayerWithItsEngineAsAsked()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var cameraGo = host.World.CreateObject("Camera");
+        var camera = cameraGo.AddComponent<VehicleCamera>();
+        var changes = new List<VehicleController?>();
+        manager.PlayerVehicleChanged += changes.Add;
+
+        var rot = MathX.Euler(0f, 90f, 0f);
+        var car = manager.SpawnPlayerVehicle((p, r) => Car(host.World, "Spawned").GameObject, new Vector3(1f, 2f, 3f), rot, controllable: false, engineRunning: false);
+
+        Assert.NotNull(car);
+        Assert.Same(car, manager.ActivePlayerVehicle);
+        Assert.Equal(new Vector3(1f, 2f, 3f), car!.Transform.Position);
+        Assert.False(car.CanControl);
+        Assert.False(car.EngineRunning);
+        Assert.Same(car.GameObject, camera.Target);
+        Assert.Equal([car], changes);
+
+        manager.RemovePlayerVehicle();
+        host.Step();
+        Assert.Null(manager.ActivePlayerVehicle);
+        Assert.True(car.IsDestroyed);
+        Assert.Null(changes[^1]);
+    }
+
+    [Fact]
+    public void SpawningSomethingWithoutAControllerKeepsTheOldPlayer()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var first = Car(host.World);
+        manager.SetPlayerVehicle(first);
+        var made = manager.SpawnPlayerVehicle((_, _) => host.World.CreateObject("Crate"), Vector3.Zero, Quaternion.Identity);
+        Assert.Null(made);
+        Assert.Same(first, manager.ActivePlayerVehicle);
+        Assert.Contains(host.Log.Lines, e => e.Contains("Crate"));
+    }
+
+    [Fact]
+    public void ChannelsCombineIntoThePlayerInputsOnlyWhileItMayBeControlled()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        var keys = manager.CreateInputChannel();
+        var screen = manager.CreateInputChannel();
+        keys.Gas = 0.3f;
+        screen.Gas = 0.8f;
+        keys.Steer = -0.2f;
+        screen.Steer = 0.6f;
+        screen.Handbrake = 1f;
+        host.Step();
+        Assert.Equal(0.8f, car.GasInput);
+        Assert.Equal(0.6f, car.SteerInput);
+        Assert.Equal(1f, car.HandbrakeInput);
+
+        car.ExternalController = true;
+        screen.Gas = 0f;
+        keys.Gas = 0f;
+        host.Step();
+        Assert.Equal(0.8f, car.GasInput);
+
+        car.ExternalController = false;
+        manager.RemoveInputChannel(screen);
+        host.Step();
+        Assert.Equal(0f, car.GasInput);
+        Assert.Equal(-0.2f, car.SteerInput);
+    }
+
+    [Fact]
+    public void FrameHookSeesThePlayerSpeedAndVehicleEnabledHookSeesNewControllers()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var enabled = new List<VehicleController>();
+        manager.VehicleEnabled += enabled.Add;
+        float seen = -1f;
+        manager.FrameUpdated += v => seen = v is null ? -2f : manager.PlayerSpeed;
+        host.Step();
+        Assert.Equal(-2f, seen);
+
+        var car = Car(host.World);
+        Assert.Equal([car], enabled);
+        car.Enabled = false;
+        car.Enabled = true;
+        Assert.Equal(2, enabled.Count);
+        manager.SetPlayerVehicle(car);
+        host.Step();
+        Assert.Equal(0f, seen);
+    }
+
+    [Fact]
+    public void KeyboardDrivesThePlayerAndItsOneShotKeysOperateIt()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        host.World.CreateObject("Keys").AddComponent<VehicleInputKeyboard>();
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        car.SetGearImmediate(0);
+        host.Hold(VehicleInputKeyboard.GasKey);
+        host.Hold(VehicleInputKeyboard.SteerLeftKey);
+        host.Hold(VehicleInputKeyboard.HandbrakeKey);
+        host.Step(20);
+        Assert.Equal(1f, car.GasInput);
+        Assert.Equal(-1f, car.SteerInput);
+        Assert.Equal(1f, car.HandbrakeInput);
+
+        host.Release(VehicleInputKeyboard.GasKey);
+        host.Release(VehicleInputKeyboard.SteerLeftKey);
+        host.Hold(VehicleInputKeyboard.BrakeKeyAlt);
+        host.Step(20);
+        Assert.Equal(0f, car.GasInput);
+        Assert.Equal(0f, car.SteerInput);
+        Assert.Equal(1f, car.BrakeInput);
+
+        host.Tap(VehicleInputKeyboard.GearUpKey);
+        host.Step();
+        Assert.True(car.ChangingGear);
+        host.Step(20);
+        Assert.Equal(1, car.CurrentGear);
+
+        host.Tap(VehicleInputKeyboard.LeftIndicatorKey);
+        host.Step();
+        Assert.Equal(IndicatorState.Left, car.Indicators);
+        host.Tap(VehicleInputKeyboard.LeftIndicatorKey);
+        host.Step();
+        Assert.Equal(IndicatorState.Off, car.Indicators);
+
+        host.Tap(VehicleInputKeyboard.NeutralKey);
+        host.Tap(VehicleInputKeyboard.EngineKey);
+        host.Tap(VehicleInputKeyboard.HeadlightsKey);
+        host.Step();
+        Assert.True(car.NeutralGear);
+        Assert.False(car.EngineRunning);
+        Assert.True(car.HeadlightsOn);
+    }
+
+    [Fact]
+    public void PedalButtonsRampUpWhileHeldAndBackOnRelease()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var gas = host.World.CreateObject("Gas").AddComponent<VehiclePedalButton>();
+        gas.Pedal = VehiclePedal.Gas;
+        var right = host.World.CreateObject("Right").AddComponent<VehiclePedalButton>();
+        right.Pedal = VehiclePedal.SteerRight;
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        host.Step();
+        gas.Press();
+        right.Press();
+        host.Step(5);
+        Assert.InRange(gas.Value, 0.35f, 0.65f);
+        host.Step(10);
+        Assert.Equal(1f, gas.Value);
+        host.Step();
+        Assert.Equal(1f, car.GasInput);
+        Assert.Equal(1f, car.SteerInput);
+        gas.Release();
+        host.Step(15);
+        host.Step();
+        Assert.Equal(0f, car.GasInput);
+    }
+}
