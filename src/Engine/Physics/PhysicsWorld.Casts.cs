@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private int _allCount;
     private JVector _castOrigin;
     private JVector _castDirection;
+    private readonly SphereShape _probeSphere = new(1f);
 
     private void InitCasts()
     {
@@ -187,5 +188,56 @@ public sealed partial class PhysicsWorld
         hit.Distance = lambda;
         hit.Collider = c;
         return true;
+    }
+
+    /// <summary>
+    /// Colliders overlapping a sphere, into <paramref name="results"/>; returns how many (at most its length).
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[] results, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f) || results.Length == 0)
+        {
+            return 0;
+        }
+        _probeSphere.Radius = radius;
+        var c = center.ToJ();
+        var r = new JVector(radius);
+        var box = new JBoundingBox(c - r, c + r);
+        _overlapScratch.Clear();
+        _jitter.DynamicTree.Query(_overlapScratch, in box);
+        int count = 0;
+        var identity = JQuaternion.Identity;
+        foreach (var proxy in _overlapScratch)
+        {
+            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var collider)
+                || (collider.IsTrigger && !hitTriggers) || (layerMask & (1 << (collider.GameObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+            var body = shape.RigidBody;
+            var pos = body.Position;
+            var ori = body.Orientation;
+            var probe = _probeSphere;
+            if (!NarrowPhase.Overlap(in probe, in shape, in identity, in ori, in c, in pos))
+            {
+                continue;
+            }
+            bool seen = false;
+            for (int i = 0; i < count; i++)
+            {
+                seen |= ReferenceEquals(results[i], collider);
+            }
+            if (!seen)
+            {
+                results[count++] = collider;
+                if (count == results.Length)
+                {
+                    break;
+                }
+            }
+        }
+        _overlapScratch.Clear();
+        return count;
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Joint> _joints = new();
     private readonly HashSet<(ulong, ulong)> _ignoredBodyPairs = new();
+    private readonly HashSet<(Collider, Collider)> _ignoredColliderPairs = new();
     private readonly List<ContactRecord> _records = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _pairList = new();
@@ -174,8 +175,36 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
 
+    /// <summary>Makes two colliders pass through each other (or meet again), whatever their layers.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var key = (a, b);
+        var reverse = (b, a);
+        if (ignore)
+        {
+            if (!_ignoredColliderPairs.Contains(reverse))
+            {
+                _ignoredColliderPairs.Add(key);
+            }
+        }
+        else
+        {
+            _ignoredColliderPairs.Remove(key);
+            _ignoredColliderPairs.Remove(reverse);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        _ignoredColliderPairs.Contains((a, b)) || _ignoredColliderPairs.Contains((b, a));
+
     internal bool MayCollide(Collider a, Collider b)
     {
+        if (_ignoredColliderPairs.Count > 0 && GetIgnoreCollision(a, b))
+        {
+            return false;
+        }
         int la = a.GameObject.Layer & 31;
         int lb = b.GameObject.Layer & 31;
         if ((_layerMasks[la] & (1u << lb)) == 0)
@@ -670,6 +699,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void RemoveCollider(Collider c)
     {
+        if (c.IsDestroyed && _ignoredColliderPairs.Count > 0)
+        {
+            _ignoredColliderPairs.RemoveWhere(p => ReferenceEquals(p.Item1, c) || ReferenceEquals(p.Item2, c));
+        }
         if (c.Physics != this)
         {
             return;

@@ -82,6 +82,24 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_until_told_otherwise()
+    {
+        using var host = new TestHost();
+        var ground = PhysicsScene.Ground(host.World);
+        var box = PhysicsScene.Box(host.World, new Vector3(0f, 0.4f, 0f));
+        var physics = PhysicsWorld.For(host.World);
+        physics.IgnoreCollision(box.GetComponent<BoxCollider>()!, ground.GetComponent<BoxCollider>()!);
+        Assert.True(physics.GetIgnoreCollision(ground.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!));
+        host.Step(10);
+        Assert.True(box.Transform.Position.Y < 0.3f, $"box at {box.Transform.Position}");
+        physics.IgnoreCollision(ground.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!, false);
+        box.Position = new Vector3(0f, 0.45f, 0f);
+        box.Velocity = Vector3.Zero;
+        host.StepSeconds(1f);
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void A_jointed_pair_does_not_collide_with_itself()
     {
         using var host = new TestHost();

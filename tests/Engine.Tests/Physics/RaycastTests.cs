@@ -109,4 +109,20 @@ public sealed class RaycastTests
             Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f, $"normal {hit.Normal}");
         }
     }
+
+    [Fact]
+    public void Overlap_sphere_lists_each_touching_collider_once()
+    {
+        var (host, physics) = Scene();
+        using (host)
+        {
+            var results = new Collider[8];
+            int n = physics.OverlapSphere(new Vector3(9f, 1f, 0f), 0.6f, PhysicsWorld.AllLayers, results);
+            Assert.Equal(["Wall"], results.Take(n).Select(c => c.Name));
+            n = physics.OverlapSphere(new Vector3(5f, 1.5f, 0f), 1f, PhysicsWorld.AllLayers, results, hitTriggers: true);
+            Assert.Equal(["Zone"], results.Take(n).Select(c => c.Name));
+            Assert.Equal(0, physics.OverlapSphere(new Vector3(5f, 1.5f, 0f), 1f, PhysicsWorld.AllLayers, results));
+            Assert.Equal(0, physics.OverlapSphere(new Vector3(0f, 30f, 0f), 1f, PhysicsWorld.AllLayers, results));
+        }
+    }
 }
