@@ -17,6 +17,7 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? Physics;
     internal int Id;
+    internal int ListIndex;
     internal Rigidbody? Owner;
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();

@@ -137,7 +137,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Colliders in the simulation (static and attached).</summary>
     public int ColliderCount => _colliders.Count;
 
-    /// <summary>Raised before each Jitter sub-step with its length; forces added here apply to that sub-step.</summary>
+    /// <summary>
+    /// Raised before each Jitter sub-step with its length; forces added here apply to that sub-step. It runs
+    /// inside the simulation step: cast rays and add forces, but do not add, remove or switch colliders and bodies.
+    /// </summary>
     public event Action<float>? SubStep;
 
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
@@ -693,6 +696,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         c.Physics = this;
         c.Id = ++_nextColliderId;
+        c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         Attach(c);
     }
@@ -709,8 +713,21 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         QueueExits(c);
         Detach(c);
-        _colliders.Remove(c);
+        SwapRemove(_colliders, c.ListIndex, static (x, i) => x.ListIndex = i);
         c.Physics = null;
+    }
+
+    // Whole scenes are torn down collider by collider; removal must not cost a search of the list.
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+        list.RemoveAt(last);
     }
 
     private void Attach(Collider c)
@@ -815,6 +832,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         var storedVelocity = rb.StoredVelocity;
         var storedAngular = rb.StoredAngularVelocity;
         rb.Body = body;
+        rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         var t = rb.Transform;
         rb.EffectiveCenterOfMass = rb.CenterOfMassSet ? rb.CenterOfMass : Vector3.Zero;
@@ -847,7 +865,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         var body = rb.Body;
         rb.StoreVelocities(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
-        _bodies.Remove(rb);
+        SwapRemove(_bodies, rb.ListIndex, static (x, i) => x.ListIndex = i);
         rb.Body = null;
         rb.Physics = null;
         ClearPending(rb);

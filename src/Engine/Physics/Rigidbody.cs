@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? Physics;
     internal JRigidBody? Body;
+    internal int ListIndex;
     internal readonly List<Collider> Colliders = new();
 
     // Body origin offset: the Jitter body sits at the centre of mass.
