@@ -93,5 +93,26 @@ public static class PhysicsBench
         Console.WriteLine($"physics: {sw.Elapsed.TotalMilliseconds / steps:0.000} ms per fixed step, {rays / (double)steps:0} rays per step, " +
             $"{alloc / (double)steps:0.0} bytes allocated per step (this thread)");
         Console.WriteLine($"physics: cars ride at {avgY:0.00} m on average, {asleep} asleep");
+
+        if (!multiThreaded)
+        {
+            // Rays alone, outside the step, to split the step's cost.
+            const int rayCount = 200_000;
+            long rayAlloc = GC.GetAllocatedBytesForCurrentThread();
+            var rsw = Stopwatch.StartNew();
+            int hits = 0;
+            for (int i = 0; i < rayCount; i++)
+            {
+                var rb = cars[i % Cars];
+                var origin = rb.Transform.TransformPoint(wheels[i & 3]);
+                if (physics.Raycast(origin, -Vector3.UnitY, RestLength, PhysicsWorld.AllLayers, out _, ignore: rb))
+                {
+                    hits++;
+                }
+            }
+            rsw.Stop();
+            Console.WriteLine($"physics: {rsw.Elapsed.TotalMilliseconds * 1000.0 / rayCount:0.000} µs per wheel ray ({hits} of {rayCount} hit), " +
+                $"{(GC.GetAllocatedBytesForCurrentThread() - rayAlloc) / (double)rayCount:0.0} bytes allocated per ray");
+        }
     }
 }
