@@ -671,6 +671,11 @@ public sealed class VehicleController : Behaviour
             var at = w.GroundPoint;
             float lift = Vector3.Dot(com - at, up) * TyreForceHeight;
             body.AddForceAtPosition(force, at + up * lift);
+            // What the tyre pushes, it pushes back on a loose object it stands on.
+            if (w.GroundBody is { IsKinematic: false } ground)
+            {
+                ground.AddForceAtPosition(-force, at);
+            }
             w.SkidAmount = SkidOf(solver);
         }
 
@@ -706,6 +711,7 @@ public sealed class VehicleController : Behaviour
             w.Compression = 0f;
             w.SuspensionForce = 0f;
             w.GroundObject = null;
+            w.GroundBody = null;
             w.Solver.Load = 0f;
             return 0f;
         }
@@ -721,6 +727,10 @@ public sealed class VehicleController : Behaviour
         // The ground pushes along its normal; the strut's sideways share is held by the suspension links.
         float load = force * Math.Max(0f, Vector3.Dot(up, hit.Normal));
         body.AddForceAtPosition(hit.Normal * load, hit.Point);
+        if (hit.GroundBody is { IsKinematic: false } ground)
+        {
+            ground.AddForceAtPosition(-hit.Normal * load, hit.Point);
+        }
 
         w.IsGrounded = true;
         w.Compression = compression;
@@ -728,6 +738,7 @@ public sealed class VehicleController : Behaviour
         w.GroundPoint = hit.Point;
         w.GroundNormal = hit.Normal;
         w.GroundObject = hit.GameObject;
+        w.GroundBody = hit.GroundBody;
 
         var solver = w.Solver;
         solver.Load = load;

@@ -57,6 +57,9 @@ public sealed class VehicleWheel : Component
     /// <summary>The collider's object under the wheel, or null.</summary>
     public GameObject? GroundObject { get; internal set; }
 
+    /// <summary>The rigid body under the wheel, or null for static ground.</summary>
+    public Rigidbody? GroundBody { get; internal set; }
+
     /// <summary>How far the spring is compressed, metres (0 = fully extended).</summary>
     public float Compression { get; internal set; }
 

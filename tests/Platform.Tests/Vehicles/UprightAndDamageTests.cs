@@ -141,4 +141,29 @@ public sealed class UprightAndDamageTests
         Assert.Equal(2, repairs);
         Assert.Equal(0f, car.CollisionInput);
     }
+
+    [Fact]
+    public void CarOnAFloatingRaftPushesItDownAndBackWhenItPullsAway()
+    {
+        using var rig = new DrivingRig(position: new Vector3(0f, 5.6f, 0f));
+        var raft = rig.World.CreateObject("Raft");
+        raft.Transform.Position = new Vector3(0f, 5f, 0f);
+        var rb = raft.AddComponent<Rigidbody>();
+        rb.Mass = 3000f;
+        rb.UseGravity = false;
+        raft.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 40f);
+        var car = rig.Car;
+        car.ExternalController = true;
+        rig.Run(0.5f);
+        Assert.All(car.Wheels, w => Assert.Same(rb, w.GroundBody));
+        Assert.True(rb.Velocity.Y < -0.5f, $"raft velocity {rb.Velocity}");
+
+        rb.Velocity = Vector3.Zero;
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        car.SetGearImmediate(0);
+        car.GasInput = 1f;
+        rig.Run(1f);
+        Assert.True(rb.Velocity.Z < -0.3f, $"raft velocity {rb.Velocity}");
+    }
 }
