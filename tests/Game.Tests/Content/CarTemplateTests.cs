@@ -141,6 +141,42 @@ public sealed class CarTemplateTests : IDisposable
         Assert.True(siren.Find(CarPartNames.NoSiren)!.GameObject.ActiveSelf);
     }
 
+    /// <summary>Where a part's panel centre ends up when its opening clip has played: which way it moves.</summary>
+    public static TheoryData<int, string, string, string, Vector3> Openings => new()
+    {
+        { 9, CarPartNames.FrontDoor, CarClips.FrontOpen, CarClips.FrontClose, Vector3.UnitX },
+        { 9, CarPartNames.BackDoor, CarClips.BackOpen, CarClips.BackClose, Vector3.UnitX },
+        { 0, CarPartNames.FrontDoor, CarClips.FrontOpen, CarClips.FrontClose, -Vector3.UnitX },
+        { 43, CarPartNames.BackDoor, CarClips.BackOpen, CarClips.BackClose, Vector3.UnitX },
+        { 19, CarPartNames.Trunk, CarClips.TrunkOpen, CarClips.TrunkClose, -Vector3.UnitZ },
+        { 41, CarPartNames.RearLid, CarClips.TrunkOpen, CarClips.TrunkClose, -Vector3.UnitZ },
+        { 27, CarPartNames.EngineHood, CarClips.EngineOpen, CarClips.EngineClose, Vector3.UnitZ },
+        { 21, CarPartNames.SideWindow, CarClips.WindowOpen, CarClips.WindowClose, -Vector3.UnitY },
+        { 58, CarPartNames.RightDoor, "RightDoorOpen", "RightDoorClose", Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Opening_clips_move_each_part_outward_and_closing_clips_bring_it_back(int index, string part, string open, string close, Vector3 outward)
+    {
+        var car = Build(index);
+        var animation = car.GetComponent<Animation>()!;
+        var panel = car.Transform.Find(part)!.Find(part + "Panel")!;
+        var mesh = panel.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        // In the car's own space: with no ground under it the car falls while the clip plays.
+        Vector3 Centre() => car.Transform.InverseTransformPoint(panel.TransformPoint((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f));
+        var shut = Centre();
+
+        Assert.True(animation.Play(open), $"car {index} has no clip {open}");
+        _host.StepSeconds(1.2f);
+        float moved = Vector3.Dot(Centre() - shut, outward);
+        Assert.True(moved > 0.2f, $"car {index} {part}: moved {moved} m along {outward} after {open}");
+
+        Assert.True(animation.Play(close));
+        _host.StepSeconds(1.2f);
+        Assert.True(Vector3.Distance(shut, Centre()) < 0.01f, $"car {index} {part} is back at {Centre()}, not {shut}");
+    }
+
     [Fact]
     public void Interaction_cars_have_hidden_highlights_on_their_tappable_parts()
     {

@@ -47,6 +47,8 @@ public sealed class DriveTestSceneTests : IDisposable
         Assert.Equal(car, StateShare.car);
         Assert.Same(player.GameObject, VehicleSceneManager.Find(_host.World)!.ActivePlayerCamera!.Target);
         Assert.Equal(car == 8, _host.Find("Trailer") is not null);
+        _host.Step();
+        Assert.Equal(car == 8, _host.Find("DetachButton") is not null);
     }
 
     [Fact]

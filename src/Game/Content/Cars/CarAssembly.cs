@@ -61,6 +61,16 @@ internal sealed class CarAssembly
     /// <summary>Lamps, indicator blinking and sounds; only the driven car gets them, parked ones stay dark and silent.</summary>
     private void DrivingBehaviours()
     {
+        var clips = CarClips.For(_model, _root);
+        if (clips.Count > 0)
+        {
+            var animation = _root.AddComponent<Animation>();
+            foreach (var clip in clips)
+            {
+                animation.AddClip(clip);
+            }
+        }
+
         var lamps = _root.Transform.Find(CarPartNames.Lamps)!.GameObject;
         lamps.AddComponent(new RCC_Indicate
         {

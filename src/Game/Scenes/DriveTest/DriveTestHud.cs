@@ -23,7 +23,7 @@ internal static class DriveTestHud
     private static readonly Color Gate = new(0.05f, 0.06f, 0.08f, 0.6f);
     private static readonly Color Knob = new(0.9f, 0.9f, 0.92f);
 
-    public static GameObject Build(Scene scene, bool trailer)
+    public static GameObject Build(Scene scene)
     {
         var canvas = scene.CreateObject(CanvasName);
         canvas.AddComponent<Canvas>();
@@ -34,11 +34,10 @@ internal static class DriveTestHud
         Dashboard(scene, canvas);
         Lever(scene, canvas);
         Selector(scene, canvas);
-        if (trailer)
-        {
-            var detach = AddButton(scene, canvas, "DetachButton", "DETACH", new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
-            detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
-        }
+        // The trailer's button stays only on the trailer truck.
+        var detach = AddButton(scene, canvas, "DetachButton", "DETACH", new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
+        detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
+        detach.GameObject.AddComponent<RCC_Disabler>();
         AddButton(scene, canvas, "MenuButton", "MENU", new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
             () => scene.World.Scenes.LoadScene(CarSelectScene.CarSelectScene.Name));
         return canvas;

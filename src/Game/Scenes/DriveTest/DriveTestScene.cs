@@ -41,6 +41,7 @@ public static class DriveTestScene
             bay++;
         }
 
+        scene.CreateObject("TextureQuality").AddComponent<RCC_Garbage_Manager>();
         var manager = VehicleSceneManager.Create(world);
         manager.GameObject.AddComponent<VehicleSceneLink>();
         scene.CreateObject("KeyboardInput").AddComponent<VehicleInputKeyboard>();
@@ -64,13 +65,12 @@ public static class DriveTestScene
         var template = catalogue.Car[index];
         manager.SpawnPlayerVehicle((p, r) => template.Build(world, p, r), DriveTestCourse.SpawnPoint, Quaternion.Identity);
 
-        bool trailer = CarLists.Has(CarLists.TrailerTruck, index);
-        if (trailer)
+        if (CarLists.Has(CarLists.TrailerTruck, index))
         {
             DriveTestTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
         }
 
-        DriveTestHud.Build(scene, trailer);
+        DriveTestHud.Build(scene);
     }
 
     private static void Atmosphere(Scene scene)
