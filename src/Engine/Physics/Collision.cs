@@ -32,7 +32,10 @@ public sealed class Collision
     /// <summary>Velocity of the other body relative to this one at the contact, before the solver resolved it.</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
-    /// <summary>Total impulse the solver applied to this body's side of the contact in the last step.</summary>
+    /// <summary>
+    /// Impulse the solver applied to this body's side of the contact in the last sub-step (the whole step at
+    /// the default of one sub-step).
+    /// </summary>
     public Vector3 Impulse { get; private set; }
 
     /// <summary>Contact points this step (none on exit).</summary>
