@@ -695,7 +695,7 @@ public sealed class VehicleController : Behaviour
         ESPActive = false;
         if (ESP && Speed > 20f && totalLoad > 0f)
         {
-            StabilityControl(body, up, forward);
+            StabilityControl(body, up);
         }
     }
 
@@ -768,7 +768,7 @@ public sealed class VehicleController : Behaviour
     }
 
     // Pulls the yaw rate toward what the steering asks for when the car slides.
-    private void StabilityControl(VehicleBody body, Vector3 up, Vector3 forward)
+    private void StabilityControl(VehicleBody body, Vector3 up)
     {
         float wheelbase = Wheelbase();
         if (wheelbase <= 0f)
@@ -787,7 +787,6 @@ public sealed class VehicleController : Behaviour
         ESPActive = true;
         float inertia = Mass * wheelbase * wheelbase / 12f * 2f;
         body.AddTorque(-up * (error * inertia * 2f));
-        _ = forward;
     }
 
     private float Wheelbase()

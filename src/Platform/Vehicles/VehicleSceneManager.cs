@@ -37,6 +37,9 @@ public sealed class VehicleSceneManager : Behaviour
 
     public VehicleDashboardDisplay DashboardDisplay { get; set; } = VehicleDashboardDisplay.Full;
 
+    /// <summary>Records and replays the player vehicle's drive (the Record and Replay buttons).</summary>
+    public VehicleRecorder Recorder { get; } = new();
+
     /// <summary>Raised when the player vehicle changes (the argument may be null).</summary>
     public event Action<VehicleController?>? PlayerVehicleChanged;
 
@@ -123,6 +126,8 @@ public sealed class VehicleSceneManager : Behaviour
     }
 
     protected override void Awake() => World.TargetFrameRate = DrivingFrameRate;
+
+    protected override void FixedUpdate() => Recorder.FixedStep();
 
     protected override void Update()
     {

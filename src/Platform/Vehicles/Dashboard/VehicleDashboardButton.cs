@@ -202,9 +202,12 @@ public sealed class VehicleDashboardButton : Behaviour
             case VehicleDashboardButtonType.Neutral:
                 v.NeutralGear = !v.NeutralGear;
                 break;
-            default:
-                Log.Info($"{ButtonType} is not available in this version.");
-                return;
+            case VehicleDashboardButtonType.Record:
+                ToggleRecording(v);
+                break;
+            case VehicleDashboardButtonType.Replay:
+                ToggleReplay();
+                break;
         }
         if (FeatureOn is bool on)
         {
@@ -231,6 +234,40 @@ public sealed class VehicleDashboardButton : Behaviour
         if (ClickerAllowed?.Invoke() ?? true)
         {
             clicker();
+        }
+    }
+
+    private void ToggleRecording(VehicleController v)
+    {
+        var recorder = Manager?.Recorder;
+        if (recorder is null)
+        {
+            return;
+        }
+        if (recorder.Recording)
+        {
+            recorder.StopRecording();
+        }
+        else
+        {
+            recorder.StartRecording(v);
+        }
+    }
+
+    private void ToggleReplay()
+    {
+        var recorder = Manager?.Recorder;
+        if (recorder is null)
+        {
+            return;
+        }
+        if (recorder.Replaying)
+        {
+            recorder.StopReplay();
+        }
+        else
+        {
+            recorder.StartReplay();
         }
     }
 
