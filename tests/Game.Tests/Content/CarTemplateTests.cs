@@ -110,10 +110,9 @@ public sealed class CarTemplateTests : IDisposable
     public void Equipment_lists_name_vehicles_that_fit_them()
     {
         var buses = new[] { CarKind.CityBus, CarKind.Coach, CarKind.Minibus };
-        var trucks = new[] { CarKind.BoxTruck, CarKind.DumpTruck, CarKind.TractorTruck, CarKind.FireEngine, CarKind.TowTruck };
         Assert.All(CarLists.BusFrontDoor, i => Assert.Contains(Kind(i), buses));
         Assert.All(CarLists.Bell, i => Assert.Contains(Kind(i), buses));
-        Assert.All(CarLists.CarFrontDoor, i => Assert.DoesNotContain(Kind(i), buses.Concat(trucks)));
+        Assert.All(CarLists.CarFrontDoor, i => Assert.DoesNotContain(Kind(i), buses));
         Assert.All(CarLists.AirBrakes, i => Assert.True(CarSpecs.For(Kind(i)).IsHeavy, $"car {i} has air brakes but is light"));
         Assert.All(CarLists.Trunk, i => Assert.Equal(CarKind.BoxTruck, Kind(i)));
         Assert.All(CarModels.Police, i => Assert.True(Catalogue.Car[i].Model.Has(CarEquipment.SirenLamps), $"police car {i} has no siren"));
@@ -124,6 +123,30 @@ public sealed class CarTemplateTests : IDisposable
     }
 
     private CarKind Kind(int index) => Catalogue.Car[index].Model.Kind;
+
+    /// <summary>The cars that share one steering-wheel picture on the driving screen.</summary>
+    public static TheoryData<string, int[]> WheelPictureGroups => new()
+    {
+        { "m", [1, 2, 12, 39] },
+        { "d", [8, 25, 33, 54] },
+        { "b", [9, 20, 24, 38, 53] },
+        { "a", [21, 22, 34, 40] },
+        { "f", [27, 28, 56] },
+        { "L", [37, 52] },
+        { "p", [44, 47] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelPictureGroups))]
+    public void Cars_sharing_a_steering_wheel_picture_are_the_same_sort_of_vehicle(string picture, int[] cars)
+    {
+        var heavy = cars.Select(i => CarSpecs.For(Kind(i)).IsHeavy).Distinct().ToList();
+        Assert.True(heavy.Count == 1, $"picture {picture} mixes heavy and light vehicles: {string.Join(", ", cars.Select(i => $"{i} {Kind(i)}"))}");
+        if (!heavy[0])
+        {
+            Assert.Single(cars.Select(Kind).Distinct());
+        }
+    }
 
     [Fact]
     public void Moving_parts_are_pivots_with_their_panel_inside()

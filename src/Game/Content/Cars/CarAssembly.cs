@@ -445,7 +445,7 @@ internal sealed class CarAssembly
 
     private (Material Left, Material Right) SirenColors() => Kind switch
     {
-        CarKind.FireEngine or CarKind.Pickup => (_lib.SirenRed, _lib.SirenRed),
+        CarKind.FireEngine => (_lib.SirenRed, _lib.SirenRed),
         CarKind.TowTruck => (_lib.SirenAmber, _lib.SirenAmber),
         _ => (_lib.SirenRed, _lib.SirenBlue),
     };

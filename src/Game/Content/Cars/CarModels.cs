@@ -43,11 +43,11 @@ public static class CarModels
             ("Porter Van", 2650, CarKind.Van, Rgb(0.92f, 0.92f, 0.90f)),         // 18
             ("Cargo 60 Liftgate", 8400, CarKind.BoxTruck, Rgb(0.25f, 0.50f, 0.25f)), // 19
             ("Skyliner", 32000, CarKind.Coach, Rgb(0.85f, 0.85f, 0.90f)),        // 20
-            ("Famila", 3100, CarKind.Van, Rgb(0.40f, 0.45f, 0.55f)),             // 21
+            ("Famila", 3100, CarKind.Sedan, Rgb(0.40f, 0.45f, 0.55f)),           // 21
             ("Solenne Classic", 2600, CarKind.Sedan, Rgb(0.30f, 0.20f, 0.15f)),  // 22
             ("Trekka", 3600, CarKind.Suv, Rgb(0.45f, 0.55f, 0.35f)),             // 23
             ("Blaze 1", 26000, CarKind.FireEngine, Rgb(0.80f, 0.08f, 0.06f)),    // 24
-            ("Blaze Chief", 5200, CarKind.Pickup, Rgb(0.85f, 0.10f, 0.08f)),     // 25
+            ("Blaze 2", 22000, CarKind.FireEngine, Rgb(0.85f, 0.10f, 0.08f)),    // 25
             ("Metro Heritage", 19500, CarKind.CityBus, Rgb(0.85f, 0.70f, 0.20f)), // 26
             ("Wanderer Classic", 4200, CarKind.Minibus, Rgb(0.55f, 0.75f, 0.70f)), // 27
             ("Wanderer", 5600, CarKind.Minibus, Rgb(0.90f, 0.88f, 0.80f)),       // 28
@@ -66,7 +66,7 @@ public static class CarModels
             ("Bimo Plus", 1650, CarKind.Hatchback, Rgb(0.85f, 0.40f, 0.55f)),    // 41
             ("Ridgeback Trail", 4400, CarKind.Suv, Rgb(0.20f, 0.30f, 0.25f)),    // 42
             ("Famila Grand", 3900, CarKind.Van, Rgb(0.75f, 0.70f, 0.60f)),       // 43
-            ("Vento Spyder", 8900, CarKind.Coupe, Rgb(0.95f, 0.85f, 0.10f)),     // 44
+            ("Shuttle 12", 6200, CarKind.Minibus, Rgb(0.95f, 0.85f, 0.10f)),     // 44
             ("Trekka Urban", 3700, CarKind.Suv, Rgb(0.60f, 0.20f, 0.25f)),       // 45
             ("Porter Crew", 3500, CarKind.Van, Rgb(0.25f, 0.35f, 0.60f)),        // 46
             ("School Shuttle", 6900, CarKind.Minibus, Rgb(0.98f, 0.75f, 0.05f)), // 47
@@ -76,7 +76,7 @@ public static class CarModels
             ("Vento Zero", 12000, CarKind.Coupe, Rgb(0.90f, 0.92f, 0.95f)),      // 51
             ("Mule Work", 2900, CarKind.Pickup, Rgb(0.90f, 0.90f, 0.90f)),       // 52
             ("Skyliner Night", 34000, CarKind.Coach, Rgb(0.15f, 0.15f, 0.20f)),  // 53
-            ("Porter Parcel", 3000, CarKind.Van, Rgb(0.55f, 0.35f, 0.15f)),      // 54
+            ("Cargo Parcel", 8800, CarKind.BoxTruck, Rgb(0.55f, 0.35f, 0.15f)),  // 54
             ("Metro Smart", 25000, CarKind.CityBus, Rgb(0.30f, 0.75f, 0.65f)),   // 55
             ("Wanderer Festival", 7200, CarKind.Minibus, Rgb(0.70f, 0.25f, 0.60f)), // 56
             ("Civa Hybrid", 2950, CarKind.Sedan, Rgb(0.25f, 0.60f, 0.45f)),      // 57

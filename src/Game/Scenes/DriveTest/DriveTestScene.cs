@@ -18,7 +18,7 @@ public static class DriveTestScene
 
     /// <summary>Car indices standing in the car park: the ordinary cars, no buses or trucks.</summary>
     public static IReadOnlyList<int> ParkedCars { get; } =
-        [0, 1, 4, 5, 6, 7, 11, 12, 14, 18, 21, 22, 23, 29, 34, 35, 36, 37, 39, 40, 41, 42, 43, 44, 45, 52, 54, 57, 58, 2];
+        [0, 1, 4, 5, 6, 7, 11, 12, 14, 18, 21, 22, 23, 29, 34, 35, 36, 37, 39, 40, 41, 42, 43, 10, 45, 52, 51, 57, 58, 2];
 
     public static void Build(Scene scene)
     {
