@@ -182,6 +182,41 @@ public sealed class RigidbodyTests
         Assert.True(rb.Position.X >= xs[^1] - 1e-4f, $"body {rb.Position.X}, shown {xs[^1]}");
     }
 
+    private sealed class PoseProbe : Behaviour
+    {
+        public readonly List<float> FixedXs = new();
+        public readonly List<float> UpdateXs = new();
+
+        protected override void FixedUpdate() => FixedXs.Add(Transform.Position.X);
+
+        protected override void Update() => UpdateXs.Add(Transform.Position.X);
+    }
+
+    [Fact]
+    public void Fixed_updates_read_the_real_pose_and_updates_the_shown_one_and_a_teleport_does_not_smear()
+    {
+        using var host = new TestHost();
+        var rb = PhysicsScene.Box(host.World, Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        var probe = rb.GameObject.AddComponent<PoseProbe>();
+        host.Step(0.02f);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        host.Step(0.02f);
+        host.Step(0.01f);
+        host.Step(0.015f); // one fixed step, 5 ms left over
+        probe.FixedXs.Clear();
+        probe.UpdateXs.Clear();
+        host.Step(0.025f); // one more fixed step, 10 ms (half a step) left over
+        // The fixed update sees the pose of the last step, not the interpolated one shown in between.
+        Assert.InRange(probe.FixedXs.Single(), rb.Position.X - 0.0201f, rb.Position.X - 0.0199f);
+        Assert.InRange(probe.UpdateXs.Single(), rb.Position.X - 0.0201f + 0.02f * 0.5f, rb.Position.X - 0.0199f + 0.02f * 0.5f);
+
+        rb.Position = new Vector3(100f, 0f, 0f);
+        host.Step(0.01f);
+        Assert.InRange(rb.Transform.Position.X, 100f, 100.03f);
+    }
+
     [Fact]
     public void Without_interpolation_the_transform_jumps_per_fixed_step()
     {
