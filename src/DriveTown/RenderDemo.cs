@@ -23,6 +23,9 @@ internal static class RenderDemo
 
     public const string KoreanLine = "안녕하세요 드라이브타운";
 
+    /// <summary>Chat markup as the lobby writes it.</summary>
+    public const string ChatLines = "<color=#a52a2aff>민수 : </color><color=#ffffffff>안녕 <size=150%><sprite=0><size=100%></color>\n<color=#ffa500ff><i>New connection </i></color><color=#add8e6ff><i>Lan</i></color>";
+
     public const string VietnameseLine = "Xin chào! Thành phố: ắ ẳ ẵ ặ ề ể ễ ệ ố ổ ỗ ộ ớ ở ỡ ợ ứ ừ ử ữ ự ỳ ỷ ỹ ỵ";
 
     public static void Build(Scene scene)
@@ -196,6 +199,11 @@ internal static class RenderDemo
         Label(scene, panel, "Korean", KoreanLine, "HANA", 40, new Vector2(16f, -12f));
         Label(scene, panel, "Vietnamese", VietnameseLine, "HANA", 22, new Vector2(16f, -70f));
         Label(scene, panel, "English", "Render demo: fog, lights, static batches", "Arial", 20, new Vector2(16f, -108f));
+
+        var chat = scene.CreateObject("Chat", canvasObject);
+        RectTransform.Of(chat).SetRect(TextAnchor.UpperLeft, new Vector2(20f, -180f), new Vector2(420f, 80f));
+        chat.AddComponent<Image>().Color = new Color(0.9f, 0.9f, 0.85f, 0.9f);
+        Label(scene, chat, "ChatText", ChatLines, "HANA", 24, new Vector2(10f, -6f));
 
         var gauge = scene.CreateObject("Gauge", canvasObject);
         RectTransform.Of(gauge).SetRect(TextAnchor.UpperRight, new Vector2(-30f, -30f), new Vector2(120f, 120f));

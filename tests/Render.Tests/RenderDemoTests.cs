@@ -98,4 +98,17 @@ public sealed class RenderDemoTests(RenderDemoRun demo) : IClassFixture<RenderDe
         var top = demo.Shot.Count(new PixelRegion(20, 520, 320, 60), (r, g, b) => Math.Abs(r - g) > 40 || Math.Abs(g - b) > 40);
         Assert.True(top > 500, $"mirror picture top has {top} coloured pixels");
     }
+
+    [Fact]
+    public void Chat_markup_colours_its_parts_and_never_shows_tags()
+    {
+        var label = demo.Labels.Single(l => l.Text.StartsWith("민수", StringComparison.Ordinal));
+        Assert.DoesNotContain('<', label.Text);
+        Assert.Contains("New connection", label.Text, StringComparison.Ordinal);
+        Assert.Empty(label.Missing);
+        var region = label.Region.Grow(4);
+        var brown = demo.Shot.Count(region, (r, g, b) => Math.Abs(r - 165) < 40 && g < 80 && b < 80);
+        var orange = demo.Shot.Count(region, (r, g, b) => r > 220 && Math.Abs(g - 165) < 40 && b < 70);
+        Assert.True(brown > 30 && orange > 30, $"chat colours: {brown} brown, {orange} orange pixels in {region}");
+    }
 }

@@ -68,7 +68,7 @@ internal sealed class FontLibrary : IDisposable
             wanted.Add(c);
         }
 
-        foreach (var c in "…‘’“”•·₩€–—")
+        foreach (var c in "…‘’“”•·₩€–—☺")
         {
             wanted.Add(c);
         }
@@ -126,25 +126,32 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Line advance in pixels for the named font at an em size.</summary>
     public float LineHeight(string fontName, float size) => (Face(fontName)?.LineHeightEm ?? 1.2f) * size;
 
-    /// <summary>Width in pixels of one line of text.</summary>
-    public float Measure(string fontName, ReadOnlySpan<char> text, float size)
+    /// <summary>Width in pixels of one line of text; <paramref name="scales"/> are per-char size factors (rich text).</summary>
+    public float Measure(string fontName, ReadOnlySpan<char> text, float size, ReadOnlySpan<float> scales = default)
     {
         var primary = Face(fontName);
         var width = 0f;
+        var index = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             var face = Pick(primary, rune.Value);
             if (face is not null)
             {
-                width += face.Advance(rune.Value) * size * face.EmToRaylib;
+                var k = index < scales.Length ? scales[index] : 1f;
+                width += face.Advance(rune.Value) * size * k * face.EmToRaylib;
             }
+
+            index += rune.Utf16SequenceLength;
         }
 
         return width;
     }
 
-    /// <summary>Draws one line; <paramref name="topLeft"/> is the top of the line box in screen pixels (y down).</summary>
-    public void DrawLine(string fontName, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws one line; <paramref name="topLeft"/> is the top of the line box in screen pixels (y down). Optional
+    /// per-char colours and size factors come from rich text; glyphs share one baseline.
+    /// </summary>
+    public void DrawLine(string fontName, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint, ReadOnlySpan<Raylib_cs.Color> tints = default, ReadOnlySpan<float> scales = default)
     {
         var primary = Face(fontName);
         if (primary is null && faces.Count == 0)
@@ -155,20 +162,23 @@ internal sealed class FontLibrary : IDisposable
         var anchor = primary ?? faces[0];
         var baseline = topLeft.Y + (anchor.BaselineRatio * size * anchor.EmToRaylib);
         var x = topLeft.X;
+        var index = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
+            var at = index;
+            index += rune.Utf16SequenceLength;
             var face = Pick(primary, cp);
             if (face is null)
             {
                 continue;
             }
 
-            var rlSize = size * face.EmToRaylib;
+            var rlSize = size * (at < scales.Length ? scales[at] : 1f) * face.EmToRaylib;
             if (cp != ' ' && cp != 0xA0)
             {
                 var top = baseline - (face.BaselineRatio * rlSize);
-                Raylib.DrawTextCodepoint(face.FontFor(rlSize), cp, new Vector2(x, top), rlSize, tint);
+                Raylib.DrawTextCodepoint(face.FontFor(rlSize), cp, new Vector2(x, top), rlSize, at < tints.Length ? tints[at] : tint);
             }
 
             x += face.Advance(cp) * rlSize;

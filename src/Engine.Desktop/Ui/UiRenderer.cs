@@ -222,53 +222,58 @@ internal sealed class UiRenderer
     private void DrawText(EngineText label, Color color, int screenHeight)
     {
         var value = label.Value ?? "";
-        if (value.Length == 0 && CaretOf(label) < 0)
+        var caret = CaretOf(label);
+        if (value.Length == 0 && caret < 0)
         {
             return;
         }
 
+        // Markup is read only outside input fields, whose caret counts raw characters.
+        var rich = caret < 0 && !RichText.IsPlain(value);
+        var (plain, colors, scales) = rich ? RichText.Parse(value, color, label.FontSize) : (value, null, null);
         var rt = label.RectTransform;
         var rect = rt.ScreenRect;
         var scale = rt.ScreenScale.Y;
-        var size = label.BestFit ? TextLayout.FitSize(fonts, label, scale, rect.Width, rect.Height) : label.FontSize * scale;
+        var size = label.BestFit ? TextLayout.FitSize(fonts, label, plain, scale, rect.Width, rect.Height) : label.FontSize * scale;
         if (size < 0.5f)
         {
             return;
         }
 
-        var lines = TextLayout.Lines(fonts, label.Font, value, size, rect.Width, label.Wrap);
+        var lines = TextLayout.Lines(fonts, label.Font, plain, size, rect.Width, label.Wrap, scales);
         var lineHeight = fonts.LineHeight(label.Font, size) * label.LineSpacing;
         var (ax, ay) = TextLayout.Anchor(label.Alignment);
         var blockHeight = lines.Count * lineHeight;
         // Y up: the block's top edge.
         var top = rect.Y + rect.Height - ((rect.Height - blockHeight) * (1f - ay));
         var tint = SceneRenderer.ToRaylib(color);
-        if (Report is not null && value.Length > 0)
+        var tints = colors is null ? null : Array.ConvertAll(colors, SceneRenderer.ToRaylib);
+        float Width((int Start, int Length) l) => fonts.Measure(label.Font, plain.AsSpan(l.Start, l.Length), size, Slice(scales, l.Start, l.Length));
+        if (Report is not null && plain.Length > 0)
         {
-            var widest = lines.Max(l => fonts.Measure(label.Font, l, size));
+            var widest = lines.Max(Width);
             var left = rect.X + ((rect.Width - widest) * ax);
-            Report.Add(fonts, value, label.Font, color, size, left, screenHeight - top, widest, blockHeight);
+            Report.Add(fonts, plain, label.Font, color, size, left, screenHeight - top, widest, blockHeight);
         }
 
-        var caret = CaretOf(label);
-        var consumed = 0;
         for (var i = 0; i < lines.Count; i++)
         {
-            var width = fonts.Measure(label.Font, lines[i], size);
-            var x = rect.X + ((rect.Width - width) * ax);
+            var (start, length) = lines[i];
+            var x = rect.X + ((rect.Width - Width(lines[i])) * ax);
             var lineTop = top - (i * lineHeight);
-            fonts.DrawLine(label.Font, lines[i], new Vector2(MathF.Round(x), MathF.Round(screenHeight - lineTop)), size, tint);
-            if (caret >= 0 && (caret <= consumed + lines[i].Length || i == lines.Count - 1))
+            fonts.DrawLine(label.Font, plain.AsSpan(start, length), new Vector2(MathF.Round(x), MathF.Round(screenHeight - lineTop)), size, tint, Slice(tints, start, length), Slice(scales, start, length));
+            if (caret >= 0 && (caret <= start + length || i == lines.Count - 1))
             {
-                var within = Math.Clamp(caret - consumed, 0, lines[i].Length);
-                var caretX = x + fonts.Measure(label.Font, lines[i].AsSpan(0, within), size);
+                var within = Math.Clamp(caret - start, 0, length);
+                var caretX = x + fonts.Measure(label.Font, plain.AsSpan(start, within), size);
                 DrawCaret(caretX, screenHeight - lineTop, size, lineHeight, tint);
                 caret = -1;
             }
-
-            consumed += lines[i].Length;
         }
     }
+
+    private static ReadOnlySpan<T> Slice<T>(T[]? array, int start, int length) =>
+        array is null ? default : array.AsSpan(start, Math.Min(length, array.Length - start));
 
     private static void DrawCaret(float x, float top, float size, float lineHeight, Raylib_cs.Color tint)
     {
