@@ -31,6 +31,9 @@ public sealed class VehicleController : Behaviour
     public const float ParkingDelay = 0.7f;
 
     private const float Gravity = 9.81f;
+
+    // Damping ratio of the tuned suspension (0.4: one small overshoot after a bump).
+    private const float SuspensionDampingRatio = 0.4f;
     private const float AirDensity = 1.2f;
 
     private readonly List<VehicleWheel> _wheels = new();
@@ -507,23 +510,71 @@ public sealed class VehicleController : Behaviour
 
     private void TuneWheels()
     {
-        int n = Math.Max(1, _wheels.Count);
-        float sprung = Mass * Gravity / n;
-        foreach (var w in _wheels)
+        int n = _wheels.Count;
+        if (n == 0)
         {
+            return;
+        }
+        var loads = StaticLoads();
+        for (int i = 0; i < n; i++)
+        {
+            var w = _wheels[i];
             if (w.Spring <= 0f)
             {
-                // Half the travel is taken by the static load.
-                w.Spring = sprung / Math.Max(0.02f, w.SuspensionDistance * 0.5f);
+                // Half the travel is taken by the static load, so the body sits level at rest.
+                w.Spring = loads[i] / Math.Max(0.02f, w.SuspensionDistance * 0.5f);
             }
             if (w.Damper <= 0f)
             {
-                float m = Mass / n;
-                w.Damper = 2f * 0.4f * MathF.Sqrt(w.Spring * m);
+                w.Damper = 2f * SuspensionDampingRatio * MathF.Sqrt(w.Spring * loads[i] / Gravity);
             }
             w.Solver.Radius = w.Radius;
             w.Solver.Inertia = w.Inertia > 0f ? w.Inertia : DefaultWheelInertia(w.Radius, Mass);
         }
+    }
+
+    // Share of the weight each wheel carries at rest: the smallest loads (least squares) that balance
+    // the weight and its moments about the centre of mass; a wheel never carries less than a tenth of
+    // an even share.
+    private float[] StaticLoads()
+    {
+        int n = _wheels.Count;
+        float weight = Mass * Gravity;
+        var loads = new float[n];
+        var xs = new float[n];
+        var zs = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var p = Transform.InverseTransformPoint(_wheels[i].Transform.Position);
+            xs[i] = p.X - CentreOfMass.X;
+            zs[i] = p.Z - CentreOfMass.Z;
+        }
+        // Loads of the form a + b·z + c·x; the normal equations of the three balance conditions.
+        float sx = 0f, sz = 0f, sxx = 0f, szz = 0f, sxz = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            sx += xs[i];
+            sz += zs[i];
+            sxx += xs[i] * xs[i];
+            szz += zs[i] * zs[i];
+            sxz += xs[i] * zs[i];
+        }
+        var m = new Matrix4x4(n, sz, sx, 0f, sz, szz, sxz, 0f, sx, sxz, sxx, 0f, 0f, 0f, 0f, 1f);
+        float even = weight / n;
+        if (Matrix4x4.Invert(m, out var inv))
+        {
+            // Right-hand side (weight, 0, 0): the moments about the centre of mass vanish.
+            float a = inv.M11 * weight, b = inv.M21 * weight, c = inv.M31 * weight;
+            for (int i = 0; i < n; i++)
+            {
+                loads[i] = Math.Max(even * 0.1f, a + b * zs[i] + c * xs[i]);
+            }
+        }
+        else
+        {
+            Array.Fill(loads, even);
+        }
+        return loads;
     }
 
     // ---------------- simulation ----------------
