@@ -192,4 +192,33 @@ public sealed class SceneManagerAndInputTests
         host.Step();
         Assert.Equal(0f, car.GasInput);
     }
+
+    [Fact]
+    public void GamepadTriggersStickAndBumpersDriveThePlayer()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        host.World.CreateObject("Keys").AddComponent<VehicleInputKeyboard>();
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        car.SetGearImmediate(0);
+        host.Input.GamepadConnected = true;
+        host.Input.GamepadAxes[(int)GamepadAxis.RightTrigger] = 0.7f;
+        host.Input.GamepadAxes[(int)GamepadAxis.LeftX] = -0.5f;
+        host.Step(3);
+        Assert.Equal(0.7f, car.GasInput, 3);
+        Assert.Equal(-0.5f, car.SteerInput, 3);
+
+        host.Input.GamepadAxes[(int)GamepadAxis.LeftX] = 0.05f;
+        host.Input.GamepadAxes[(int)GamepadAxis.LeftTrigger] = 1f;
+        host.Step(2);
+        Assert.Equal(0f, car.SteerInput);
+        Assert.Equal(1f, car.BrakeInput);
+
+        host.Input.GamepadHeld.Add(VehicleInputKeyboard.GearUpButton);
+        host.Step();
+        host.Input.GamepadHeld.Clear();
+        host.Step(20);
+        Assert.Equal(1, car.CurrentGear);
+    }
 }
