@@ -52,7 +52,7 @@ public static class DriveTestScene
         camera.ClearFlags = CameraClearFlags.Skybox;
         cameraObject.Transform.SetPositionAndRotation(DriveTestCourse.SpawnPoint + new Vector3(0f, 2.5f, -7f), MathX.Euler(12f, 0f, 0f));
         cameraObject.AddComponent<AudioListener>();
-        cameraObject.AddComponent<VehicleCamera>();
+        var chase = cameraObject.AddComponent<VehicleCamera>();
         cameraObject.AddComponent<VehicleCameraLink>();
 
         // The vehicle package copies "car" into the blackboard when it starts; an index from elsewhere
@@ -63,6 +63,9 @@ public static class DriveTestScene
             index = 0;
         }
         var template = catalogue.Car[index];
+        // Far enough behind and above that a coach fills the view the way a hatchback does.
+        chase.ChaseDistance = MathF.Max(6f, (template.Spec.Size.Z * 0.5f) + 4.5f);
+        chase.ChaseHeight = MathF.Max(2f, (template.Spec.Size.Y * 0.9f) + 0.6f);
         manager.SpawnPlayerVehicle((p, r) => template.Build(world, p, r), DriveTestCourse.SpawnPoint, Quaternion.Identity);
 
         if (CarLists.Has(CarLists.TrailerTruck, index))
