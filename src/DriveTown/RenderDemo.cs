@@ -129,7 +129,7 @@ internal static class RenderDemo
         spotLight.Range = 25f;
         spotLight.SpotAngle = 40f;
 
-        // A mirror-style camera drawing into a picture shown in the corner.
+        // A map-style camera (parallel projection) drawing into a picture shown in the corner.
         var mirror = new RenderTexture(320, 180, "Mirror");
         var mirrorCamera = scene.CreateObject("Mirror Camera");
         mirrorCamera.Transform.Position = new Vector3(0f, 40f, 0f);
@@ -139,6 +139,8 @@ internal static class RenderDemo
         mirrorView.ClearFlags = CameraClearFlags.SolidColor;
         mirrorView.BackgroundColor = new Color(0.1f, 0.1f, 0.1f);
         mirrorView.FarClipPlane = 100f;
+        mirrorView.Orthographic = true;
+        mirrorView.OrthographicSize = 25f;
 
         // Sound: a looping hum from the spinner and a horn fired once at start.
         var speaker = world.Find("Spinner")!.AddComponent<AudioSource>();

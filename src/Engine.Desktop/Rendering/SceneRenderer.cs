@@ -46,7 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = width / (float)Math.Max(1, height);
         var near = Math.Max(view.Near, 0.001f);
         var far = Math.Max(view.Far, near + 0.01f);
-        var projection = Perspective(view.FieldOfView * (MathF.PI / 180f), aspect, near, far);
+        var projection = view.OrthographicSize is { } half
+            ? Orthographic(half * aspect, half, near, far)
+            : Perspective(view.FieldOfView * (MathF.PI / 180f), aspect, near, far);
 
         // Engine eye space looks down +Z; GL's looks down -Z, so flip Z after the inverse camera placement.
         var cameraToWorld = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(view.Rotation)) * Matrix4x4.CreateTranslation(view.Position);
@@ -219,6 +221,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0f, 0f, (far + near) / (near - far), -1f,
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
+
+    private static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far) => new(
+        1f / halfWidth, 0f, 0f, 0f,
+        0f, 1f / halfHeight, 0f, 0f,
+        0f, 0f, -2f / (far - near), 0f,
+        0f, 0f, -(far + near) / (far - near), 1f);
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 

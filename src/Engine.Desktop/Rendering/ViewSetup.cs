@@ -10,4 +10,5 @@ internal readonly record struct ViewSetup(
     float Near,
     float Far,
     Color? ClearColor,
-    Material? Sky = null);
+    Material? Sky = null,
+    float? OrthographicSize = null);

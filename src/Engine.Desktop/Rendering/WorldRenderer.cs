@@ -155,7 +155,7 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.Viewport(vx, vy, vw, vh);
         }
 
-        var sky = camera.ClearFlags == CameraClearFlags.Skybox ? settings.Skybox : null;
+        var sky = camera.ClearFlags == CameraClearFlags.Skybox && !camera.Orthographic ? settings.Skybox : null;
         Color? clear = camera.ClearFlags switch
         {
             CameraClearFlags.Skybox => sky is { MainTexture: null } ? sky.Color : settings.SkyColor,
@@ -168,7 +168,7 @@ internal sealed class WorldRenderer : IDisposable
             NativeGl.TryClearDepth();
         }
 
-        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear, sky?.MainTexture is null ? null : sky);
+        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear, sky?.MainTexture is null ? null : sky, camera.Orthographic ? MathF.Max(1e-4f, camera.OrthographicSize) : null);
         Cull(view, vw / (float)vh, camera.CullingMask, camera.LayerCullDistances);
         scene.Draw(view, lighting, visible, vw, vh);
         DrawCalls += scene.DrawCalls;
@@ -271,6 +271,7 @@ internal sealed class WorldRenderer : IDisposable
         visible.Clear();
         var cameraToWorld = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(view.Rotation)) * Matrix4x4.CreateTranslation(view.Position);
         Matrix4x4.Invert(cameraToWorld, out var worldToCamera);
+        var ortho = view.OrthographicSize;
         var tanY = MathF.Tan(view.FieldOfView * 0.5f * (MathF.PI / 180f));
         var tanX = tanY * aspect;
         var secX = MathF.Sqrt(1f + (tanX * tanX));
@@ -291,7 +292,14 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            if (MathF.Abs(p.X) - (radius * secX) > p.Z * tanX || MathF.Abs(p.Y) - (radius * secY) > p.Z * tanY)
+            if (ortho is { } half)
+            {
+                if (MathF.Abs(p.X) - radius > half * aspect || MathF.Abs(p.Y) - radius > half)
+                {
+                    continue;
+                }
+            }
+            else if (MathF.Abs(p.X) - (radius * secX) > p.Z * tanX || MathF.Abs(p.Y) - (radius * secY) > p.Z * tanY)
             {
                 continue;
             }

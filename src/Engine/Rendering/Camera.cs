@@ -11,6 +11,12 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Parallel projection instead of perspective (map views, the pan-and-pinch camera).</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units when <see cref="Orthographic"/>.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
     public float NearClipPlane { get; set; } = 0.3f;
 
     public float FarClipPlane { get; set; } = 1000f;
@@ -81,8 +87,9 @@ public sealed class Camera : Component
         var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
         var z = local.Z;
         var safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-        var nx = local.X / (safeZ * tan * Aspect);
-        var ny = local.Y / (safeZ * tan);
+        var halfHeight = Orthographic ? OrthographicSize : safeZ * tan;
+        var nx = local.X / (halfHeight * Aspect);
+        var ny = local.Y / halfHeight;
         return new Vector3(
             (Rect.X * screen.X) + ((nx * 0.5f) + 0.5f) * size.X,
             (Rect.Y * screen.Y) + ((ny * 0.5f) + 0.5f) * size.Y,
@@ -96,6 +103,13 @@ public sealed class Camera : Component
         var screen = TargetSize;
         var nx = ((screenPoint.X - (Rect.X * screen.X)) / size.X * 2f) - 1f;
         var ny = ((screenPoint.Y - (Rect.Y * screen.Y)) / size.Y * 2f) - 1f;
+        if (Orthographic)
+        {
+            // Parallel rays: the start point moves across the view, the direction is always forward.
+            var offset = new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, NearClipPlane);
+            return (Transform.Position + Transform.TransformDirection(offset), Transform.Forward);
+        }
+
         var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
         var local = Vector3.Normalize(new Vector3(nx * tan * Aspect, ny * tan, 1f));
         var direction = Transform.TransformDirection(local);

@@ -25,12 +25,16 @@ public sealed class CameraTests
         Assert.Null(world.MainCamera);
     }
 
-    [Fact]
-    public void Screen_points_and_rays_agree()
+    [Theory]
+    [InlineData("perspective", false)]
+    [InlineData("orthographic", true)]
+    public void Screen_points_and_rays_agree(string name, bool orthographic)
     {
         using var host = new TestHost();
         host.Step();
         var camera = host.World.CreateObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 12f;
         camera.Transform.Position = new Vector3(3f, 2f, -5f);
         camera.Transform.Rotation = MathX.Euler(10f, 30f, 0f);
         var screen = host.World.Input.ScreenSize;
@@ -44,8 +48,13 @@ public sealed class CameraTests
         var point = new Vector2(200f, 500f);
         var (origin, direction) = camera.ScreenPointToRay(point);
         var back = camera.WorldToScreenPoint(origin + (direction * 25f));
-        Assert.Equal(point.X, back.X, 1);
-        Assert.Equal(point.Y, back.Y, 1);
+        Assert.True(MathF.Abs(point.X - back.X) < 0.1f && MathF.Abs(point.Y - back.Y) < 0.1f, $"{name}: {point} came back as {back}");
+        if (orthographic)
+        {
+            // Parallel projection: the top edge is OrthographicSize above the view centre at any distance.
+            var top = camera.WorldToScreenPoint(camera.Transform.Position + (camera.Transform.Forward * 40f) + (camera.Transform.Up * 12f));
+            Assert.Equal(screen.Y, top.Y, 1);
+        }
     }
 
     [Fact]
