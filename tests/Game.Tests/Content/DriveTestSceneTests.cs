@@ -178,6 +178,8 @@ public sealed class DriveTestSceneTests : IDisposable
     {
         var truck = Load(8);
         var trailer = _host.Find("Trailer")!.GetComponent<VehicleTrailer>()!;
+        // Line the truck up in front of the trailer with a few metres to back up.
+        truck.Transform.SetPositionAndRotation(trailer.Transform.Position + new Vector3(0f, 0.3f, 10f), Quaternion.Identity);
         _host.StepSeconds(1f);
 
         truck.ChangeGear(-1);

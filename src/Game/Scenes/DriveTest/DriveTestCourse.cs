@@ -12,8 +12,8 @@ internal static class DriveTestCourse
     /// <summary>Where the player's car starts, facing +Z.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 0.3f, -10f);
 
-    /// <summary>Where the trailer waits for the tractor unit: a few metres behind it, so backing up couples.</summary>
-    public static readonly Vector3 TrailerPoint = new(0f, 0f, -20.3f);
+    /// <summary>Where the trailer waits for the tractor unit: beside the start, nose forward, to be backed onto.</summary>
+    public static readonly Vector3 TrailerPoint = new(-12f, 0f, -10f);
 
     private const float PadWidth = 120f;
     private const float PadLength = 160f;
