@@ -19,46 +19,64 @@ public sealed record VehicleBlueprint
     /// <summary>Axle positions along Z, front first.</summary>
     public float[] AxleZ { get; init; } = [1.35f, -1.35f];
 
+    /// <summary>Distance between the left and right wheels, metres.</summary>
     public float Track { get; init; } = 1.55f;
 
+    /// <summary>Tyre radius, metres.</summary>
     public float WheelRadius { get; init; } = 0.32f;
 
+    /// <summary>Suspension travel, metres.</summary>
     public float SuspensionDistance { get; init; } = 0.2f;
 
+    /// <summary>Kilograms.</summary>
     public float Mass { get; init; } = 1400f;
 
     /// <summary>Centre of mass height above the ground, metres.</summary>
     public float CentreOfMassHeight { get; init; } = 0.45f;
 
+    /// <summary>Peak engine torque, N·m.</summary>
     public float EngineTorque { get; init; } = 250f;
 
+    /// <summary>Engine speed of the peak torque, rpm.</summary>
     public float PeakTorqueRpm { get; init; } = 4000f;
 
+    /// <summary>Idle, rpm.</summary>
     public float IdleRpm { get; init; } = 800f;
 
+    /// <summary>Rev limiter, rpm.</summary>
     public float MaxRpm { get; init; } = 6500f;
 
+    /// <summary>Five forward ratios, first gear first.</summary>
     public float[] GearRatios { get; init; } = [3.6f, 2.15f, 1.45f, 1.07f, 0.85f];
 
+    /// <summary>Reverse ratio.</summary>
     public float ReverseRatio { get; init; } = 3.4f;
 
+    /// <summary>Final drive ratio.</summary>
     public float FinalDrive { get; init; } = 3.9f;
 
+    /// <summary>Top speed, km/h.</summary>
     public float MaxSpeed { get; init; } = 190f;
 
+    /// <summary>Steering lock at low speed, degrees.</summary>
     public float SteerAngle { get; init; } = 38f;
 
+    /// <summary>Service brake torque, N·m.</summary>
     public float BrakeTorque { get; init; } = 1800f;
 
+    /// <summary>Handbrake torque per rear wheel, N·m.</summary>
     public float HandbrakeTorque { get; init; } = 2500f;
 
+    /// <summary>Drag coefficient × frontal area, m².</summary>
     public float DragArea { get; init; } = 0.7f;
 
     /// <summary>Front brake share, 0..1.</summary>
     public float FrontBrakeBias { get; init; } = 0.6f;
 
+    /// <summary>The front wheels are driven.</summary>
     public bool FrontDrive { get; init; } = true;
 
+    /// <summary>The rear wheels are driven.</summary>
     public bool RearDrive { get; init; }
 
     /// <summary>A front-drive family car of about 1,400 kg and 100 kW net (110 kW at the crank).</summary>

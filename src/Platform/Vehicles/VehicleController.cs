@@ -22,6 +22,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Roll angles strictly between these (degrees) count as on the side or roof.</summary>
     public const float TiltMinDegrees = 60f;
 
+    /// <summary>Upper end of the tilted roll range, degrees.</summary>
     public const float TiltMaxDegrees = 300f;
 
     /// <summary>Height a righted car is lifted by, world units.</summary>
@@ -66,8 +67,10 @@ public sealed class VehicleController : Behaviour
     /// <summary>Wheel sub-steps per physics step (at least 4).</summary>
     public int SubSteps { get => field; set => field = Math.Max(4, value); } = 4;
 
+    /// <summary>Peak engine torque, N·m.</summary>
     public float MaxEngineTorque { get => Drivetrain.Engine.MaxTorque; set => Drivetrain.Engine.MaxTorque = value; }
 
+    /// <summary>Engine speed of the peak torque, rpm.</summary>
     public float MaxEngineTorqueAtRpm { get => Drivetrain.Engine.PeakTorqueRpm; set => Drivetrain.Engine.PeakTorqueRpm = value; }
 
     /// <summary>Idle speed, rpm.</summary>
@@ -79,8 +82,10 @@ public sealed class VehicleController : Behaviour
     /// <summary>Forward gear ratios, first gear first (five gears).</summary>
     public float[] GearRatios { get => Drivetrain.Gearbox.ForwardRatios; set => Drivetrain.Gearbox.ForwardRatios = value; }
 
+    /// <summary>Reverse gear ratio (before the final drive).</summary>
     public float ReverseGearRatio { get => Drivetrain.Gearbox.ReverseRatio; set => Drivetrain.Gearbox.ReverseRatio = value; }
 
+    /// <summary>Final drive ratio.</summary>
     public float FinalRatio { get => Drivetrain.Gearbox.FinalDrive; set => Drivetrain.Gearbox.FinalDrive = value; }
 
     /// <summary>Seconds a gear change takes.</summary>
@@ -118,10 +123,13 @@ public sealed class VehicleController : Behaviour
 
     // ---------------- switches ----------------
 
+    /// <summary>Anti-lock brakes: the brake never asks more than the tyre can pass on.</summary>
     public bool ABS { get; set; } = true;
 
+    /// <summary>Stability control: pulls the yaw rate toward what the steering asks for.</summary>
     public bool ESP { get; set; } = true;
 
+    /// <summary>Traction control: cuts the throttle while a driven wheel spins.</summary>
     public bool TCS { get; set; } = true;
 
     /// <summary>Steering helper: damps sideways sliding at speed.</summary>
@@ -150,15 +158,19 @@ public sealed class VehicleController : Behaviour
 
     // ---------------- inputs ----------------
 
+    /// <summary>Throttle pedal, 0..1.</summary>
     public float GasInput { get => _gas; set => _gas = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>Brake pedal, 0..1.</summary>
     public float BrakeInput { get => _brake; set => _brake = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>Boost, 0..1: multiplies the engine torque up to <see cref="BoostTorqueMultiplier"/>.</summary>
     public float BoostInput { get => _boost; set => _boost = Math.Clamp(value, 0f, 1f); }
 
     /// <summary>−1 full left … 1 full right.</summary>
     public float SteerInput { get => _steer; set => _steer = Math.Clamp(value, -1f, 1f); }
 
+    /// <summary>Handbrake, 0..1, on the wheels marked for it.</summary>
     public float HandbrakeInput { get => _handbrake; set => _handbrake = Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Driver's clutch pedal, 1 = fully disengaged. Reads 1 while <see cref="NeutralGear"/> is set.</summary>
@@ -166,6 +178,7 @@ public sealed class VehicleController : Behaviour
 
     // ---------------- engine and gears ----------------
 
+    /// <summary>The engine runs; off, it gives no torque and winds down.</summary>
     public bool EngineRunning
     {
         get => _engineRunning;
@@ -176,6 +189,7 @@ public sealed class VehicleController : Behaviour
         }
     }
 
+    /// <summary>Crankshaft speed, rpm.</summary>
     public float EngineRpm => Drivetrain.Engine.Rpm;
 
     /// <summary>Engaged gear: −1 reverse, 0 first … 4 fifth.</summary>
@@ -205,17 +219,22 @@ public sealed class VehicleController : Behaviour
 
     // ---------------- lights ----------------
 
+    /// <summary>Turn indicators.</summary>
     public IndicatorState Indicators { get; set; }
 
+    /// <summary>Low-beam headlights.</summary>
     public bool HeadlightsOn { get; set; }
 
+    /// <summary>High-beam headlights.</summary>
     public bool HighBeamHeadlightsOn { get; set; }
 
     /// <summary>Whether the reverse lamps may light at all (off while the selector is in P).</summary>
     public bool ReverseLampsEnabled { get; set; } = true;
 
+    /// <summary>The brake lamps light: brake pressed, or handbrake pulled while not parked.</summary>
     public bool BrakeLightsOn => _brake > 0.05f || (Parking == 0 && _handbrake > 0.5f);
 
+    /// <summary>The reverse lamps light: enabled and in reverse gear.</summary>
     public bool ReverseLightsOn => ReverseLampsEnabled && Direction == -1;
 
     // ---------------- state ----------------
@@ -232,10 +251,13 @@ public sealed class VehicleController : Behaviour
     /// <summary>Steering lock allowed at the current speed, degrees.</summary>
     public float SteerAngleLimit => SteerLimitAt(Speed);
 
+    /// <summary>ABS limited a brake in the last physics step.</summary>
     public bool ABSActive { get; private set; }
 
+    /// <summary>TCS cut the throttle in the last physics step.</summary>
     public bool TCSActive { get; private set; }
 
+    /// <summary>ESP corrected the yaw in the last physics step.</summary>
     public bool ESPActive { get; private set; }
 
     /// <summary>Impact speed of the latest damaging hit, km/h; the game clears it once it has used it.</summary>
@@ -260,6 +282,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>The car lies on its roof (its up axis points downward).</summary>
     public bool IsUpsideDown => Transform.Up.Y < 0f;
 
+    /// <summary>The wheels, found among the children when the controller wakes.</summary>
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
 
     /// <summary>The rigid body's current mass, kg (briefly changed by the game, e.g. when a train throws the car); <see cref="Mass"/> is the configured one.</summary>
@@ -289,10 +312,13 @@ public sealed class VehicleController : Behaviour
 
     // ---------------- operations ----------------
 
+    /// <summary>Starts the engine.</summary>
     public void StartEngine() => EngineRunning = true;
 
+    /// <summary>Switches the engine off.</summary>
     public void KillEngine() => EngineRunning = false;
 
+    /// <summary>Starts a stopped engine or stops a running one.</summary>
     public void ToggleEngine() => EngineRunning = !EngineRunning;
 
     /// <summary>Starts the timed change to gear <paramref name="gear"/> (−1 reverse, 0 first … 4 fifth); ends parking.</summary>
@@ -302,6 +328,7 @@ public sealed class VehicleController : Behaviour
         Drivetrain.Gearbox.ChangeGear(gear);
     }
 
+    /// <summary>Changes up one gear (from reverse to first).</summary>
     public void GearShiftUp()
     {
         int target = Drivetrain.Gearbox.Shifting ? Drivetrain.Gearbox.TargetGear : CurrentGear;
@@ -311,6 +338,7 @@ public sealed class VehicleController : Behaviour
         }
     }
 
+    /// <summary>Changes down one gear (from first to reverse).</summary>
     public void GearShiftDown()
     {
         int target = Drivetrain.Gearbox.Shifting ? Drivetrain.Gearbox.TargetGear : CurrentGear;

@@ -23,8 +23,10 @@ public sealed class VehicleRecorder
     private int _startGear;
     private bool _wasExternal;
 
+    /// <summary>Inputs are being recorded.</summary>
     public bool Recording { get; private set; }
 
+    /// <summary>A recording drives the car.</summary>
     public bool Replaying { get; private set; }
 
     /// <summary>The car being recorded or replayed.</summary>
@@ -46,6 +48,7 @@ public sealed class VehicleRecorder
         Recording = true;
     }
 
+    /// <summary>Ends the recording; it stays available for replay.</summary>
     public void StopRecording() => Recording = false;
 
     /// <summary>Replays the last recording from its start; false when there is nothing to replay.</summary>
@@ -73,6 +76,7 @@ public sealed class VehicleRecorder
         return true;
     }
 
+    /// <summary>Ends a replay and gives the car back its own controller setting.</summary>
     public void StopReplay()
     {
         if (!Replaying)

@@ -35,6 +35,7 @@ public sealed class VehicleSceneManager : Behaviour
         set;
     }
 
+    /// <summary>How much of the on-screen dashboard shows.</summary>
     public VehicleDashboardDisplay DashboardDisplay { get; set; } = VehicleDashboardDisplay.Full;
 
     /// <summary>Records and replays the player vehicle's drive (the Record and Replay buttons).</summary>
@@ -66,6 +67,7 @@ public sealed class VehicleSceneManager : Behaviour
         return c;
     }
 
+    /// <summary>Stops reading <paramref name="channel"/>.</summary>
     public void RemoveInputChannel(VehicleInputChannel channel) => _channels.Remove(channel);
 
     /// <summary>Makes <paramref name="vehicle"/> the player vehicle and points the camera at it.</summary>
@@ -83,6 +85,7 @@ public sealed class VehicleSceneManager : Behaviour
         PlayerVehicleChanged?.Invoke(vehicle);
     }
 
+    /// <summary>Makes <paramref name="vehicle"/> the player vehicle, controllable or not.</summary>
     public void SetPlayerVehicle(VehicleController vehicle, bool canControl)
     {
         vehicle.CanControl = canControl;

@@ -25,12 +25,16 @@ public sealed class VehicleWheel : Component
     /// <summary>Camber in degrees (visual tilt, sent over the network).</summary>
     public float Camber { get; set; }
 
+    /// <summary>Turned by the steering.</summary>
     public bool CanSteer { get; set; }
 
+    /// <summary>Driven by the engine.</summary>
     public bool CanPower { get; set; }
 
+    /// <summary>Has a service brake.</summary>
     public bool CanBrake { get; set; } = true;
 
+    /// <summary>Held by the handbrake.</summary>
     public bool CanHandbrake { get; set; }
 
     /// <summary>Share of the service brake torque on this wheel, 0..1 (front wheels usually more).</summary>
@@ -47,11 +51,13 @@ public sealed class VehicleWheel : Component
 
     // ---- state written by the controller every physics step ----
 
+    /// <summary>The wheel touched the ground in the last physics step.</summary>
     public bool IsGrounded { get; internal set; }
 
     /// <summary>Ground contact point, world space (valid while grounded).</summary>
     public Vector3 GroundPoint { get; internal set; }
 
+    /// <summary>Ground normal at the contact, world space.</summary>
     public Vector3 GroundNormal { get; internal set; } = Vector3.UnitY;
 
     /// <summary>The collider's object under the wheel, or null.</summary>

@@ -16,8 +16,10 @@ public sealed class EngineSound : Behaviour
     /// <summary>Cylinders of the generated clip (more sound smoother).</summary>
     public int Cylinders { get; set; } = 4;
 
+    /// <summary>Lowest pitch.</summary>
     public float MinPitch { get; set; } = 0.35f;
 
+    /// <summary>Highest pitch.</summary>
     public float MaxPitch { get; set; } = 4.5f;
 
     /// <summary>Volume at idle, no throttle.</summary>
@@ -26,8 +28,10 @@ public sealed class EngineSound : Behaviour
     /// <summary>Volume at full throttle.</summary>
     public float MaxVolume { get; set; } = 0.9f;
 
+    /// <summary>Pitch now.</summary>
     public float Pitch => Source?.Pitch ?? 0f;
 
+    /// <summary>Volume now.</summary>
     public float Volume => Source?.Volume ?? 0f;
 
     protected override void Awake()

@@ -7,8 +7,10 @@ public sealed class SkidSound : Behaviour
 {
     private VehicleController? _vehicle;
 
+    /// <summary>The source; created on the object when not set.</summary>
     public AudioSource? Source { get; set; }
 
+    /// <summary>Volume of a full skid.</summary>
     public float MaxVolume { get; set; } = 0.8f;
 
     /// <summary>Skid amount of the wheel that slides most, 0..1.</summary>

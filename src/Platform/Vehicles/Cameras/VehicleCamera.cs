@@ -34,6 +34,7 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>The object the camera follows (the player's car).</summary>
     public GameObject? Target { get; private set; }
 
+    /// <summary>The current view.</summary>
     public VehicleCameraMode CameraMode { get; private set; } = VehicleCameraMode.Chase;
 
     /// <summary>0 for the chase and wheel views, 1 for the fixed view, 2 for the in-car view.</summary>
@@ -56,6 +57,7 @@ public sealed class VehicleCamera : Behaviour
     public float maximumChaseFieldOfView { get; set; } = 70f;
 #pragma warning restore IDE1006
 
+    /// <summary>Field of view in the wheel and in-car views.</summary>
     public float InCarFieldOfView { get; set; } = 60f;
 
     /// <summary>Listens for <see cref="ChangeCameraKey"/>.</summary>
@@ -64,8 +66,10 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Raised with the new <see cref="CamCode"/> whenever the view changes.</summary>
     public event Action<VehicleCamera, int>? ViewChanged;
 
+    /// <summary>The camera this behaviour moves (on its object or a child).</summary>
     public Camera? Camera => GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
 
+    /// <summary>The view code of <paramref name="mode"/>.</summary>
     public static int CodeOf(VehicleCameraMode mode) => mode switch
     {
         VehicleCameraMode.Fixed => 1,
@@ -73,6 +77,7 @@ public sealed class VehicleCamera : Behaviour
         _ => 0,
     };
 
+    /// <summary>Follows <paramref name="target"/> (null stops following).</summary>
     public void SetTarget(GameObject? target)
     {
         Target = target;
@@ -88,6 +93,7 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Steps to the next view: chase → wheel → in-car → fixed → chase.</summary>
     public void ChangeCamera() => SetMode((VehicleCameraMode)(((int)CameraMode + 1) % 4));
 
+    /// <summary>Switches to <paramref name="mode"/> and raises <see cref="ViewChanged"/>.</summary>
     public void SetMode(VehicleCameraMode mode)
     {
         CameraMode = mode;

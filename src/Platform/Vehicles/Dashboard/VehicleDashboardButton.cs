@@ -17,7 +17,9 @@ public sealed class VehicleDashboardButton : Behaviour
 
     /// <summary>Quality levels of the Low, Med and High buttons.</summary>
     public const int LowQuality = 1;
+    /// <summary>Quality level of the Med button.</summary>
     public const int MedQuality = 3;
+    /// <summary>Quality level of the High button.</summary>
     public const int HighQuality = 5;
 
     /// <summary>Seconds from <see cref="stop"/> to the indicator switching off.</summary>
@@ -31,6 +33,7 @@ public sealed class VehicleDashboardButton : Behaviour
 
     private VehicleSceneManager? _manager;
 
+    /// <summary>What the button does.</summary>
     public VehicleDashboardButtonType ButtonType { get; set; }
 
     /// <summary>The gear selector's scrollbar (type Gear).</summary>
@@ -57,12 +60,16 @@ public sealed class VehicleDashboardButton : Behaviour
     /// <summary>Image showing the selector letter; <see cref="D"/>, <see cref="R"/>, <see cref="N"/>, <see cref="P"/> are its pictures.</summary>
     public Image? gear { get; set; }
 
+    /// <summary>Selector letter D.</summary>
     public Texture2D? D { get; set; }
 
+    /// <summary>Selector letter R.</summary>
     public Texture2D? R { get; set; }
 
+    /// <summary>Selector letter N.</summary>
     public Texture2D? N { get; set; }
 
+    /// <summary>Selector letter P.</summary>
     public Texture2D? P { get; set; }
 
     /// <summary>The indicator ticking sound.</summary>

@@ -13,6 +13,7 @@ public sealed class VehiclePedalButton : Behaviour, IPointerDownHandler, IPointe
     private VehicleSceneManager? _manager;
     private VehicleInputChannel? _channel;
 
+    /// <summary>The input it feeds.</summary>
     public VehiclePedal Pedal { get; set; }
 
     /// <summary>Rise rate, per second.</summary>
@@ -21,18 +22,22 @@ public sealed class VehiclePedalButton : Behaviour, IPointerDownHandler, IPointe
     /// <summary>Fall rate after release, per second.</summary>
     public float Gravity { get; set; } = 5f;
 
+    /// <summary>The pointer holds the button.</summary>
     public bool Pressing { get; private set; }
 
     /// <summary>Current input 0..1.</summary>
     public float Value { get; private set; }
 
+    /// <summary>Pointer pressed on the button.</summary>
     public void OnPointerDown(PointerEventData eventData) => Pressing = true;
 
+    /// <summary>Pointer released.</summary>
     public void OnPointerUp(PointerEventData eventData) => Pressing = false;
 
     /// <summary>For buttons bound through click events instead of pointer events.</summary>
     public void Press() => Pressing = true;
 
+    /// <summary>For buttons bound through click events: the button was let go.</summary>
     public void Release() => Pressing = false;
 
     protected override void Start()

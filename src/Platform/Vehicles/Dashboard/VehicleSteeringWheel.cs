@@ -31,13 +31,16 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
     /// <summary>Wheel angle in degrees, positive turns right.</summary>
     public float wheelAngle { get; set; }
 
+    /// <summary>A pointer holds the wheel.</summary>
     public bool wheelBeingHeld { get; set; }
 
     /// <summary>Return rate at speed, degrees per second.</summary>
     public float wheelReleasedSpeed { get; set; } = 300f;
 
+    /// <summary>Wheel lock either way, degrees.</summary>
     public float maximumSteeringAngle { get; set; } = 270f;
 
+    /// <summary>Scales the output.</summary>
     public float valueMultiplier { get; set; } = 1f;
 
     /// <summary>Steering output, −1..1 with the default multiplier.</summary>
@@ -57,10 +60,13 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
 
     protected override void OnDestroy() => _manager?.RemoveInputChannel(_channel!);
 
+    /// <summary>Pointer pressed on the wheel.</summary>
     public void OnPointerDown(PointerEventData eventData) => Grab(eventData.Position);
 
+    /// <summary>Pointer dragged.</summary>
     public void OnDrag(PointerEventData eventData) => Turn(eventData.Position);
 
+    /// <summary>Pointer released.</summary>
     public void OnPointerUp(PointerEventData eventData) => Release();
 
     /// <summary>The pointer took the wheel at a screen position (pixels).</summary>
@@ -83,6 +89,7 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
         wheelAngle = Math.Clamp(wheelAngle + delta, -maximumSteeringAngle, maximumSteeringAngle);
     }
 
+    /// <summary>The pointer let go of the wheel.</summary>
     public void Release() => wheelBeingHeld = false;
 
     protected override void Update()

@@ -47,5 +47,6 @@ public sealed class AutomaticShifter
         return null;
     }
 
+    /// <summary>Forgets the hold time after the last change.</summary>
     public void Reset() => _holdTimer = 0f;
 }

@@ -9,10 +9,13 @@ public sealed class Drivetrain
 {
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
 
+    /// <summary>The engine.</summary>
     public EngineModel Engine { get; } = new();
 
+    /// <summary>The gearbox.</summary>
     public Gearbox Gearbox { get; } = new();
 
+    /// <summary>Picks gears in the automatic modes.</summary>
     public AutomaticShifter Shifter { get; } = new();
 
     /// <summary>Clutch torque capacity as a multiple of the engine's peak torque.</summary>

@@ -22,13 +22,15 @@ public sealed class EngineModel
     private const float StoppedDragFraction = 0.3f;
 
     // Governor throttle band below idle: full throttle this many rpm under idle.
-    private const float IdleBandRpm = 250f;
+    private const float IdleBandRpm = 100f;
 
     /// <summary>Peak torque in newton-metres.</summary>
     public float MaxTorque { get; set; } = 220f;
 
+    /// <summary>Engine speed of the peak torque, rpm.</summary>
     public float PeakTorqueRpm { get; set; } = 4000f;
 
+    /// <summary>Idle speed the governor holds, rpm.</summary>
     public float IdleRpm { get; set; } = 800f;
 
     /// <summary>Rev limiter: no fuel above this speed.</summary>
@@ -40,12 +42,14 @@ public sealed class EngineModel
     /// <summary>Crankshaft speed in rad/s.</summary>
     public float AngularVelocity { get; set; }
 
+    /// <summary>Crankshaft speed, rpm.</summary>
     public float Rpm
     {
         get => AngularVelocity * RadPerSecToRpm;
         set => AngularVelocity = value / RadPerSecToRpm;
     }
 
+    /// <summary>Fuel and ignition on.</summary>
     public bool Running { get; set; } = true;
 
     /// <summary>Scales the torque curve (boost).</summary>

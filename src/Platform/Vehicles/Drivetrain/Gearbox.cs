@@ -7,7 +7,9 @@ namespace DriveTown.Platform.Vehicles;
 /// </summary>
 public sealed class Gearbox
 {
+    /// <summary>Gear index of reverse.</summary>
     public const int Reverse = -1;
+    /// <summary>Gear index of first gear.</summary>
     public const int First = 0;
 
     private float _shiftTimer;
@@ -15,8 +17,10 @@ public sealed class Gearbox
     /// <summary>Forward ratios, first gear first.</summary>
     public float[] ForwardRatios { get; set; } = [3.6f, 2.15f, 1.45f, 1.07f, 0.85f];
 
+    /// <summary>Reverse ratio before the final drive.</summary>
     public float ReverseRatio { get; set; } = 3.4f;
 
+    /// <summary>Final drive ratio.</summary>
     public float FinalDrive { get; set; } = 3.9f;
 
     /// <summary>Seconds between a gear request and its engagement.</summary>
@@ -28,11 +32,13 @@ public sealed class Gearbox
     /// <summary>Gear being changed to while <see cref="Shifting"/>.</summary>
     public int TargetGear { get; private set; }
 
+    /// <summary>A timed change is under way.</summary>
     public bool Shifting { get; private set; }
 
     /// <summary>Holds the box disengaged, as in the middle of a change, until the next change completes (parking).</summary>
     public bool Held { get; set; }
 
+    /// <summary>Index of the top gear.</summary>
     public int HighestGear => ForwardRatios.Length - 1;
 
     /// <summary>Starts a timed change to <paramref name="gear"/>, clamped to the gears that exist.</summary>
@@ -52,6 +58,7 @@ public sealed class Gearbox
         _shiftTimer = 0f;
     }
 
+    /// <summary>Advances a timed change by <paramref name="dt"/> seconds.</summary>
     public void Update(float dt)
     {
         if (!Shifting)

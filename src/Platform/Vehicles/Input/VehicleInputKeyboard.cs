@@ -9,30 +9,74 @@ namespace DriveTown.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleInputKeyboard : Behaviour
 {
+    /// <summary>Throttle.</summary>
     public const KeyCode GasKey = KeyCode.W;
+
+    /// <summary>Throttle.</summary>
     public const KeyCode GasKeyAlt = KeyCode.UpArrow;
+
+    /// <summary>Brake.</summary>
     public const KeyCode BrakeKey = KeyCode.S;
+
+    /// <summary>Brake.</summary>
     public const KeyCode BrakeKeyAlt = KeyCode.DownArrow;
+
+    /// <summary>Steer left.</summary>
     public const KeyCode SteerLeftKey = KeyCode.A;
+
+    /// <summary>Steer left.</summary>
     public const KeyCode SteerLeftKeyAlt = KeyCode.LeftArrow;
+
+    /// <summary>Steer right.</summary>
     public const KeyCode SteerRightKey = KeyCode.D;
+
+    /// <summary>Steer right.</summary>
     public const KeyCode SteerRightKeyAlt = KeyCode.RightArrow;
+
+    /// <summary>Handbrake.</summary>
     public const KeyCode HandbrakeKey = KeyCode.Space;
+
+    /// <summary>Clutch.</summary>
     public const KeyCode ClutchKey = KeyCode.LeftShift;
+
+    /// <summary>Boost.</summary>
     public const KeyCode BoostKey = KeyCode.F;
+
+    /// <summary>Gear down.</summary>
     public const KeyCode GearDownKey = KeyCode.Q;
+
+    /// <summary>Gear up.</summary>
     public const KeyCode GearUpKey = KeyCode.E;
+
+    /// <summary>Neutral on and off.</summary>
     public const KeyCode NeutralKey = KeyCode.N;
+
+    /// <summary>Engine start and stop.</summary>
     public const KeyCode EngineKey = KeyCode.I;
+
+    /// <summary>Headlights on and off.</summary>
     public const KeyCode HeadlightsKey = KeyCode.L;
+
+    /// <summary>Left indicator.</summary>
     public const KeyCode LeftIndicatorKey = KeyCode.Z;
+
+    /// <summary>Right indicator.</summary>
     public const KeyCode RightIndicatorKey = KeyCode.X;
+
+    /// <summary>Hazard lights.</summary>
     public const KeyCode HazardKey = KeyCode.H;
     // The camera key belongs to VehicleCamera (C).
 
+    /// <summary>Gamepad gear up.</summary>
     public const GamepadButton GearUpButton = GamepadButton.RightBumper;
+
+    /// <summary>Gamepad gear down.</summary>
     public const GamepadButton GearDownButton = GamepadButton.LeftBumper;
+
+    /// <summary>Gamepad handbrake.</summary>
     public const GamepadButton HandbrakeButton = GamepadButton.South;
+
+    /// <summary>Gamepad boost.</summary>
     public const GamepadButton BoostButton = GamepadButton.West;
 
     /// <summary>Stick values smaller than this read as centred.</summary>

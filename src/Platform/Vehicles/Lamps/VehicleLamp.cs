@@ -25,6 +25,7 @@ public sealed class VehicleLamp : Behaviour
 
     public VehicleLamp() => _reverseUpdate = UpdateReverse;
 
+    /// <summary>Which state the lamp shows.</summary>
     public VehicleLampType LampType { get; set; }
 
     /// <summary>How quickly the lamp follows its target (the lerp factor is frame time × inertia × 20).</summary>
@@ -39,6 +40,7 @@ public sealed class VehicleLamp : Behaviour
     /// <summary>Renderer whose material glows with the lamp; defaults to the object's own.</summary>
     public MeshRenderer? Renderer { get; set; }
 
+    /// <summary>Which of the renderer's materials glows.</summary>
     public int MaterialIndex { get; set; }
 
     /// <summary>Glow colour at full brightness.</summary>

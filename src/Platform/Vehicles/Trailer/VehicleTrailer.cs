@@ -24,6 +24,7 @@ public sealed class VehicleTrailer : Behaviour
     /// <summary>The vehicle it is coupled to, or null.</summary>
     public VehicleController? AttachedVehicle { get; private set; }
 
+    /// <summary>Coupled to a vehicle.</summary>
     public bool IsAttached => AttachedVehicle is not null;
 
     /// <summary>The joint while coupled.</summary>

@@ -53,6 +53,7 @@ public sealed class WheelSolver
     /// <summary>Rolling resistance as a fraction of the load.</summary>
     public float RollingResistance { get; set; } = 0.012f;
 
+    /// <summary>The tyre carries load.</summary>
     public bool Grounded => Load > 0f;
 
     /// <summary>Slip ratio of the last sub-step: (ω·r − v) / max(|v|, floor).</summary>
@@ -67,8 +68,10 @@ public sealed class WheelSolver
     /// <summary>True when the last sub-step held the wheel still with its brake.</summary>
     public bool Locked { get; private set; }
 
+    /// <summary>Stretch of the longitudinal stick spring, metres.</summary>
     public float StickLong { get; private set; }
 
+    /// <summary>Stretch of the lateral stick spring, metres.</summary>
     public float StickLat { get; private set; }
 
     /// <summary>Mean longitudinal force over the sub-steps since <see cref="BeginStep(float)"/>, N.</summary>
