@@ -116,7 +116,6 @@ internal static class DriveTestHud
         Pin(bar.GameObject, new Vector2(0.5f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 180f));
         bar.NumberOfSteps = 4;
         bar.Size = 0.25f;
-        holder.AddComponent(new GearBrake { ha = bar });
         bar.GameObject.AddComponent(new VehicleDashboardButton { ButtonType = VehicleDashboardButtonType.Gear, gearSlider = bar });
         bar.GameObject.AddComponent<DashboardButtonLink>();
         bar.GameObject.AddComponent<AutomaticGearSelector>();
