@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private int _castMask;
     private bool _castTriggers;
     private Rigidbody? _castIgnore;
+    private Collider? _castIgnoreCollider;
     private RaycastHit[]? _allHits;
     private int _allCount;
     private JVector _castOrigin;
@@ -42,6 +43,11 @@ public sealed partial class PhysicsWorld
             return false;
         }
         if ((_castMask & (1 << (c.GameObject.Layer & 31))) == 0)
+        {
+            return false;
+        }
+        if (_castIgnoreCollider is not null
+            && (ReferenceEquals(c, _castIgnoreCollider) || (_ignoredColliderPairs.Count > 0 && GetIgnoreCollision(c, _castIgnoreCollider))))
         {
             return false;
         }

@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 var p = t.Position;
                 var q = t.Rotation;
                 var s = t.LossyScale;
-                if (s != c.BuiltScale)
+                if (s != c.BuiltScale || (c is CharacterController && q != c.BuiltRotation))
                 {
                     RebuildStatic(c);
                 }
@@ -334,7 +334,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
                     c.BuiltPosition = p;
                     c.BuiltRotation = q;
                     c.StaticBody.Position = p.ToJ();
-                    c.StaticBody.Orientation = q.ToJ();
+                    if (c is not CharacterController)
+                    {
+                        c.StaticBody.Orientation = q.ToJ();
+                    }
                     WakeOverlapping(c);
                 }
             }
@@ -415,58 +418,73 @@ public sealed partial class PhysicsWorld : IFrameSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!rb.IsKinematic)
+            if (rb.IsKinematic)
             {
-                continue;
-            }
-            var body = rb.Body!;
-            foreach (var c in rb.Colliders)
-            {
-                foreach (var shape in c.Shapes)
+                foreach (var c in rb.Colliders)
                 {
-                    var box = shape.WorldBoundingBox;
-                    _overlapScratch.Clear();
-                    _jitter.DynamicTree.Query(_overlapScratch, in box);
-                    foreach (var proxy in _overlapScratch)
-                    {
-                        if (proxy is not RigidBodyShape otherShape || !_shapeOwners.TryGetValue(otherShape.ShapeId, out var other))
-                        {
-                            continue;
-                        }
-                        var otherBody = otherShape.RigidBody;
-                        if (ReferenceEquals(otherBody, body) || otherBody.MotionType == MotionType.Dynamic
-                            || (otherBody.MotionType == MotionType.Kinematic && other.Id < c.Id)
-                            || !(c.IsTrigger || other.IsTrigger) || !MayCollide(c, other))
-                        {
-                            continue;
-                        }
-                        var posA = body.Position;
-                        var oriA = body.Orientation;
-                        var posB = otherBody.Position;
-                        var oriB = otherBody.Orientation;
-                        var sa = shape;
-                        var sb = otherShape;
-                        if (!Jitter2.Collision.NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB))
-                        {
-                            continue;
-                        }
-                        var b1 = shape.WorldBoundingBox;
-                        var b2 = otherShape.WorldBoundingBox;
-                        var mid = (JVector.Max(b1.Min, b2.Min) + JVector.Min(b1.Max, b2.Max)) * 0.5f;
-                        _records.Add(new ContactRecord
-                        {
-                            A = c,
-                            B = other,
-                            Point = mid.ToNumerics(),
-                            Trigger = true,
-                            ShapeA = shape.ShapeId,
-                            ShapeB = otherShape.ShapeId,
-                        });
-                    }
+                    OverlapNonDynamic(c, rb.Body!);
                 }
             }
         }
+        for (int i = 0; i < _characters.Count; i++)
+        {
+            var cc = _characters[i];
+            if (cc.StaticBody is { } body)
+            {
+                OverlapNonDynamic(cc, body);
+            }
+        }
         _overlapScratch.Clear();
+    }
+
+    // Kinematic bodies and characters are scanned by the pass; a pair of two of them is recorded once.
+    private static bool Scanned(Collider c, JRigidBody body) =>
+        body.MotionType == MotionType.Kinematic || c is CharacterController;
+
+    private void OverlapNonDynamic(Collider c, JRigidBody body)
+    {
+        foreach (var shape in c.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _overlapScratch.Clear();
+            _jitter.DynamicTree.Query(_overlapScratch, in box);
+            foreach (var proxy in _overlapScratch)
+            {
+                if (proxy is not RigidBodyShape otherShape || !_shapeOwners.TryGetValue(otherShape.ShapeId, out var other))
+                {
+                    continue;
+                }
+                var otherBody = otherShape.RigidBody;
+                if (ReferenceEquals(otherBody, body) || otherBody.MotionType == MotionType.Dynamic
+                    || (Scanned(other, otherBody) && other.Id < c.Id)
+                    || !(c.IsTrigger || other.IsTrigger) || !MayCollide(c, other))
+                {
+                    continue;
+                }
+                var posA = body.Position;
+                var oriA = body.Orientation;
+                var posB = otherBody.Position;
+                var oriB = otherBody.Orientation;
+                var sa = shape;
+                var sb = otherShape;
+                if (!Jitter2.Collision.NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB))
+                {
+                    continue;
+                }
+                var b1 = shape.WorldBoundingBox;
+                var b2 = otherShape.WorldBoundingBox;
+                var mid = (JVector.Max(b1.Min, b2.Min) + JVector.Min(b1.Max, b2.Max)) * 0.5f;
+                _records.Add(new ContactRecord
+                {
+                    A = c,
+                    B = other,
+                    Point = mid.ToNumerics(),
+                    Trigger = true,
+                    ShapeA = shape.ShapeId,
+                    ShapeB = otherShape.ShapeId,
+                });
+            }
+        }
     }
 
     private static bool ChildPosesChanged(Rigidbody rb)
@@ -699,6 +717,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         Attach(c);
+        if (c is CharacterController cc)
+        {
+            CharacterAdded(cc);
+        }
     }
 
     internal void RemoveCollider(Collider c)
@@ -712,6 +734,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
             return;
         }
         QueueExits(c);
+        if (c is CharacterController cc)
+        {
+            CharacterRemoved(cc);
+        }
         Detach(c);
         SwapRemove(_colliders, c.ListIndex, static (x, i) => x.ListIndex = i);
         c.Physics = null;
@@ -804,7 +830,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.BuiltRotation = t.Rotation;
         c.BuiltScale = t.LossyScale;
         body.Position = c.BuiltPosition.ToJ();
-        body.Orientation = c.BuiltRotation.ToJ();
+        body.Orientation = c is CharacterController ? JQuaternion.Identity : c.BuiltRotation.ToJ();
         c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
         if (c.Shapes.Count > 0)
         {
