@@ -48,7 +48,8 @@ public sealed class TrailerTests
         trailer.Detached += _ => detached++;
         rig.Settle();
 
-        Assert.True(trailer.AttachTo(rig.Car));
+        trailer.AttachTo(rig.Car);
+        Assert.NotNull(trailer.Joint);
         Assert.Same(rig.Car, coupled);
         Assert.Same(trailer, rig.Car.AttachedTrailer);
         Assert.True(trailer.IsAttached);
@@ -91,5 +92,14 @@ public sealed class TrailerTests
         trailer.Detached += _ => detached++;
         trailer.Detach();
         Assert.Equal(0, detached);
+
+        // A vehicle without a rigid body: the coupling is recorded, no joint is made.
+        var bodiless = rig.World.CreateObject("ghost").AddComponent<VehicleController>();
+        trailer.AttachTo(bodiless);
+        Assert.Same(bodiless, trailer.AttachedVehicle);
+        Assert.Null(trailer.Joint);
+        trailer.Detach();
+        trailer.Detach();
+        Assert.Equal(1, detached);
     }
 }

@@ -45,28 +45,30 @@ public sealed class VehicleTrailer : Behaviour
         _body = GetComponent<Rigidbody>();
     }
 
-    /// <summary>Couples to <paramref name="vehicle"/> (uncoupling first from any other). Returns false when either side has no rigid body.</summary>
-    public bool AttachTo(VehicleController vehicle)
+    /// <summary>
+    /// Couples to <paramref name="vehicle"/> (uncoupling first from any other). The ball joint needs a
+    /// rigid body on both sides; without them the coupling is only recorded.
+    /// </summary>
+    public void AttachTo(VehicleController vehicle)
     {
         if (AttachedVehicle == vehicle)
         {
-            return true;
-        }
-        var towing = vehicle.GetComponent<Rigidbody>();
-        if (towing is null || _body is null)
-        {
-            return false;
+            return;
         }
         Detach();
-        var point = AttachPoint ?? Transform;
-        _joint = GameObject.AddComponent<BallJoint>();
-        _joint.Anchor = Transform.InverseTransformPoint(point.Position);
-        _joint.AutoConfigureConnectedAnchor = true;
-        _joint.ConnectedBody = towing;
+        _body ??= GetComponent<Rigidbody>();
+        var towing = vehicle.GetComponent<Rigidbody>();
+        if (towing is not null && _body is not null)
+        {
+            var point = AttachPoint ?? Transform;
+            _joint = GameObject.AddComponent<BallJoint>();
+            _joint.Anchor = Transform.InverseTransformPoint(point.Position);
+            _joint.AutoConfigureConnectedAnchor = true;
+            _joint.ConnectedBody = towing;
+        }
         AttachedVehicle = vehicle;
         vehicle.AttachedTrailer = this;
         Attached?.Invoke(this, vehicle);
-        return true;
     }
 
     /// <summary>Releases the coupling; does nothing when not coupled.</summary>
