@@ -97,9 +97,9 @@ public sealed class DesktopHost
                 renderer.Render(world, width, height);
                 ui.Render(world, height);
                 frames++;
-                if (ui.Report is not null && options.TextReportPath is { } reportPath)
+                if (ui.Report is not null && options.TextReportPath is { } reportPath && !WriteReport(ui.Report, reportPath, log))
                 {
-                    ui.Report.Write(Path.GetFullPath(reportPath));
+                    exitCode = 3;
                 }
                 if (last && options.ScreenshotPath is { } path)
                 {
@@ -145,6 +145,20 @@ public sealed class DesktopHost
         return exitCode;
     }
 
+    private static bool WriteReport(TextReport report, string path, ILog log)
+    {
+        try
+        {
+            report.Write(Path.GetFullPath(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"text report: cannot write {path}: {e.Message}");
+            return false;
+        }
+    }
+
     private static void WaitUntil(Stopwatch clock, TimeSpan due)
     {
         // Sleep while far from the deadline, then spin the last stretch for an even frame rate.
@@ -163,9 +177,17 @@ public sealed class DesktopHost
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot: cannot create {folder}: {e.Message}");
+            return false;
         }
 
         var image = Raylib.LoadImageFromScreen();

@@ -25,4 +25,15 @@ public sealed class OptionTests
         var shot = Screenshot.Load(run.ScreenshotPath);
         Assert.Equal((640, 360), (shot.Width, shot.Height));
     }
+
+    [Fact]
+    public void Unwritable_screenshot_fails_the_run_with_one_log_line()
+    {
+        DriveTownRun.RequireDisplay();
+        // A folder cannot be made under a regular file.
+        var file = Path.GetTempFileName();
+        var run = DriveTownRun.StartBare("--scene", "RenderDemo", "--frames", "2", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", Path.Combine(Path.GetTempPath(), "drivetown-unwritable"));
+        Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Single(run.Output.Split('\n'), l => l.StartsWith("error: screenshot:", StringComparison.Ordinal));
+    }
 }

@@ -48,6 +48,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform int unlit;
+        uniform float alphaCutoff;
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -60,6 +61,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            if (albedo.a < alphaCutoff) discard;
             vec3 rgb = albedo.rgb;
             if (unlit == 0)
             {
@@ -102,6 +104,7 @@ internal sealed class LitShader : IDisposable
     private readonly int uvTransformLoc;
     private readonly int flipVLoc;
     private readonly int unlitLoc;
+    private readonly int alphaCutoffLoc;
     private readonly int lightDirectionLoc;
     private readonly int lightColorLoc;
     private readonly int ambientLoc;
@@ -128,6 +131,7 @@ internal sealed class LitShader : IDisposable
         uvTransformLoc = Raylib.GetShaderLocation(Shader, "uvTransform");
         flipVLoc = Raylib.GetShaderLocation(Shader, "flipV");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        alphaCutoffLoc = Raylib.GetShaderLocation(Shader, "alphaCutoff");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -174,8 +178,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>Switches fog for the following draws (0 = none, 1 linear, 2 exponential, 3 squared).</summary>
     public void SetFog(int mode) => Raylib.SetShaderValue(Shader, fogModeLoc, mode, ShaderUniformDataType.Int);
 
-    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture)
+    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff)
     {
+        Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, flipVLoc, bottomUpTexture ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, baseColorLoc, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);

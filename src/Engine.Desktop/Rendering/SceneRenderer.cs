@@ -205,7 +205,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero,
                 new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
                 m.Unlit,
-                textures.IsTarget(m.MainTexture));
+                textures.IsTarget(m.MainTexture),
+                m.AlphaCutoff);
         }
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;

@@ -19,6 +19,7 @@ public sealed class Material
         MainTextureOffset = source.MainTextureOffset;
         Transparent = source.Transparent;
         Unlit = source.Unlit;
+        AlphaCutoff = source.AlphaCutoff;
         RenderQueue = source.RenderQueue;
         emissionKeyword = source.emissionKeyword;
         keywords.UnionWith(source.keywords);
@@ -64,6 +65,9 @@ public sealed class Material
 
     /// <summary>Alpha-blended, drawn after opaque things, far to near.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>Pixels with texture × colour alpha below this are not drawn (leaves, fences); 0 draws all.</summary>
+    public float AlphaCutoff { get; set; }
 
     /// <summary>Ignores lights (sky domes, signs).</summary>
     public bool Unlit { get; set; }
@@ -139,9 +143,17 @@ public sealed class Material
     public Texture2D? GetTexture(string name) => name is "_MainTex" or "_BaseMap" ? MainTexture : textures.GetValueOrDefault(name);
 
     /// <summary>Named number (smoothness, cutoffs…); kept for the game, the desktop shader ignores unknown ones.</summary>
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        if (name == "_Cutoff")
+        {
+            AlphaCutoff = value;
+        }
 
-    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+        floats[name] = value;
+    }
+
+    public float GetFloat(string name) => name == "_Cutoff" ? AlphaCutoff : floats.GetValueOrDefault(name);
 
     public bool HasProperty(string name) =>
         name is "_Color" or "_BaseColor" or "_EmissionColor" or "_MainTex" or "_BaseMap"

@@ -27,10 +27,12 @@ public sealed class MaterialTests
         m.SetColor("_Color", Color.Red);
         m.SetTexture("_MainTex", texture);
         m.SetFloat("_Smoothness", 0.05f);
+        m.SetFloat("_Cutoff", 0.5f);
         m.EnableKeyword("_NORMALMAP");
         Assert.Equal(Color.Red, m.Color);
         Assert.Same(texture, m.MainTexture);
         Assert.True(m.HasProperty("_Smoothness"));
+        Assert.Equal(0.5f, m.AlphaCutoff);
         Assert.False(m.HasProperty("_Glossiness"));
 
         var copy = new Material(m);
@@ -41,5 +43,6 @@ public sealed class MaterialTests
         Assert.Equal(Color.Red, m.Color);
         Assert.True(m.IsKeywordEnabled("_NORMALMAP"));
         Assert.Equal(0.9f, copy.GetFloat("_Smoothness"));
+        Assert.Equal(0.5f, copy.GetFloat("_Cutoff"));
     }
 }
