@@ -372,6 +372,7 @@ public sealed class VehicleController : Behaviour
         }
         TiltedSeconds = 0f;
         TiltState = VehicleTiltState.Upright;
+        _hasLastPosition = false;
     }
 
     /// <summary>
@@ -611,6 +612,8 @@ public sealed class VehicleController : Behaviour
     public float TyreForceHeight { get; set; } = 0.5f;
 
     private float _tcsCut = 1f;
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
 
     private void Simulate(float dt)
     {
@@ -622,6 +625,14 @@ public sealed class VehicleController : Behaviour
         var forward = Transform.Forward;
 
         Vector3 velocity = body?.Velocity ?? Vector3.Zero;
+        var position = Transform.Position;
+        if (body is { IsKinematic: true } && _hasLastPosition)
+        {
+            // A kinematic copy (a remote player's car) is moved from outside: read its speed off its motion.
+            velocity = (position - _lastPosition) / dt;
+        }
+        _lastPosition = position;
+        _hasLastPosition = true;
         Speed = velocity.Length() * 3.6f;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 

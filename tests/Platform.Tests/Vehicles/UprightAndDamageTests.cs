@@ -166,4 +166,22 @@ public sealed class UprightAndDamageTests
         rig.Run(1f);
         Assert.True(rb.Velocity.Z < -0.3f, $"raft velocity {rb.Velocity}");
     }
+
+    [Fact]
+    public void KinematicCopyMovedFromOutsideReportsItsSpeedAndSpinsItsWheels()
+    {
+        using var rig = new DrivingRig();
+        var car = rig.Car;
+        rig.Body.IsKinematic = true;
+        car.ExternalController = true;
+        car.CanControl = false;
+        for (int i = 0; i < 50; i++)
+        {
+            // 10 m/s forward, as a network copy would be placed.
+            car.Transform.Position += new Vector3(0f, 0f, 0.2f);
+            rig.Frame();
+        }
+        Assert.InRange(car.Speed, 35f, 37f);
+        Assert.All(car.Wheels, w => Assert.InRange(w.Solver.AngularVelocity * w.Radius, 9.5f, 10.5f));
+    }
 }
