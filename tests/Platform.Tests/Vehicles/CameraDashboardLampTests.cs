@@ -234,6 +234,45 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
+    public void IndicatorLampBlinksOnItsSideAndGlowsInItsOwnMaterialCopy()
+    {
+        using var s = new Scene();
+        var shared = new Material("lamp glass") { Color = Color.White };
+        MeshRenderer Lamp(VehicleLampType type)
+        {
+            var go = s.World.CreateObject(type.ToString(), s.Car.GameObject);
+            go.SetActive(false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Material = shared;
+            go.AddComponent(new VehicleLamp { LampType = type, inertia = 5f, GlowColor = new Color(1f, 0.5f, 0f) });
+            go.SetActive(true);
+            return r;
+        }
+        var left = Lamp(VehicleLampType.IndicatorLeft);
+        var right = Lamp(VehicleLampType.IndicatorRight);
+        s.Car.Indicators = IndicatorState.Left;
+        var seenLeft = new HashSet<bool>();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.Step();
+            seenLeft.Add(left.Material!.EmissionColor.R > 0.5f);
+            Assert.True(right.Material!.EmissionColor.R < 0.05f, "the right lamp stays dark");
+        }
+        Assert.Equal(2, seenLeft.Count);
+        Assert.NotSame(shared, left.Material);
+        Assert.Equal(Color.Black, shared.EmissionColor);
+
+        s.Car.Indicators = IndicatorState.All;
+        var seenRight = new HashSet<bool>();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.Step();
+            seenRight.Add(right.Material!.EmissionColor.R > 0.5f);
+        }
+        Assert.Equal(2, seenRight.Count);
+    }
+
+    [Fact]
     public void EngineSoundPitchFollowsTheRevsAndFallsSilentWhenStopped()
     {
         using var s = new Scene();
