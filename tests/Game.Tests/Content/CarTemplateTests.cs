@@ -227,9 +227,11 @@ public sealed class CarTemplateTests : IDisposable
         Assert.Empty(car.GetComponentsInChildren<Behaviour>(true));
         if (mode == CarBuildMode.Parked)
         {
-            // Paint and the rest, each one mesh, shared by every parked copy of the model.
+            // One mesh in vertex colours, shared by every parked copy of the model, drawn with the trim material.
             var renderers = car.GetComponentsInChildren<MeshRenderer>(true);
-            Assert.Equal(2, renderers.Count);
+            Assert.Single(renderers);
+            Assert.Same(Catalogue.Meshes.Trim, renderers[0].Material);
+            Assert.Contains(renderers[0].Mesh!.Colors, c => c == Catalogue.Car[3].Model.Paint);
             var again = Catalogue.Car[3].Build(_host.World, new Vector3(30f, 0f, 0f), Quaternion.Identity, null, mode);
             Assert.Equal(renderers.Select(r => r.Mesh), again.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh));
             var display = Catalogue.Car[3].Build(_host.World, Vector3.Zero, Quaternion.Identity, null, CarBuildMode.Display);

@@ -44,7 +44,7 @@ internal sealed class CarAssembly
         Fittings();
         if (_mode == CarBuildMode.Parked)
         {
-            DrawParked(body, trim);
+            DrawParked(body);
         }
         if (_mode != CarBuildMode.Display)
         {
@@ -115,41 +115,28 @@ internal sealed class CarAssembly
     }
 
     /// <summary>
-    /// A parked car is drawn as two static meshes, paint and everything else, made once per model: the
-    /// renderer then merges a whole car park into a few batches.
+    /// A parked car is drawn as one static mesh in vertex colours, made once per model, with the material
+    /// every parked car shares: the renderer then merges a whole car park into one or two batches.
     /// </summary>
-    private void DrawParked(GameObject body, GameObject trim)
+    private void DrawParked(GameObject body)
     {
-        var (paint, rest) = _lib.ParkedMeshes(_model.Index, () =>
+        var mesh = _lib.ParkedMesh(_model.Index, () =>
         {
             Matrix4x4.Invert(_root.Transform.LocalToWorld, out var toRoot);
-            var paintParts = new List<(Mesh, Matrix4x4)>();
-            var otherParts = new List<(Mesh, Matrix4x4)>();
-            foreach (var (owner, mesh, material) in _parkedParts)
+            var parts = new List<(Mesh, Matrix4x4)>();
+            foreach (var (owner, part, material) in _parkedParts)
             {
-                if (!owner.ActiveInHierarchy)
+                if (owner.ActiveInHierarchy)
                 {
-                    continue;
-                }
-                var m = owner.Transform.LocalToWorld * toRoot;
-                if (ReferenceEquals(material, _paint))
-                {
-                    paintParts.Add((mesh, m));
-                }
-                else
-                {
-                    otherParts.Add((CarMeshLibrary.Tinted(mesh, material.Color), m));
+                    parts.Add((CarMeshLibrary.Tinted(part, material.Color), owner.Transform.LocalToWorld * toRoot));
                 }
             }
-            return (Mesh.Combine(paintParts, $"Parked{_model.Index:00}Paint"), Mesh.Combine(otherParts, $"Parked{_model.Index:00}Trim"));
+            return Mesh.Combine(parts, $"Parked{_model.Index:00}");
         });
-        foreach (var (go, mesh, material) in new[] { (body, paint, _paint), (trim, rest, _lib.Trim) })
-        {
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = material;
-            r.IsStatic = true;
-        }
+        var r = body.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = _lib.Trim;
+        r.IsStatic = true;
     }
 
     private void Wheels()

@@ -20,7 +20,7 @@ public sealed class CarMeshLibrary
     private readonly Dictionary<(CarKind, string), Mesh> _meshes = new();
     private readonly Dictionary<CarKind, CarBodyPlan> _plans = new();
     private readonly Dictionary<int, Material> _paints = new();
-    private readonly Dictionary<int, (Mesh Paint, Mesh Trim)> _parked = new();
+    private readonly Dictionary<int, Mesh> _parked = new();
 
     /// <summary>Body trim drawn in its vertex colours.</summary>
     public Material Trim { get; } = new("CarTrim");
@@ -124,8 +124,8 @@ public sealed class CarMeshLibrary
             return Mesh.Combine([(m, Matrix4x4.CreateRotationX(MathF.PI * 0.5f))], name);
         });
 
-    /// <summary>The merged meshes of a parked copy of a model, made on first use.</summary>
-    internal (Mesh Paint, Mesh Trim) ParkedMeshes(int model, Func<(Mesh, Mesh)> make)
+    /// <summary>The merged mesh of a parked copy of a model, made on first use.</summary>
+    internal Mesh ParkedMesh(int model, Func<Mesh> make)
     {
         if (!_parked.TryGetValue(model, out var meshes))
         {
