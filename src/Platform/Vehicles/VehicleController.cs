@@ -49,6 +49,7 @@ public sealed class VehicleController : Behaviour
     private float _handbrake;
     private float _clutch;
     private DelayedCall? _parkingCall;
+    private bool _neutral;
 
     /// <summary>The drivetrain (engine, clutch, gearbox) this controller steps.</summary>
     public Drivetrain Drivetrain { get; } = new();
@@ -202,8 +203,22 @@ public sealed class VehicleController : Behaviour
         set => Drivetrain.Gearbox.Held = value;
     }
 
-    /// <summary>While set, the clutch is held fully disengaged: no engine torque reaches the wheels.</summary>
-    public bool NeutralGear { get; set; }
+    /// <summary>
+    /// While set, the clutch is held fully disengaged: no engine torque reaches the wheels. Setting it
+    /// releases a parked car (neutral rolls).
+    /// </summary>
+    public bool NeutralGear
+    {
+        get => _neutral;
+        set
+        {
+            _neutral = value;
+            if (value)
+            {
+                CancelParking();
+            }
+        }
+    }
 
     /// <summary>Set by the gear selector whenever it moves; forward gears then shift by themselves.</summary>
     public bool SemiAutomaticGear { get; set; }

@@ -157,6 +157,13 @@ public sealed class VehiclePerformanceTests
         rig.Run(2f);
         Assert.True(car.Speed < 0.5f, $"speed {car.Speed:0.00} km/h");
 
+        car.NeutralGear = true;
+        Assert.Equal(0, car.Parking);
+        car.StartParking();
+        rig.Run(0.8f);
+        Assert.Equal(1, car.Parking);
+        car.NeutralGear = false;
+
         car.ChangeGear(0);
         Assert.Equal(0, car.Parking);
         rig.Run(2f);
@@ -187,5 +194,38 @@ public sealed class VehiclePerformanceTests
         float turned = MathX.WrapSigned(MathX.ToEuler(car.Transform.Rotation).Y - heading);
         Assert.True(turned > 5f, $"turned {turned:0.0} degrees");
         Assert.False(car.IsTilted);
+    }
+
+    [Fact]
+    public void TractionControlTamesWheelspinOnALowGripRoad()
+    {
+        (float Slip, bool Active, float Speed) Launch(bool tcs)
+        {
+            using var rig = new DrivingRig();
+            rig.Car.Tyre.Friction = 0.3f;
+            rig.Settle();
+            var car = rig.Car;
+            car.TCS = tcs;
+            car.SetGearImmediate(0);
+            car.GasInput = 1f;
+            float slip = 0f;
+            bool active = false;
+            for (int i = 0; i < 150; i++)
+            {
+                rig.Frame();
+                if (i > 50)
+                {
+                    slip = Math.Max(slip, car.Wheels.Where(w => w.CanPower).Max(w => w.ForwardSlip));
+                }
+                active |= car.TCSActive;
+            }
+            return (slip, active, car.Speed);
+        }
+        var off = Launch(false);
+        var on = Launch(true);
+        Assert.False(off.Active);
+        Assert.True(on.Active);
+        Assert.True(on.Slip < off.Slip * 0.6f, $"slip with TCS {on.Slip:0.00}, without {off.Slip:0.00}");
+        Assert.True(on.Speed >= off.Speed * 0.9f, $"speed with TCS {on.Speed:0.0}, without {off.Speed:0.0}");
     }
 }
