@@ -47,7 +47,7 @@ public static class GameSetup
     {
         catalog.Register(TitleScene.Name, TitleScene.Build);
         catalog.Register(MainScene.Name, MainScene.Build);
-        catalog.Register(Scenes.CarSelectScene.CarSelectScene.Name, Scenes.CarSelectScene.CarSelectScene.Build);
+        catalog.Register(Scenes.CarSelectScreen.CarSelectScene.Name, Scenes.CarSelectScreen.CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
     }
 }

@@ -52,8 +52,8 @@ public static class MainScene
         LanguageButton(scene, languageBar, "Vietnamese", Texts.VietnameseName, MenuKit.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
 
         var cars = MenuKit.Button(scene, canvas, "CarSelectButton", MenuKit.Accent, new Vector2(0f, -295f), new Vector2(400f, 72f),
-            () => scene.World.Scenes.LoadScene(CarSelectScene.CarSelectScene.Name));
-        MenuKit.TranslatedCaption(scene, cars, CarSelectScene.CarSelectScene.EntryCaption, 32, MenuKit.Ink);
+            () => scene.World.Scenes.LoadScene(CarSelectScreen.CarSelectScene.Name));
+        MenuKit.TranslatedCaption(scene, cars, CarSelectScreen.CarSelectScene.EntryCaption, 32, MenuKit.Ink);
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }

@@ -3,7 +3,7 @@ using DriveTown.Engine;
 using DriveTown.Engine.Ui;
 using DriveTown.Game.Content;
 using DriveTown.Game.Garage;
-using DriveTown.Game.Scenes.CarSelectScene;
+using DriveTown.Game.Scenes.CarSelectScreen;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Tests.Garage;

@@ -6,7 +6,7 @@ using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes.CarSelectScene;
+namespace DriveTown.Game.Scenes.CarSelectScreen;
 
 /// <summary>
 /// The model list: every catalogue car on a turning stand, previous and next buttons, the model's

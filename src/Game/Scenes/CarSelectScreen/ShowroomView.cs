@@ -4,7 +4,7 @@ using DriveTown.Engine.Ui;
 using DriveTown.Game.Content;
 using DriveTown.Game.Garage;
 
-namespace DriveTown.Game.Scenes.CarSelectScene;
+namespace DriveTown.Game.Scenes.CarSelectScreen;
 
 /// <summary>
 /// Keeps the selection screen in step with the selector: the name and price of the shown model,

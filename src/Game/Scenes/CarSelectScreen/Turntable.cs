@@ -1,6 +1,6 @@
 using DriveTown.Engine;
 
-namespace DriveTown.Game.Scenes.CarSelectScene;
+namespace DriveTown.Game.Scenes.CarSelectScreen;
 
 /// <summary>Turns the display stand slowly so the shown car is seen from every side.</summary>
 public sealed class Turntable : Behaviour

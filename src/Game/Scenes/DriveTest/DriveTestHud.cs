@@ -39,7 +39,7 @@ internal static class DriveTestHud
         detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
         detach.GameObject.AddComponent<RCC_Disabler>();
         AddButton(scene, canvas, "MenuButton", "MENU", new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
-            () => scene.World.Scenes.LoadScene(CarSelectScene.CarSelectScene.Name));
+            () => scene.World.Scenes.LoadScene(CarSelectScreen.CarSelectScene.Name));
         return canvas;
     }
 
