@@ -228,4 +228,39 @@ public sealed class VehiclePerformanceTests
         Assert.True(on.Slip < off.Slip * 0.6f, $"slip with TCS {on.Slip:0.00}, without {off.Slip:0.00}");
         Assert.True(on.Speed >= off.Speed * 0.9f, $"speed with TCS {on.Speed:0.0}, without {off.Speed:0.0}");
     }
+
+    [Fact]
+    public void StabilityControlCutsTheSlideOfAFlickAtSpeed()
+    {
+        (float Slip, bool Active) Flick(bool esp)
+        {
+            using var rig = new DrivingRig();
+            rig.Settle();
+            var car = rig.Car;
+            car.ESP = esp;
+            car.SteeringHelper = false;
+            car.SetGearImmediate(3);
+            car.SetVelocity(car.Transform.Forward * (90f / 3.6f));
+            car.GasInput = 0.5f;
+            float worst = 0f;
+            bool active = false;
+            for (int i = 0; i < 150; i++)
+            {
+                // Hard left, a stab of handbrake, hard right, straight.
+                car.SteerInput = i < 25 ? 1f : i < 50 ? -1f : 0f;
+                car.HandbrakeInput = i is > 20 and < 30 ? 1f : 0f;
+                rig.Frame();
+                var v = rig.Body.Velocity;
+                float sideways = Vector3.Dot(Vector3.Normalize(v), car.Transform.Right);
+                worst = Math.Max(worst, MathF.Abs(MathF.Asin(Math.Clamp(sideways, -1f, 1f))) * MathX.Rad2Deg);
+                active |= car.ESPActive;
+            }
+            return (worst, active);
+        }
+        var off = Flick(false);
+        var on = Flick(true);
+        Assert.False(off.Active);
+        Assert.True(on.Active);
+        Assert.True(on.Slip < off.Slip - 1f, $"worst slide with ESP {on.Slip:0.0} degrees, without {off.Slip:0.0}");
+    }
 }
