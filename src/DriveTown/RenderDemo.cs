@@ -19,7 +19,46 @@ internal static class RenderDemo
     {
         [SceneName] = Build,
         [BoxesSceneName] = BuildBoxes,
+        [ControlsSceneName] = BuildControls,
     };
+
+    /// <summary>The standard controls in known places, for input and drawing checks.</summary>
+    public const string ControlsSceneName = "RenderControls";
+
+    public static void BuildControls(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.2f, 0.22f, 0.26f);
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        var slider = UiFactory.CreateSlider(canvas, "Slider");
+        RectTransform.Of(slider.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(100f, -100f), new Vector2(400f, 40f));
+        slider.Value = 0.6f;
+
+        var on = UiFactory.CreateToggle(canvas, "ToggleOn", isOn: true);
+        RectTransform.Of(on.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(100f, -200f), new Vector2(60f, 60f));
+        var off = UiFactory.CreateToggle(canvas, "ToggleOff", isOn: false);
+        RectTransform.Of(off.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(200f, -200f), new Vector2(60f, 60f));
+
+        var scrollbar = UiFactory.CreateScrollbar(canvas, "Scrollbar");
+        RectTransform.Of(scrollbar.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(100f, -300f), new Vector2(400f, 30f));
+        scrollbar.Size = 0.25f;
+        scrollbar.Value = 1f;
+
+        var field = UiFactory.CreateInputField(canvas, "Name", "이름을 입력하세요");
+        RectTransform.Of(field.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(100f, -380f), new Vector2(400f, 60f));
+        field.TextComponent!.FontSize = 30;
+        field.TextComponent.Font = "HANA";
+        ((Engine.Ui.Text)field.Placeholder!).Font = "HANA";
+
+        var enabled = UiFactory.CreateButton(canvas, "Enabled", "OK");
+        RectTransform.Of(enabled.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(700f, -100f), new Vector2(200f, 80f));
+        var disabled = UiFactory.CreateButton(canvas, "Disabled", "OFF");
+        RectTransform.Of(disabled.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(700f, -220f), new Vector2(200f, 80f));
+        disabled.Interactable = false;
+    }
 
     public const string KoreanLine = "안녕하세요 드라이브타운";
 

@@ -32,6 +32,9 @@ public static class PointerDriver
         Check(Run("mouseup", "1"));
     }
 
+    /// <summary>Types text through the keyboard, one key event after another.</summary>
+    public static void Type(string text) => Check(Run("type", "--delay", "40", text));
+
     private static void Check((int Code, string Output) result) =>
         Assert.True(result.Code == 0, $"xdotool failed ({result.Code}): {result.Output}");
 

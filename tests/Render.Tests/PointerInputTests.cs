@@ -30,4 +30,29 @@ public sealed class PointerInputTests
         Assert.DoesNotContain("시작하기", after);
         Assert.NotEmpty(after.Except(titleLabels.Select(l => l.Text)));
     }
+
+    [Fact]
+    public void Typing_into_a_focused_input_field_shows_the_text()
+    {
+        DriveTownRun.RequireDisplay();
+        var run = DriveTownRun.StartDriven(
+            () =>
+            {
+                PointerDriver.WaitForWindow(TimeSpan.FromSeconds(20));
+                Thread.Sleep(800);
+                // The name field of the controls scene: 400x60 at (100, 380) from the top-left.
+                PointerDriver.Click(300, 410);
+                Thread.Sleep(200);
+                PointerDriver.Type("Drive 42");
+            },
+            "--scene", "RenderControls", "--frames", "300");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        var labels = DrawnLabel.Load(run.TextReportPath);
+        var typed = labels.SingleOrDefault(l => l.Text == "Drive 42");
+        Assert.True(typed is not null, $"typed text not shown; labels: {string.Join(" | ", labels)}");
+        Assert.DoesNotContain(labels, l => l.Text == "이름을 입력하세요");
+        var shot = Screenshot.Load(run.ScreenshotPath);
+        var ink = shot.FindText(typed!.Region.Grow(3), typed.Ink, tolerance: 50);
+        Assert.True(ink.Columns >= 6, $"typed text drawn as {ink}");
+    }
 }
