@@ -54,6 +54,35 @@ public sealed class DriveTestSceneTests : IDisposable
         Assert.Equal(car == 8, _host.Find("DetachButton") is not null);
     }
 
+    public static TheoryData<int> EveryCar()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < 59; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCar))]
+    public void Every_car_settles_upright_on_its_wheels_and_drives(int index)
+    {
+        var car = Load(index);
+        _host.StepSeconds(1.5f);
+
+        Assert.DoesNotContain(_host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.True(car.Transform.Up.Y > 0.98f, $"car {index} leans: up = {car.Transform.Up}");
+        Assert.InRange(car.Transform.Position.Y, -0.15f, 0.4f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded, $"car {index}: {w.GameObject.Name} is off the ground"));
+        Assert.True(car.Speed < 1f, $"car {index} creeps at {car.Speed} km/h");
+
+        _host.Hold(KeyCode.W);
+        _host.StepSeconds(3f);
+        Assert.True(car.Speed > 8f, $"car {index} reaches only {car.Speed} km/h after 3 s of gas");
+        Assert.True(car.Transform.Up.Y > 0.9f, $"car {index} tips over under power: up = {car.Transform.Up}");
+    }
+
     [Fact]
     public void Thirty_parked_cars_stand_still_without_controllers()
     {
