@@ -225,6 +225,7 @@ public sealed class CarTemplateTests : IDisposable
         Assert.Equal(solid, car.GetComponent<BoxCollider>() is not null);
         Assert.All(car.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(mode == CarBuildMode.Parked, r.IsStatic));
         Assert.Empty(car.GetComponentsInChildren<Behaviour>(true));
+        Assert.Empty(car.GetComponentsInChildren<Light>(true));
         if (mode == CarBuildMode.Parked)
         {
             // One mesh in vertex colours, shared by every parked copy of the model, drawn with the trim material.

@@ -83,6 +83,27 @@ public sealed class DriveTestSceneTests : IDisposable
         Assert.True(car.Transform.Up.Y > 0.9f, $"car {index} tips over under power: up = {car.Transform.Up}");
     }
 
+    [Theory]
+    [InlineData(5, 9)]
+    [InlineData(7, 20)]
+    [InlineData(1, 16)]
+    public void A_car_pulls_away_faster_than_a_heavy_vehicle(int light, int heavy)
+    {
+        float SpeedAfterGas(int index)
+        {
+            var car = Load(index);
+            _host.StepSeconds(1f);
+            _host.Hold(KeyCode.W);
+            _host.StepSeconds(4f);
+            _host.Release(KeyCode.W);
+            return car.Speed;
+        }
+
+        float car = SpeedAfterGas(light);
+        float truck = SpeedAfterGas(heavy);
+        Assert.True(car > truck * 1.2f, $"car {light} reaches {car} km/h, heavy vehicle {heavy} {truck} km/h");
+    }
+
     [Fact]
     public void Thirty_parked_cars_stand_still_without_controllers()
     {

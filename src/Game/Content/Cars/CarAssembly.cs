@@ -221,8 +221,12 @@ internal sealed class CarAssembly
         }
     }
 
-    private static void AddLamp(GameObject go, Color color, float intensity, float range)
+    private void AddLamp(GameObject go, Color color, float intensity, float range)
     {
+        if (_mode != CarBuildMode.Drivable)
+        {
+            return;
+        }
         var light = go.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = color;
