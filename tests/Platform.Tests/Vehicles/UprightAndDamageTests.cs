@@ -184,4 +184,33 @@ public sealed class UprightAndDamageTests
         Assert.InRange(car.Speed, 35f, 37f);
         Assert.All(car.Wheels, w => Assert.InRange(w.Solver.AngularVelocity * w.Radius, 9.5f, 10.5f));
     }
+
+    [Fact]
+    public void SkidMarksAppearOnlyWhereTheWheelsSlideAndLeaveWithTheCar()
+    {
+        using var rig = new DrivingRig();
+        var car = rig.Car;
+        var marks = car.GameObject.AddComponent<SkidMarks>();
+        rig.Settle();
+        car.SetGearImmediate(3);
+        car.SetVelocity(car.Transform.Forward * (60f / 3.6f));
+        car.GasInput = 0.3f;
+        rig.Run(2f);
+        Assert.Equal(0, marks.SegmentsLaid);
+
+        car.GasInput = 0f;
+        car.BrakeInput = 1f;
+        car.ABS = false;
+        rig.Run(1f);
+        Assert.True(marks.SegmentsLaid > 8, $"{marks.SegmentsLaid} segments");
+        var laid = marks.Mesh.Vertices.Take(marks.SegmentsLaid * 4).ToArray();
+        Assert.All(laid, p => Assert.InRange(p.Y, 0f, 0.1f));
+        Assert.All(laid, p => Assert.InRange(MathF.Abs(p.X), 0f, 1.5f));
+
+        var marksObject = rig.World.Find(car.GameObject.Name + " skid marks");
+        Assert.NotNull(marksObject);
+        rig.World.Destroy(car.GameObject);
+        rig.Frame();
+        Assert.True(marksObject!.IsDestroyed);
+    }
 }
