@@ -8,8 +8,8 @@ namespace DriveTown.Engine;
 /// </summary>
 public sealed class AudioSource : Component, IFrameTicker
 {
-    private readonly List<OneShot> oneShots = [];
-    private readonly List<OneShot> newOneShots = [];
+    private readonly List<AudioOneShot> oneShots = [];
+    private readonly List<AudioOneShot> newOneShots = [];
     private bool playing;
     private bool awakePending;
 
@@ -84,7 +84,7 @@ public sealed class AudioSource : Component, IFrameTicker
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var shot = new OneShot(clip, Math.Clamp(volumeScale, 0f, 1f)) { Remaining = clip.Length };
+        var shot = new AudioOneShot(clip, Math.Clamp(volumeScale, 0f, 1f)) { Remaining = clip.Length };
         oneShots.Add(shot);
         newOneShots.Add(shot);
     }
@@ -108,7 +108,7 @@ public sealed class AudioSource : Component, IFrameTicker
     }
 
     /// <summary>One-shots started since the device last looked; the caller clears the list.</summary>
-    public List<OneShot> TakeOneShots() => newOneShots;
+    public List<AudioOneShot> TakeOneShots() => newOneShots;
 
     void IFrameTicker.Tick(float deltaTime)
     {
@@ -171,14 +171,4 @@ public sealed class AudioSource : Component, IFrameTicker
     internal override void HierarchyActivated() => awakePending = true;
 
     internal override void HierarchyDeactivated() => Stop();
-
-    /// <summary>A clip fired by <see cref="PlayOneShot"/>.</summary>
-    public sealed class OneShot(AudioClip clip, float volumeScale)
-    {
-        public AudioClip Clip { get; } = clip;
-
-        public float VolumeScale { get; } = volumeScale;
-
-        internal float Remaining { get; set; }
-    }
 }
