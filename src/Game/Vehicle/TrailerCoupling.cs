@@ -17,6 +17,10 @@ public sealed class TrailerCoupling : Behaviour
 
     private VehicleTrailer? _trailer;
 
+    // A coupling made while an older uncouple request is still pending must not be undone by it:
+    // that would leave Gow set with nothing on the hook, and no trailer could couple again.
+    private bool _coupledDuringRequest;
+
     public VehicleTrailer? Trailer => _trailer ??= GetComponent<VehicleTrailer>();
 
     protected override void Start()
@@ -40,6 +44,7 @@ public sealed class TrailerCoupling : Behaviour
             return false;
         }
         trailer.AttachTo(vehicle);
+        _coupledDuringRequest = StateShare.Now;
         StateShare.Gow = true;
         StateShare.Sow = false;
         Invoke(static () => StateShare.Sow = true, RearmDelay);
@@ -48,7 +53,11 @@ public sealed class TrailerCoupling : Behaviour
 
     protected override void Update()
     {
-        if (Trailer is { IsAttached: true } trailer && StateShare.Now)
+        if (!StateShare.Now)
+        {
+            _coupledDuringRequest = false;
+        }
+        if (Trailer is { IsAttached: true } trailer && StateShare.Now && !_coupledDuringRequest)
         {
             trailer.Detach();
             Invoke(static () =>

@@ -66,6 +66,10 @@ public sealed class TrailerTests
         v.Seconds(1.02f);
         Assert.False(StateShare.Now);
         Assert.True(StateShare.Sow);
+        // The older uncouple request served the first trailer only.
+        Assert.True(second.IsAttached);
+        Assert.True(StateShare.Gow);
+        Assert.False(trailer.IsAttached);
     }
 
     [Fact]
