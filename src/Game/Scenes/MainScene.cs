@@ -32,13 +32,14 @@ public static class MainScene
             _fakeLoading = true,
             _fakeIncrement = 0.05f,
             _fakeTiming = 0.1f,
-            _targetScene = TitleScene.BuildIndex,
+            _targetScene = CarSelectBuildIndex(scene.World),
         });
 
         var single = MenuKit.Panel(scene, canvas, "Single", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
         MenuKit.TranslatedLabel(scene, single, "Heading", Texts.SingleHeading, 48, MenuKit.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
-        var back = MenuKit.Button(scene, single, "BackToTitle", MenuKit.Accent, new Vector2(0f, -45f), new Vector2(400f, 88f), loader.ChooseLevel);
-        MenuKit.TranslatedCaption(scene, back, Texts.BackToTitle, 36, MenuKit.Ink);
+        // Forward goes through the loading screen; back to the title is immediate.
+        var cars = MenuKit.Button(scene, single, "CarSelectButton", MenuKit.Accent, new Vector2(0f, -45f), new Vector2(460f, 88f), loader.ChooseLevel);
+        MenuKit.TranslatedCaption(scene, cars, CarSelectScreen.CarSelectScene.EntryCaption, 34, MenuKit.Ink);
         single.SetActive(false);
 
         var multi = MenuKit.Panel(scene, canvas, "Multiy", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
@@ -51,12 +52,15 @@ public static class MainScene
         LanguageButton(scene, languageBar, "English", Texts.EnglishName, MenuKit.LatinFont, 0f, () => languages.change(LanguageCodes.English));
         LanguageButton(scene, languageBar, "Vietnamese", Texts.VietnameseName, MenuKit.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
 
-        var cars = MenuKit.Button(scene, canvas, "CarSelectButton", MenuKit.Accent, new Vector2(0f, -295f), new Vector2(400f, 72f),
-            () => scene.World.Scenes.LoadScene(CarSelectScreen.CarSelectScene.Name));
-        MenuKit.TranslatedCaption(scene, cars, CarSelectScreen.CarSelectScene.EntryCaption, 32, MenuKit.Ink);
+        var back = MenuKit.Button(scene, canvas, "BackToTitle", MenuKit.Secondary, new Vector2(0f, -295f), new Vector2(320f, 64f),
+            () => scene.World.Scenes.LoadScene(TitleScene.Name));
+        MenuKit.TranslatedCaption(scene, back, Texts.BackToTitle, 28, MenuKit.Paper);
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }
+
+    private static int CarSelectBuildIndex(World world) =>
+        world.Scenes.Catalog.TryGet(CarSelectScreen.CarSelectScene.Name, out var def) ? def.BuildIndex : TitleScene.BuildIndex;
 
     private static void LanguageButton(Scene scene, GameObject bar, string name, string caption, string font, float x, Action onClick)
     {

@@ -48,12 +48,12 @@ public sealed class FirstScreensTests
     }
 
     [Fact]
-    public void Main_goes_back_to_the_title_through_a_moving_loading_bar_and_F()
+    public void Main_goes_on_to_the_car_list_through_a_moving_loading_bar_and_F()
     {
         using var game = GameTestHost.WithGame("Main", prefs => prefs.SetInt("Languages", 2));
-        Assert.Equal(Texts.BackToTitle.English, game.TextOf("BackToTitle/Text"));
+        Assert.Equal(DriveTown.Game.Scenes.CarSelectScreen.CarSelectScene.EntryCaption.English, game.TextOf("CarSelectButton/Text"));
 
-        game.Click("BackToTitle");
+        game.Click("CarSelectButton");
         var bar = game.Object("ProgressBar").GetComponent<Slider>()!;
         Assert.Equal("Loading", game.TextOf("LoadingText"));
         var values = new List<float>();
@@ -70,6 +70,15 @@ public sealed class FirstScreensTests
 
         game.Host.Tap(KeyCode.F);
         game.Host.Step();
+        Assert.Equal(DriveTown.Game.Scenes.CarSelectScreen.CarSelectScene.Name, game.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Back_to_title_is_immediate()
+    {
+        using var game = GameTestHost.WithGame("Main", prefs => prefs.SetInt("Languages", 3));
+        Assert.Equal(Texts.BackToTitle.Vietnam, game.TextOf("BackToTitle/Text"));
+        game.Click("BackToTitle");
         Assert.Equal(TitleScene.Name, game.ActiveSceneName);
     }
 
