@@ -3,25 +3,27 @@ using DriveTown.Engine;
 
 namespace DriveTown.Render.Tests;
 
-/// <summary>The game's first screen in each interface language, as a player sees it.</summary>
+/// <summary>The game's first screens (title and main menu) in each interface language, as a player sees them.</summary>
 public sealed class TitleScreenTests
 {
     /// <summary>The stored language choice ("Languages": 1 Korean, 2 English, 3 Vietnamese).</summary>
     private const string LanguageKey = "Languages";
 
     [Theory]
-    [InlineData("Korean", 1)]
-    [InlineData("English", 2)]
-    [InlineData("Vietnamese", 3)]
-    public void Every_label_is_drawn_without_dropping_a_glyph(string language, int code)
+    [InlineData("Title", "Korean", 1)]
+    [InlineData("Title", "English", 2)]
+    [InlineData("Title", "Vietnamese", 3)]
+    [InlineData("Main", "Korean", 1)]
+    [InlineData("Main", "Vietnamese", 3)]
+    public void Every_label_is_drawn_without_dropping_a_glyph(string scene, string language, int code)
     {
-        var labels = RunTitle(code, out var shot, out var run);
+        var labels = RunTitle(code, out var shot, out var run, scene);
         Assert.NotEmpty(labels);
         foreach (var label in labels)
         {
-            Assert.True(label.Missing.Count == 0, $"{language}: {label} lacks {string.Join(", ", label.Missing)}");
+            Assert.True(label.Missing.Count == 0, $"{scene} in {language}: {label} lacks {string.Join(", ", label.Missing)}");
             var ink = shot.FindText(label.Region.Grow(6), label.Ink, tolerance: 40);
-            Assert.True(ink.Found && ink.Columns >= Math.Min(3, Glyphs(label.Text)), $"{language}: {label} shows {ink}");
+            Assert.True(ink.Found && ink.Columns >= Math.Min(3, Glyphs(label.Text)), $"{scene} in {language}: {label} shows {ink}");
         }
 
         Assert.DoesNotContain("no font has", run.Output, StringComparison.Ordinal);
@@ -46,7 +48,7 @@ public sealed class TitleScreenTests
         Assert.All(marked, l => Assert.True(l.DrawnBy.ContainsKey("Arial"), $"{l} drawn by {string.Join(", ", l.DrawnBy.Keys)}"));
     }
 
-    private static IReadOnlyList<DrawnLabel> RunTitle(int language, out Screenshot shot, out DriveTownRun run)
+    private static IReadOnlyList<DrawnLabel> RunTitle(int language, out Screenshot shot, out DriveTownRun run, string scene = "Title")
     {
         DriveTownRun.RequireDisplay();
         var data = Directory.CreateTempSubdirectory("drivetown-title-").FullName;
@@ -57,7 +59,7 @@ public sealed class TitleScreenTests
         }
 
         // Long enough for the title's fade-in to finish.
-        run = DriveTownRun.Start("--frames", "150", "--seed", "3", "--data-dir", data);
+        run = DriveTownRun.Start("--scene", scene, "--frames", "150", "--seed", "3", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         shot = Screenshot.Load(run.ScreenshotPath);
         return DrawnLabel.Load(run.TextReportPath);
