@@ -54,19 +54,19 @@ public sealed class CarListTests
     [Fact]
     public void Heavier_kinds_weigh_more_and_buses_need_more_torque_than_cars()
     {
-        var hatch = CarSpecs.For(CarKind.Hatchback);
-        var sedan = CarSpecs.For(CarKind.Sedan);
-        var bus = CarSpecs.For(CarKind.CityBus);
-        var coach = CarSpecs.For(CarKind.Coach);
+        var hatch = CarDesigns.For(CarKind.Hatchback);
+        var sedan = CarDesigns.For(CarKind.Sedan);
+        var bus = CarDesigns.For(CarKind.CityBus);
+        var coach = CarDesigns.For(CarKind.Coach);
         Assert.True(hatch.Mass < sedan.Mass && sedan.Mass < bus.Mass && bus.Mass < coach.Mass);
         Assert.True(bus.EngineTorque > sedan.EngineTorque * 3);
         Assert.True(bus.MaxSpeed < sedan.MaxSpeed);
         foreach (var kind in Enum.GetValues<CarKind>())
         {
-            var spec = CarSpecs.For(kind);
-            Assert.Equal(5, spec.GearRatios.Count);
-            Assert.True(spec.GearRatios.Zip(spec.GearRatios.Skip(1)).All(p => p.First > p.Second), $"{kind} gears must get longer");
-            Assert.True(spec.Wheelbase > 0 && spec.Wheelbase < spec.Size.Z, $"{kind} wheelbase {spec.Wheelbase}");
+            var design = CarDesigns.For(kind);
+            Assert.Equal(5, design.GearRatios.Count);
+            Assert.True(design.GearRatios.Zip(design.GearRatios.Skip(1)).All(p => p.First > p.Second), $"{kind} gears must get longer");
+            Assert.True(design.Wheelbase > 0 && design.Wheelbase < design.Size.Z, $"{kind} wheelbase {design.Wheelbase}");
         }
     }
 }

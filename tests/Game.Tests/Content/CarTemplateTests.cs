@@ -34,19 +34,19 @@ public sealed class CarTemplateTests : IDisposable
     public void Every_template_builds_a_car_with_body_wheels_lamps_and_cockpit(int index)
     {
         var car = Build(index);
-        var spec = Catalogue.Car[index].Spec;
+        var design = Catalogue.Car[index].Design;
 
         Assert.Equal(Catalogue.Car[index].Name, car.Name);
         var wheels = car.Transform.Find(CarPartNames.Wheels)!.Children;
         Assert.True(wheels.Count >= 4, $"car {index} has {wheels.Count} wheels");
-        Assert.Equal(spec.WheelCount, wheels.Count);
-        Assert.All(wheels, w => Assert.Equal(spec.WheelRadius, w.Find(CarPartNames.Tyre)!.Position.Y, 3));
+        Assert.Equal(design.WheelCount, wheels.Count);
+        Assert.All(wheels, w => Assert.Equal(design.WheelRadius, w.Find(CarPartNames.Tyre)!.Position.Y, 3));
         var controller = car.GetComponent<VehicleController>();
         Assert.NotNull(controller);
         Assert.NotNull(car.GetComponent<Rigidbody>());
         Assert.NotNull(car.GetComponent<BoxCollider>());
-        Assert.Equal(spec.WheelCount, controller.Wheels.Count);
-        Assert.Equal(spec.Mass, controller.Mass);
+        Assert.Equal(design.WheelCount, controller.Wheels.Count);
+        Assert.Equal(design.Mass, controller.Mass);
         Assert.Contains(controller.Wheels, w => w.CanSteer);
         Assert.Contains(controller.Wheels, w => w.CanPower);
         foreach (var part in new[]
@@ -62,8 +62,8 @@ public sealed class CarTemplateTests : IDisposable
         Assert.NotNull(car.Transform.FindDeep(CarPartNames.Headlights)!.GameObject.GetComponent<Light>());
 
         var (min, max) = Bounds(car);
-        Assert.InRange(max.Y, spec.Size.Y * 0.95f, spec.Size.Y + 0.8f);
-        Assert.InRange(max.Z - min.Z, spec.Size.Z * 0.95f, spec.Size.Z + 3f);
+        Assert.InRange(max.Y, design.Size.Y * 0.95f, design.Size.Y + 0.8f);
+        Assert.InRange(max.Z - min.Z, design.Size.Z * 0.95f, design.Size.Z + 3f);
         Assert.True(min.Y >= -0.01f, $"car {index} pokes {min.Y} into the ground");
     }
 
@@ -113,7 +113,7 @@ public sealed class CarTemplateTests : IDisposable
         Assert.All(CarLists.BusFrontDoor, i => Assert.Contains(Kind(i), buses));
         Assert.All(CarLists.Bell, i => Assert.Contains(Kind(i), buses));
         Assert.All(CarLists.CarFrontDoor, i => Assert.DoesNotContain(Kind(i), buses));
-        Assert.All(CarLists.AirBrakes, i => Assert.True(CarSpecs.For(Kind(i)).IsHeavy, $"car {i} has air brakes but is light"));
+        Assert.All(CarLists.AirBrakes, i => Assert.True(CarDesigns.For(Kind(i)).IsHeavy, $"car {i} has air brakes but is light"));
         Assert.All(CarLists.Trunk, i => Assert.Equal(CarKind.BoxTruck, Kind(i)));
         Assert.All(CarModels.Police, i => Assert.True(Catalogue.Car[i].Model.Has(CarEquipment.SirenLamps), $"police car {i} has no siren"));
         for (int i = 0; i < 59; i++)
@@ -140,7 +140,7 @@ public sealed class CarTemplateTests : IDisposable
     [MemberData(nameof(WheelPictureGroups))]
     public void Cars_sharing_a_steering_wheel_picture_are_the_same_sort_of_vehicle(string picture, int[] cars)
     {
-        var heavy = cars.Select(i => CarSpecs.For(Kind(i)).IsHeavy).Distinct().ToList();
+        var heavy = cars.Select(i => CarDesigns.For(Kind(i)).IsHeavy).Distinct().ToList();
         Assert.True(heavy.Count == 1, $"picture {picture} mixes heavy and light vehicles: {string.Join(", ", cars.Select(i => $"{i} {Kind(i)}"))}");
         if (!heavy[0])
         {

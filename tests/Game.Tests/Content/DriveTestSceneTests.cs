@@ -49,7 +49,7 @@ public sealed class DriveTestSceneTests : IDisposable
         Assert.Equal(car == 8, _host.Find("Trailer") is not null);
         var camera = VehicleSceneManager.Find(_host.World)!.ActivePlayerCamera!;
         // The trailer truck keeps the chase distances the camera link gives it.
-        Assert.True(car == 8 || camera.ChaseDistance > CarList.Of(_host.World).Car[car].Spec.Size.Z * 0.5f + 2f, $"chase distance {camera.ChaseDistance} puts the camera inside car {car}");
+        Assert.True(car == 8 || camera.ChaseDistance > CarList.Of(_host.World).Car[car].Design.Size.Z * 0.5f + 2f, $"chase distance {camera.ChaseDistance} puts the camera inside car {car}");
         _host.Step();
         Assert.Equal(car == 8, _host.Find("DetachButton") is not null);
     }

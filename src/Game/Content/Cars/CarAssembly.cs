@@ -11,20 +11,20 @@ internal sealed class CarAssembly
     private readonly World _world;
     private readonly GameObject _root;
     private readonly CarModel _model;
-    private readonly CarSpec _spec;
+    private readonly CarDesign _design;
     private readonly CarMeshLibrary _lib;
     private readonly CarBodyPlan _plan;
     private readonly Material _paint;
     private readonly CarBuildMode _mode;
     private readonly List<(GameObject Owner, Mesh Mesh, Material Material)> _parkedParts = new();
 
-    public CarAssembly(World world, GameObject root, CarModel model, CarSpec spec, CarMeshLibrary library, CarBuildMode mode)
+    public CarAssembly(World world, GameObject root, CarModel model, CarDesign design, CarMeshLibrary library, CarBuildMode mode)
     {
         _mode = mode;
         _world = world;
         _root = root;
         _model = model;
-        _spec = spec;
+        _design = design;
         _lib = library;
         _plan = library.Plan(model.Kind);
         _paint = library.PaintOf(model);
@@ -53,7 +53,7 @@ internal sealed class CarAssembly
         if (_mode == CarBuildMode.Drivable)
         {
             // The controller goes on after the wheels, and the parts that look for it after the controller.
-            CarPhysics.AddController(_root, _spec);
+            CarPhysics.AddController(_root, _design);
             DrivingBehaviours();
         }
     }
@@ -89,7 +89,7 @@ internal sealed class CarAssembly
             lamp.AddComponent(new VehicleLamp { LampType = type, GlowColor = renderer.Material!.Color, PerPixel = false });
             lamp.AddComponent(new RCC_LightEmission { lightRenderer = renderer, noTexture = true });
         }
-        _root.AddComponent(new EngineSound { Cylinders = _spec.IsHeavy ? 6 : 4 });
+        _root.AddComponent(new EngineSound { Cylinders = _design.IsHeavy ? 6 : 4 });
         _root.AddComponent<SkidSound>();
     }
 
@@ -142,19 +142,19 @@ internal sealed class CarAssembly
     private void Wheels()
     {
         var group = Child(_root, CarPartNames.Wheels, Vector3.Zero);
-        float x = _spec.Track * 0.5f;
-        float travel = CarPhysics.Travel(_spec);
-        for (int axle = 0; axle < _spec.AxleZ.Count; axle++)
+        float x = _design.Track * 0.5f;
+        float travel = CarPhysics.Travel(_design);
+        for (int axle = 0; axle < _design.AxleZ.Count; axle++)
         {
             bool front = axle == 0;
-            bool last = axle == _spec.AxleZ.Count - 1;
+            bool last = axle == _design.AxleZ.Count - 1;
             var (left, right) = front
                 ? (CarPartNames.WheelFrontLeft, CarPartNames.WheelFrontRight)
                 : last ? (CarPartNames.WheelRearLeft, CarPartNames.WheelRearRight)
                 : (CarPartNames.WheelMiddleLeft, CarPartNames.WheelMiddleRight);
-            var mesh = _lib.WheelMesh(Kind, !front && _spec.DualRear);
+            var mesh = _lib.WheelMesh(Kind, !front && _design.DualRear);
             // The mount is the top of the suspension travel; at rest the tyre hangs half the travel below it.
-            var at = new Vector3(0f, _spec.WheelRadius + (travel * 0.5f), _spec.AxleZ[axle]);
+            var at = new Vector3(0f, _design.WheelRadius + (travel * 0.5f), _design.AxleZ[axle]);
             foreach (var (name, side) in new[] { (left, -x), (right, x) })
             {
                 var mount = Child(group, name, at with { X = side });
@@ -162,7 +162,7 @@ internal sealed class CarAssembly
                 Draw(tyre, mesh, _lib.Trim);
                 if (_mode == CarBuildMode.Drivable)
                 {
-                    CarPhysics.AddWheel(mount, tyre, _spec, front);
+                    CarPhysics.AddWheel(mount, tyre, _design, front);
                 }
             }
         }
@@ -256,7 +256,7 @@ internal sealed class CarAssembly
 
         if (_model.Has(CarEquipment.BusBackDoor))
         {
-            float z = _plan.IsBusBody ? _spec.AxleZ[^1] + 1.9f : (_plan.CabRearZ + _plan.RearZ) * 0.5f + 0.5f;
+            float z = _plan.IsBusBody ? _design.AxleZ[^1] + 1.9f : (_plan.CabRearZ + _plan.RearZ) * 0.5f + 0.5f;
             float height = _plan.IsBusBody ? bodyHeight - 0.5f : _plan.RoofY - _plan.Bottom - 0.3f;
             Hinged(CarPartNames.BackDoor, new(hw + 0.02f, _plan.Bottom + 0.15f, z + 0.55f),
                 new(0f, height * 0.5f, -0.55f), new(0.05f, height, 1.1f), _plan.IsBusBody ? _lib.Glass : _paint);

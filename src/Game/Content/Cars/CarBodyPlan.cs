@@ -10,17 +10,17 @@ internal sealed class CarBodyPlan
 {
     private readonly List<(Vector3 Centre, Vector3 Size, BodyRole Role)> _boxes = new();
 
-    private CarBodyPlan(CarSpec spec)
+    private CarBodyPlan(CarDesign design)
     {
-        Spec = spec;
-        Width = spec.Size.X;
-        Height = spec.Size.Y;
-        FrontZ = spec.Size.Z * 0.5f;
-        RearZ = -spec.Size.Z * 0.5f;
-        Bottom = spec.WheelRadius * 0.55f;
+        Design = design;
+        Width = design.Size.X;
+        Height = design.Size.Y;
+        FrontZ = design.Size.Z * 0.5f;
+        RearZ = -design.Size.Z * 0.5f;
+        Bottom = design.WheelRadius * 0.55f;
     }
 
-    public CarSpec Spec { get; }
+    public CarDesign Design { get; }
 
     public IReadOnlyList<(Vector3 Centre, Vector3 Size, BodyRole Role)> Boxes => _boxes;
 
@@ -58,10 +58,10 @@ internal sealed class CarBodyPlan
 
     public Vector3 DriverEye => new(DriverX, IsBusBody || IsTruckBody ? RoofY - 0.75f : RoofY - 0.42f, CabFrontZ - (IsBusBody ? 1.0f : 0.85f));
 
-    public static CarBodyPlan For(CarSpec spec)
+    public static CarBodyPlan For(CarDesign design)
     {
-        var p = new CarBodyPlan(spec);
-        switch (spec.Kind)
+        var p = new CarBodyPlan(design);
+        switch (design.Kind)
         {
             case CarKind.Hatchback:
                 p.CarShape(0.50f, 0.55f, -0.19f, 0.88f);
@@ -151,7 +151,7 @@ internal sealed class CarBodyPlan
     private void TruckShape()
     {
         IsTruckBody = true;
-        var kind = Spec.Kind;
+        var kind = Design.Kind;
         float hw = Width * 0.5f;
         float cabLength = kind == CarKind.FireEngine ? 2.7f : 2.1f;
         float cabTop = kind == CarKind.TractorTruck ? Height : MathF.Min(Height, 2.95f);
@@ -197,7 +197,7 @@ internal sealed class CarBodyPlan
     }
 
     /// <summary>Where the trailer's kingpin sits: between the tractor's rear axles.</summary>
-    public float FifthWheelZ => Spec.AxleZ.Count > 2 ? (Spec.AxleZ[^1] + Spec.AxleZ[^2]) * 0.5f : Spec.AxleZ[^1];
+    public float FifthWheelZ => Design.AxleZ.Count > 2 ? (Design.AxleZ[^1] + Design.AxleZ[^2]) * 0.5f : Design.AxleZ[^1];
 
     private void Bumpers()
     {

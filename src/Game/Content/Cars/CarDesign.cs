@@ -15,7 +15,7 @@ namespace DriveTown.Game.Content.Cars;
 /// <param name="MaxSpeed">Top speed in km/h the controller limits to.</param>
 /// <param name="MaxSteerAngle">Front-wheel lock in degrees.</param>
 /// <param name="CentreOfMass">Centre of mass relative to the origin; kept low so cars do not tip easily.</param>
-public sealed record CarSpec(
+public sealed record CarDesign(
     CarKind Kind,
     Vector3 Size,
     float WheelRadius,

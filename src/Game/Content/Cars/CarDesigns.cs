@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace DriveTown.Game.Content.Cars;
 
-/// <summary>The physics and layout spec of every body type.</summary>
-public static class CarSpecs
+/// <summary>The physics and layout design of every body type.</summary>
+public static class CarDesigns
 {
-    public static CarSpec For(CarKind kind) => kind switch
+    public static CarDesign For(CarKind kind) => kind switch
     {
         CarKind.Hatchback => new(kind, new(1.70f, 1.45f, 3.90f), 0.31f, 0.20f, 1.48f, [1.25f, -1.25f], false,
             1150f, 160f, 800f, 6500f, [3.6f, 2.1f, 1.4f, 1.05f, 0.85f], 3.4f, 4.1f, 175f, 36f, 1800f, new(0f, 0.38f, 0.05f)),
@@ -35,6 +35,6 @@ public static class CarSpecs
             13500f, 1500f, 600f, 2600f, [6.5f, 3.6f, 2.2f, 1.45f, 1.0f], 6.2f, 5.2f, 110f, 38f, 17000f, new(0f, 1.00f, 0.2f)),
         CarKind.TowTruck => new(kind, new(2.35f, 2.90f, 7.20f), 0.48f, 0.28f, 1.92f, [2.40f, -2.00f], true,
             7200f, 900f, 600f, 3000f, [6.2f, 3.5f, 2.1f, 1.4f, 1.0f], 6.0f, 5.2f, 110f, 38f, 11000f, new(0f, 0.90f, 0.3f)),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No spec for this body type."),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No design for this body type."),
     };
 }

@@ -1,6 +1,6 @@
 namespace DriveTown.Game.Content.Cars;
 
-/// <summary>Body type of a catalogue model; cars of one kind share their meshes and their physics spec.</summary>
+/// <summary>Body type of a catalogue model; cars of one kind share their meshes and their physics design.</summary>
 public enum CarKind
 {
     Hatchback,

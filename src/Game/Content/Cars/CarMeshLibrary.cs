@@ -64,7 +64,7 @@ public sealed class CarMeshLibrary
     {
         if (!_plans.TryGetValue(kind, out var plan))
         {
-            plan = CarBodyPlan.For(CarSpecs.For(kind));
+            plan = CarBodyPlan.For(CarDesigns.For(kind));
             _plans[kind] = plan;
         }
         return plan;
@@ -89,12 +89,12 @@ public sealed class CarMeshLibrary
     /// <summary>A wheel turning about its local X axis; twin tyres are drawn as one wide tyre.</summary>
     public Mesh WheelMesh(CarKind kind, bool twin) => Get(kind, twin ? "wheel2" : "wheel", () =>
     {
-        var spec = CarSpecs.For(kind);
-        float width = twin ? spec.WheelWidth * 1.9f : spec.WheelWidth;
+        var design = CarDesigns.For(kind);
+        float width = twin ? design.WheelWidth * 1.9f : design.WheelWidth;
         var toAxle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
-        var tyre = Mesh.CreateCylinder(spec.WheelRadius, width, TyreSegments);
+        var tyre = Mesh.CreateCylinder(design.WheelRadius, width, TyreSegments);
         Paint(tyre, DarkColor);
-        var hub = Mesh.CreateCylinder(spec.WheelRadius * 0.55f, width + 0.02f, HubSegments);
+        var hub = Mesh.CreateCylinder(design.WheelRadius * 0.55f, width + 0.02f, HubSegments);
         Paint(hub, ChromeColor);
         return Mesh.Combine([(tyre, toAxle), (hub, toAxle)], $"{kind}Wheel");
     });

@@ -6,12 +6,12 @@ namespace DriveTown.Game.Content.Cars;
 
 /// <summary>
 /// The physical side of a built car: its collision box, and for a drivable car the rigid body,
-/// suspension wheels and vehicle controller configured from the body type's spec.
+/// suspension wheels and vehicle controller configured from the body type's design.
 /// </summary>
 internal static class CarPhysics
 {
     /// <summary>Suspension travel; heavy vehicles get a little more.</summary>
-    public static float Travel(CarSpec spec) => spec.IsHeavy ? 0.26f : 0.2f;
+    public static float Travel(CarDesign design) => design.IsHeavy ? 0.26f : 0.2f;
 
     /// <summary>
     /// The collision boxes, clear of the ground so only the wheels touch the road. Trucks get a cab box and a
@@ -20,7 +20,7 @@ internal static class CarPhysics
     public static void AddCollider(GameObject root, CarBodyPlan plan)
     {
         float bottom = plan.Bottom + 0.05f;
-        if (plan.Spec.Kind is CarKind.TractorTruck or CarKind.TowTruck)
+        if (plan.Design.Kind is CarKind.TractorTruck or CarKind.TowTruck)
         {
             Box(root, bottom, plan.RoofY, plan.CabRearZ, plan.FrontZ, plan.Width);
             Box(root, bottom, plan.Bottom + 0.5f, plan.RearZ, plan.CabRearZ, plan.Width * 0.8f);
@@ -37,15 +37,15 @@ internal static class CarPhysics
     }
 
     /// <summary>Puts a suspension wheel on each wheel mount; the tyre underneath is its visual.</summary>
-    public static void AddWheel(GameObject mount, GameObject tyre, CarSpec spec, bool front)
+    public static void AddWheel(GameObject mount, GameObject tyre, CarDesign design, bool front)
     {
-        var kind = spec.Kind;
+        var kind = design.Kind;
         bool frontDrive = kind is CarKind.Hatchback or CarKind.Sedan or CarKind.Van;
         bool allWheels = kind is CarKind.Suv or CarKind.Pickup;
         mount.AddComponent(new VehicleWheel
         {
-            Radius = spec.WheelRadius,
-            SuspensionDistance = Travel(spec),
+            Radius = design.WheelRadius,
+            SuspensionDistance = Travel(design),
             CanSteer = front,
             CanPower = allWheels || (front ? frontDrive : !frontDrive),
             CanHandbrake = !front,
@@ -55,30 +55,30 @@ internal static class CarPhysics
     }
 
     /// <summary>The rigid body and the controller; added last, when the wheels exist, so the controller finds them.</summary>
-    public static VehicleController AddController(GameObject root, CarSpec spec)
+    public static VehicleController AddController(GameObject root, CarDesign design)
     {
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
-        body.CenterOfMass = spec.CentreOfMass;
+        body.CenterOfMass = design.CentreOfMass;
         return root.AddComponent(new VehicleController
         {
-            Mass = spec.Mass,
-            CentreOfMass = spec.CentreOfMass,
-            MaxEngineTorque = spec.EngineTorque,
-            MinEngineRpm = spec.MinEngineRpm,
-            MaxEngineRpm = spec.MaxEngineRpm,
-            MaxEngineTorqueAtRpm = spec.MaxEngineRpm * 0.6f,
-            GearRatios = [.. spec.GearRatios],
-            ReverseGearRatio = spec.ReverseRatio,
-            FinalRatio = spec.FinalDrive,
-            GearShiftingDelay = spec.IsHeavy ? 0.45f : 0.3f,
-            MaxSpeed = spec.MaxSpeed,
-            SteerAngle = spec.MaxSteerAngle,
-            HighSpeedSteerAngle = spec.IsHeavy ? 12f : 8f,
-            BrakeTorque = spec.BrakeTorque,
-            HandbrakeTorque = spec.BrakeTorque * 1.2f,
-            DragArea = spec.Size.X * spec.Size.Y * (spec.IsHeavy ? 0.6f : 0.32f),
+            Mass = design.Mass,
+            CentreOfMass = design.CentreOfMass,
+            MaxEngineTorque = design.EngineTorque,
+            MinEngineRpm = design.MinEngineRpm,
+            MaxEngineRpm = design.MaxEngineRpm,
+            MaxEngineTorqueAtRpm = design.MaxEngineRpm * 0.6f,
+            GearRatios = [.. design.GearRatios],
+            ReverseGearRatio = design.ReverseRatio,
+            FinalRatio = design.FinalDrive,
+            GearShiftingDelay = design.IsHeavy ? 0.45f : 0.3f,
+            MaxSpeed = design.MaxSpeed,
+            SteerAngle = design.MaxSteerAngle,
+            HighSpeedSteerAngle = design.IsHeavy ? 12f : 8f,
+            BrakeTorque = design.BrakeTorque,
+            HandbrakeTorque = design.BrakeTorque * 1.2f,
+            DragArea = design.Size.X * design.Size.Y * (design.IsHeavy ? 0.6f : 0.32f),
         });
     }
 }

@@ -14,13 +14,13 @@ public sealed class CarTemplate
     internal CarTemplate(CarModel model, CarMeshLibrary library)
     {
         Model = model;
-        Spec = CarSpecs.For(model.Kind);
+        Design = CarDesigns.For(model.Kind);
         _library = library;
     }
 
     public CarModel Model { get; }
 
-    public CarSpec Spec { get; }
+    public CarDesign Design { get; }
 
     /// <summary>The template's scene-object name, which every copy carries.</summary>
     public string Name => Model.TemplateName;
@@ -41,7 +41,7 @@ public sealed class CarTemplate
             root.Transform.LocalPosition = position;
             root.Transform.LocalRotation = rotation;
         }
-        new CarAssembly(world, root, Model, Spec, _library, mode).Build();
+        new CarAssembly(world, root, Model, Design, _library, mode).Build();
         return root;
     }
 

@@ -44,7 +44,7 @@ public sealed class ShowroomView : Behaviour
         {
             return;
         }
-        var size = Catalogue.Car[a].Spec.Size;
+        var size = Catalogue.Car[a].Design.Size;
         float wanted = MathF.Max(8.5f, (size.Z * 1.15f) + 3.5f);
         _distance = _distance <= 0f ? wanted : _distance + ((wanted - _distance) * MathF.Min(1f, Time.DeltaTime * 4f));
         var target = new Vector3(0f, size.Y * 0.45f, 0f);

@@ -64,8 +64,8 @@ public static class DriveTestScene
         }
         var template = catalogue.Car[index];
         // Far enough behind and above that a coach fills the view the way a hatchback does.
-        chase.ChaseDistance = MathF.Max(6f, (template.Spec.Size.Z * 0.5f) + 4.5f);
-        chase.ChaseHeight = MathF.Max(2f, (template.Spec.Size.Y * 0.9f) + 0.6f);
+        chase.ChaseDistance = MathF.Max(6f, (template.Design.Size.Z * 0.5f) + 4.5f);
+        chase.ChaseHeight = MathF.Max(2f, (template.Design.Size.Y * 0.9f) + 0.6f);
         manager.SpawnPlayerVehicle((p, r) => template.Build(world, p, r), DriveTestCourse.SpawnPoint, Quaternion.Identity);
 
         if (CarLists.Has(CarLists.TrailerTruck, index))
