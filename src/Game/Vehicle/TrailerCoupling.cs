@@ -21,6 +21,10 @@ public sealed class TrailerCoupling : Behaviour
     // that would leave Gow set with nothing on the hook, and no trailer could couple again.
     private bool _coupledDuringRequest;
 
+    // The vehicle this trailer just let go of: while the uncouple request is still pending it is
+    // usually still inside the attach point, and must not be hooked again at once.
+    private VehicleController? _releasedFrom;
+
     public VehicleTrailer? Trailer => _trailer ??= GetComponent<VehicleTrailer>();
 
     protected override void Start()
@@ -39,7 +43,7 @@ public sealed class TrailerCoupling : Behaviour
             return false;
         }
         var vehicle = other.GameObject.GetComponentInParent<VehicleController>();
-        if (vehicle is null)
+        if (vehicle is null || (vehicle == _releasedFrom && StateShare.Now))
         {
             return false;
         }
@@ -56,9 +60,11 @@ public sealed class TrailerCoupling : Behaviour
         if (!StateShare.Now)
         {
             _coupledDuringRequest = false;
+            _releasedFrom = null;
         }
         if (Trailer is { IsAttached: true } trailer && StateShare.Now && !_coupledDuringRequest)
         {
+            _releasedFrom = trailer.AttachedVehicle;
             trailer.Detach();
             Invoke(static () =>
             {
