@@ -2,13 +2,15 @@ using System.Globalization;
 using DriveTown;
 using DriveTown.Engine;
 using DriveTown.Engine.Desktop;
+using DriveTown.Engine.Desktop.Input;
 using DriveTown.Game;
 
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N] [--text-report PATH] [--stats]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N] [--text-report PATH] [--hold KEY@FROM-TO]... [--stats]";
 
 string? dataDir = null, scene = null, screenshot = null, textReport = null;
 int? frames = null, seed = null;
 var stats = false;
+var holds = new List<KeyHold>();
 int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
 for (var i = 0; i < args.Length; i++)
 {
@@ -28,6 +30,9 @@ for (var i = 0; i < args.Length; i++)
                 break;
             case "--screenshot":
                 screenshot = Next();
+                break;
+            case "--hold":
+                holds.Add(KeyHold.Parse(Next()));
                 break;
             case "--stats":
                 stats = true;
@@ -83,6 +88,7 @@ var host = new DesktopHost(new DesktopOptions
     TextReportPath = textReport,
     // Captures must not depend on how fast this machine is.
     FixedFrameTime = frames is null ? null : 1f / 60f,
+    HeldKeys = holds,
 });
 
 var exitCode = host.Run(world, w =>

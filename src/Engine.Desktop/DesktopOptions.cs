@@ -1,3 +1,5 @@
+using DriveTown.Engine.Desktop.Input;
+
 namespace DriveTown.Engine.Desktop;
 
 /// <summary>How the desktop window runs.</summary>
@@ -29,4 +31,7 @@ public sealed class DesktopOptions
 
     /// <summary>Runs every frame with this time step instead of the measured one (repeatable captures).</summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>Keys pressed by script on given frames, on top of the real keyboard (unattended runs).</summary>
+    public IReadOnlyList<KeyHold> HeldKeys { get; init; } = [];
 }
