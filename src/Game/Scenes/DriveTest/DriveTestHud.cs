@@ -1,6 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine;
 using DriveTown.Engine.Ui;
+using DriveTown.Game.Ui;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
@@ -16,6 +17,8 @@ internal static class DriveTestHud
 
     /// <summary>The on-screen steering wheel; named apart from the car's own steering wheel.</summary>
     public const string WheelControlName = "WheelControl";
+
+    private const int CaptionSize = 22;
 
     private static readonly Color ButtonColour = new(0.08f, 0.1f, 0.14f, 0.72f);
     private static readonly Color PedalColour = new(0.2f, 0.22f, 0.26f, 0.85f);
@@ -35,10 +38,10 @@ internal static class DriveTestHud
         Lever(scene, canvas);
         Selector(scene, canvas);
         // The trailer's button stays only on the trailer truck.
-        var detach = AddButton(scene, canvas, "DetachButton", "DETACH", new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
+        var detach = AddButton(scene, canvas, "DetachButton", DriveTestCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
         detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
         detach.GameObject.AddComponent<RCC_Disabler>();
-        AddButton(scene, canvas, "MenuButton", "MENU", new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
+        AddButton(scene, canvas, "MenuButton", DriveTestCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
             () => scene.World.Scenes.LoadScene(CarSelectScreen.CarSelectScene.Name));
         return canvas;
     }
@@ -47,8 +50,8 @@ internal static class DriveTestHud
     private static void Pedals(Scene scene, GameObject canvas)
     {
         var right = new Vector2(1f, 0f);
-        Pedal(scene, canvas, "Gas", "GAS", VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
-        var brake = Pedal(scene, canvas, "Brake", "BRAKE", VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
+        Pedal(scene, canvas, "Gas", DriveTestCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
+        var brake = Pedal(scene, canvas, "Brake", DriveTestCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
         var hiss = brake.AddComponent<AudioSource>();
         hiss.Clip = VehicleSounds.AirHiss();
         var airBrake = brake.AddComponent(new AirBrake { a = hiss });
@@ -73,7 +76,7 @@ internal static class DriveTestHud
         wheel.AddComponent<SteeringWheelLink>();
     }
 
-    private static GameObject Pedal(Scene scene, GameObject canvas, string name, string caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static GameObject Pedal(Scene scene, GameObject canvas, string name, LabelTexts caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var hold = AddHold(scene, canvas, name, caption, anchor, offset, size, PedalColour);
         hold.GameObject.AddComponent(new VehiclePedalButton { Pedal = pedal });
@@ -87,17 +90,17 @@ internal static class DriveTestHud
         tick.Clip = VehicleSounds.IndicatorTick();
         tick.Loop = true;
         var top = new Vector2(0.5f, 1f);
-        var left = Dash(scene, canvas, "LeftIndicator", "<", VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
-        Dash(scene, canvas, "HazardLights", "HAZARD", VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
-        var right = Dash(scene, canvas, "RightIndicator", ">", VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
+        var left = Dash(scene, canvas, "LeftIndicator", Arrow("<"), VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
+        Dash(scene, canvas, "HazardLights", DriveTestCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
+        var right = Dash(scene, canvas, "RightIndicator", Arrow(">"), VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
         // A big turn of the on-screen wheel cancels the indicator, as a real stalk does.
         canvas.AddComponent(new RCC_IndicateSteering { steeringWheel = canvas.Transform.Find(WheelControlName)?.GameObject, Left = left, Right = right });
         var corner = new Vector2(1f, 1f);
-        Dash(scene, canvas, "LampsButton", "LAMPS", VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
-        Dash(scene, canvas, "ChangeCamera", "CAMERA", VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
+        Dash(scene, canvas, "LampsButton", DriveTestCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
+        Dash(scene, canvas, "ChangeCamera", DriveTestCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
     }
 
-    private static VehicleDashboardButton Dash(Scene scene, GameObject canvas, string name, string caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
+    private static VehicleDashboardButton Dash(Scene scene, GameObject canvas, string name, LabelTexts caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
     {
         var button = AddButton(scene, canvas, name, caption, anchor, offset, new Vector2(110f, 60f));
         var dash = button.GameObject.AddComponent(new VehicleDashboardButton { ButtonType = type, indicat = tick });
@@ -145,7 +148,7 @@ internal static class DriveTestHud
         return text;
     }
 
-    internal static Button AddButton(Scene scene, GameObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
+    internal static Button AddButton(Scene scene, GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
     {
         var holder = scene.CreateObject(name, parent);
         holder.AddComponent<Image>().Color = colour ?? ButtonColour;
@@ -155,14 +158,23 @@ internal static class DriveTestHud
         {
             button.OnClick.AddListener(onClick);
         }
-        var text = AddLabel(scene, holder, "Text", caption, 22, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        // A little short of the button's width, so a long translation shrinks before it touches the edges.
+        var text = AddLabel(scene, holder, "Text", caption.Korean, CaptionSize, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 10f, size.Y));
+        text.Font = MenuKit.HangulFont;
         text.Wrap = false;
+        text.BestFit = true;
+        text.BestFitMinSize = 14;
+        text.BestFitMaxSize = CaptionSize;
+        text.GameObject.AddComponent(new Languages { Korean = caption.Korean, English = caption.English, Vietnam = caption.Vietnam });
         return button;
     }
 
+    /// <summary>A caption that is the same sign in every language.</summary>
+    private static LabelTexts Arrow(string sign) => new(sign, sign, sign);
+
     private static Text CaptionOf(Button button) => button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
 
-    private static PressRelease AddHold(Scene scene, GameObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
+    private static PressRelease AddHold(Scene scene, GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
     {
         var button = AddButton(scene, parent, name, caption, anchor, offset, size, null, colour);
         return button.GameObject.AddComponent<PressRelease>();
@@ -187,7 +199,7 @@ internal static class DriveTestHud
         RectTransform.Of(holder).Stretch();
 
         // Horn: the normal and the air horn share the button; each hides itself on the wrong cars.
-        var horn = AddHold(scene, holder, "Horn", "HORN", right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
+        var horn = AddHold(scene, holder, "Horn", DriveTestCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
         var hornButton = horn.GameObject.AddComponent(new HornButton { Me = horn.GameObject });
         horn.Pressed.AddListener(hornButton.StartBang);
         horn.Released.AddListener(hornButton.EndBang);
@@ -216,23 +228,23 @@ internal static class DriveTestHud
         }
 
         var top = new Vector2(1f, 1f);
-        var siren = AddButton(scene, holder, "SirenButton", "SIREN", top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
+        var siren = AddButton(scene, holder, "SirenButton", DriveTestCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
         var sirenImage = siren.GameObject.GetComponent<Image>()!;
         var sirenBehaviour = siren.GameObject.AddComponent(new SirenButton { a = sirenImage, b = sirenImage });
         siren.GameObject.AddComponent(new CaptionFollower { Face = sirenImage, Caption = CaptionOf(siren) });
         siren.OnClick.AddListener(sirenBehaviour.click);
 
-        var wiper = AddButton(scene, holder, "WiperButton", "WIPER", top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
+        var wiper = AddButton(scene, holder, "WiperButton", DriveTestCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
         var wiperImage = wiper.GameObject.GetComponent<Image>()!;
         var wiperBehaviour = wiper.GameObject.AddComponent(new SirenButton { a = wiperImage, b = wiperImage, iswiper = true });
         wiper.GameObject.AddComponent(new CaptionFollower { Face = wiperImage, Caption = CaptionOf(wiper) });
         wiper.OnClick.AddListener(wiperBehaviour.click);
 
-        var bell = AddButton(scene, holder, "BellButton", "BELL", top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
+        var bell = AddButton(scene, holder, "BellButton", DriveTestCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
         var bellBehaviour = bell.GameObject.AddComponent<BellButton>();
         bell.OnClick.AddListener(bellBehaviour.click);
 
-        var reset = AddButton(scene, holder, "ResetButton", "RESET", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, MenuKit.Accent);
+        var reset = AddButton(scene, holder, "ResetButton", DriveTestCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, MenuKit.Accent);
         var resetBehaviour = holder.AddComponent(new resetbutton { ha = reset.GameObject });
         reset.OnClick.AddListener(resetBehaviour.df);
         reset.GameObject.SetActive(false);
@@ -261,7 +273,7 @@ internal static class DriveTestHud
             beep = ReverseBeep(gate),
         });
 
-        var clutch = AddHold(scene, canvas, "Clutch", "CLUTCH", Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
+        var clutch = AddHold(scene, canvas, "Clutch", DriveTestCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
         clutch.Pressed.AddListener(lever.on);
         clutch.Released.AddListener(lever.off);
         clutch.GameObject.AddComponent(new VehiclePedalButton { Pedal = VehiclePedal.Clutch });

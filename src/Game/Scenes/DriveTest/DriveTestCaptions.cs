@@ -1,0 +1,21 @@
+using DriveTown.Game.Ui;
+
+namespace DriveTown.Game.Scenes.DriveTest;
+
+/// <summary>Captions of the driving HUD's buttons, short enough for the smallest button in every language.</summary>
+public static class DriveTestCaptions
+{
+    public static readonly LabelTexts Menu = new("메뉴", "MENU", "Menu");
+    public static readonly LabelTexts Gas = new("가속", "GAS", "Ga");
+    public static readonly LabelTexts Brake = new("브레이크", "BRAKE", "Phanh");
+    public static readonly LabelTexts Clutch = new("클러치", "CLUTCH", "Ly hợp");
+    public static readonly LabelTexts Hazard = new("비상등", "HAZARD", "Khẩn cấp");
+    public static readonly LabelTexts Lamps = new("전조등", "LAMPS", "Đèn pha");
+    public static readonly LabelTexts Camera = new("시점", "CAMERA", "Góc nhìn");
+    public static readonly LabelTexts Horn = new("경적", "HORN", "Còi");
+    public static readonly LabelTexts Siren = new("사이렌", "SIREN", "Còi hú");
+    public static readonly LabelTexts Wiper = new("와이퍼", "WIPER", "Gạt mưa");
+    public static readonly LabelTexts Bell = new("종", "BELL", "Chuông");
+    public static readonly LabelTexts Reset = new("바로 세우기", "RESET", "Lật lại xe");
+    public static readonly LabelTexts Detach = new("분리", "DETACH", "Tháo moóc");
+}
