@@ -19,11 +19,23 @@ public sealed class VehicleLamp : Behaviour
     /// <summary>Brake lamps glow this much as tail lamps while the headlights are on.</summary>
     public const float TailLampLevel = 0.3f;
 
+    // A scheduler slack the same as the engine's, so frame-time sums meet the due times they aim at.
+    private const double DueTolerance = 1e-5;
+
     private VehicleController? _vehicle;
     private float _level;
-    private readonly Action _reverseUpdate;
+    private readonly Action _runDueReverseUpdates;
 
-    public VehicleLamp() => _reverseUpdate = UpdateReverse;
+    // The reverse lamp's delayed updates, one per frame, are due times in a ring drained by one repeating
+    // call: a delayed call per frame would allocate every frame.
+    private DelayedCall? _reverseDrain;
+    private double[] _reverseDue = [];
+    private int _reverseHead;
+    private int _reverseCount;
+    private double _clock;
+    private int _clockFrame = -1;
+
+    public VehicleLamp() => _runDueReverseUpdates = RunDueReverseUpdates;
 
     /// <summary>Which state the lamp shows.</summary>
     public VehicleLampType LampType { get; set; }
@@ -82,7 +94,7 @@ public sealed class VehicleLamp : Behaviour
         }
         if (LampType == VehicleLampType.Reverse)
         {
-            Invoke(_reverseUpdate, ReverseUpdateDelay);
+            ScheduleReverseUpdate();
             Apply();
             return;
         }
@@ -103,6 +115,59 @@ public sealed class VehicleLamp : Behaviour
             VehicleLampType.IndicatorRight => blinkOn && v.Indicators is IndicatorState.Right or IndicatorState.All ? 1f : 0f,
             _ => 0f,
         };
+    }
+
+    private void ScheduleReverseUpdate()
+    {
+        if (_reverseDrain is not { IsPending: true })
+        {
+            // First use, or the lamp's delayed calls were cancelled: what was pending is dropped.
+            _reverseHead = _reverseCount = 0;
+            if (_reverseDue.Length == 0)
+            {
+                _reverseDue = new double[64];
+            }
+            _clock = 0;
+            _clockFrame = Time.FrameCount;
+            _reverseDrain = InvokeRepeating(_runDueReverseUpdates, 0f, 0f);
+        }
+        AdvanceClock();
+        if (_reverseCount == _reverseDue.Length)
+        {
+            var grown = new double[_reverseDue.Length * 2];
+            for (int i = 0; i < _reverseCount; i++)
+            {
+                grown[i] = _reverseDue[(_reverseHead + i) % _reverseDue.Length];
+            }
+            _reverseDue = grown;
+            _reverseHead = 0;
+        }
+        _reverseDue[(_reverseHead + _reverseCount) % _reverseDue.Length] = _clock + ReverseUpdateDelay;
+        _reverseCount++;
+    }
+
+    /// <summary>Runs after the frame's updates, like any delayed call, also while the lamp is disabled.</summary>
+    private void RunDueReverseUpdates()
+    {
+        AdvanceClock();
+        double now = _clock + DueTolerance;
+        while (_reverseCount > 0 && _reverseDue[_reverseHead] <= now)
+        {
+            _reverseHead = (_reverseHead + 1) % _reverseDue.Length;
+            _reverseCount--;
+            UpdateReverse();
+        }
+    }
+
+    // Game time since the ring started, summed from frame times so the due times compare exactly.
+    private void AdvanceClock()
+    {
+        int frame = Time.FrameCount;
+        if (frame != _clockFrame)
+        {
+            _clockFrame = frame;
+            _clock += Time.DeltaTime;
+        }
     }
 
     private void UpdateReverse()
