@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<ContactPair> _dispatch = new();
     private readonly List<ContactPair> _pendingExits = new();
     private readonly Stack<ContactPair> _pairPool = new();
+    private const int ReservedPairsPerBody = 2;
+    private int _reservedPairs;
+    private int _pairsCreated;
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly Dictionary<Type, PhysicsCallbacks> _callbackCache = new();
     private readonly Collision _collision = new();
@@ -881,6 +884,31 @@ public sealed partial class PhysicsWorld : IFrameSystem
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         body.EnableCcd = rb.ContinuousCollision;
         RebuildJoints(rb);
+        ReserveContacts();
+    }
+
+    /// <summary>
+    /// Sizes the contact bookkeeping with the bodies, so contacts that begin mid-drive do not grow it inside a step.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        int wanted = _bodies.Count * ReservedPairsPerBody;
+        if (wanted <= _reservedPairs)
+        {
+            return;
+        }
+        _reservedPairs = Math.Max(wanted, _reservedPairs * 2);
+        _pairs.EnsureCapacity(_reservedPairs);
+        _pairList.EnsureCapacity(_reservedPairs);
+        _dispatch.EnsureCapacity(_reservedPairs);
+        _pendingExits.EnsureCapacity(_reservedPairs);
+        _pairPool.EnsureCapacity(_reservedPairs);
+        _records.EnsureCapacity(_reservedPairs * 2);
+        while (_pairsCreated < _reservedPairs)
+        {
+            _pairPool.Push(new ContactPair());
+            _pairsCreated++;
+        }
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -1147,7 +1175,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
             bool swap = r.A.Id > r.B.Id;
             if (!_pairs.TryGetValue(key, out var pair))
             {
-                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+                if (!_pairPool.TryPop(out pair))
+                {
+                    pair = new ContactPair();
+                    _pairsCreated++;
+                }
                 pair.Reset(swap ? r.B : r.A, swap ? r.A : r.B, key, r.Trigger);
                 _pairs.Add(key, pair);
                 _pairList.Add(pair);
