@@ -7,12 +7,13 @@ namespace DriveTown.Engine.Bench;
 /// <summary>
 /// 100 cars circling on scripted inputs over a flat static ground, one fixed step (0.02 s) per frame.
 /// Reports the step time and the bytes allocated per step, split into the physics step and the rest
-/// (vehicle controllers, scripts, frame loop).
+/// (vehicle controllers, scripts, frame loop), right after warm-up and again once contact bookkeeping has settled.
 /// </summary>
 public static class VehicleBench
 {
     private const int Cars = 100;
     private const int Frames = 2000;
+    private const int SettleFrames = 40000;
 
     private sealed class Script : Behaviour
     {
@@ -42,6 +43,9 @@ public static class VehicleBench
 
         public long Total { get; private set; }
 
+        /// <summary>Steps whose physics allocated at all.</summary>
+        public int AllocatingSteps { get; private set; }
+
         public void FixedStep(World world, float dt)
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
@@ -52,6 +56,10 @@ public static class VehicleBench
             else
             {
                 Opening.Total += now - Opening._start;
+                if (now != Opening._start)
+                {
+                    Opening.AllocatingSteps++;
+                }
             }
         }
     }
@@ -88,6 +96,7 @@ public static class VehicleBench
         host.Step(300, 0.02f);
         var input = host.Input;
         long physicsBefore = before.Total;
+        int allocatingBefore = before.AllocatingSteps;
 
         var times = new double[Frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -101,11 +110,28 @@ public static class VehicleBench
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         long physicsAlloc = before.Total - physicsBefore;
-        Array.Sort(times);
+        int allocatingSteps = before.AllocatingSteps - allocatingBefore;
         var cars = world.FindObjectsOfType<VehicleController>();
+        var stats = $"vehicle: mean speed {cars.Average(c => c.Speed):0.0} km/h, {cars.Count(c => c.IsTilted)} tilted, {cars.Average(c => c.Wheels.Count(w => w.IsGrounded)):0.00} wheels grounded";
+
+        // Contacts that begin for the first time grow Jitter's per-body contact sets and islands to their
+        // high-water mark; a second window after a long run shows what is left once they have.
+        host.Step(SettleFrames, 0.02f);
+        long settledPhysicsBefore = before.Total;
+        int settledAllocatingBefore = before.AllocatingSteps;
+        long settledBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            world.Step(0.02f, input);
+        }
+        long settled = GC.GetAllocatedBytesForCurrentThread() - settledBefore;
+        long settledPhysics = before.Total - settledPhysicsBefore;
+        int settledAllocating = before.AllocatingSteps - settledAllocatingBefore;
+        Array.Sort(times);
         Console.WriteLine($"vehicle: {Cars} cars, {physics.RigidbodyCount} bodies, one fixed step per frame, {Frames} frames");
         Console.WriteLine($"vehicle: mean {times.Average():0.000} ms, median {times[Frames / 2]:0.000} ms, p99 {times[(int)(Frames * 0.99)]:0.000} ms per step");
-        Console.WriteLine($"vehicle: {(alloc - physicsAlloc) / (double)Frames:0.0} bytes allocated per step outside the physics step, {physicsAlloc / (double)Frames:0.0} inside it");
-        Console.WriteLine($"vehicle: mean speed {cars.Average(c => c.Speed):0.0} km/h, {cars.Count(c => c.IsTilted)} tilted, {cars.Average(c => c.Wheels.Count(w => w.IsGrounded)):0.00} wheels grounded");
+        Console.WriteLine($"vehicle: {(alloc - physicsAlloc) / (double)Frames:0.0} bytes allocated per step outside the physics step, {physicsAlloc / (double)Frames:0.0} inside it ({allocatingSteps} of {Frames} steps allocated)");
+        Console.WriteLine($"vehicle: after {SettleFrames} more steps, {(settled - settledPhysics) / (double)Frames:0.0} bytes per step outside the physics step, {settledPhysics / (double)Frames:0.0} inside it ({settledAllocating} of {Frames} steps allocated)");
+        Console.WriteLine(stats);
     }
 }
