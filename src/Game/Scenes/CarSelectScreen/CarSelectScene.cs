@@ -4,6 +4,7 @@ using DriveTown.Engine.Ui;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Garage;
+using DriveTown.Game.State;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes.CarSelectScreen;
@@ -67,7 +68,9 @@ public static class CarSelectScene
         var canvas = MenuKit.AddCanvas(scene, "Canvas");
         var name = MenuKit.Label(scene, canvas, "CarName", "", MenuKit.LatinFont, 56, MenuKit.Paper, new Vector2(0f, 300f), new Vector2(900f, 80f));
         var price = MenuKit.Label(scene, canvas, "Price", "", MenuKit.HangulFont, 40, MenuKit.Accent, new Vector2(0f, 235f), new Vector2(600f, 60f));
-        var notice = MenuKit.Label(scene, canvas, "Notice", "", MenuKit.HangulFont, 30, MenuKit.Paper, new Vector2(0f, -200f), new Vector2(1100f, 80f));
+        // The notices are set in the stored language, so Vietnamese needs the font with its marks.
+        var noticeFont = world.Prefs.GetInt(LanguageCodes.Key) == LanguageCodes.Vietnamese ? MenuKit.LatinFont : MenuKit.HangulFont;
+        var notice = MenuKit.Label(scene, canvas, "Notice", "", noticeFont, 30, MenuKit.Paper, new Vector2(0f, -200f), new Vector2(1100f, 80f));
         notice.Wrap = true;
 
         var selectorObject = scene.CreateObject("CarSelect");
