@@ -43,6 +43,7 @@ internal static class DriveTestHud
         detach.GameObject.AddComponent<RCC_Disabler>();
         AddButton(scene, canvas, "MenuButton", DriveTestCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
             () => scene.World.Scenes.LoadScene(CarSelectScreen.CarSelectScene.Name));
+        canvas.AddComponent<HudKeyboard>();
         return canvas;
     }
 
