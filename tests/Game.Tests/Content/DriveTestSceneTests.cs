@@ -9,23 +9,8 @@ using DriveTown.Platform.Vehicles;
 namespace DriveTown.Game.Tests.Content;
 
 [Collection(StateShareCollection.Name)]
-public sealed class DriveTestSceneTests : IDisposable
+public sealed class DriveTestSceneTests : GameSceneTest
 {
-    private readonly TestHost _host = new();
-
-    public DriveTestSceneTests()
-    {
-        StateShare.ResetToStartValues();
-        _host.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes(_host.Catalog);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StateShare.ResetToStartValues();
-    }
-
     private VehicleController Load(int car)
     {
         _host.Prefs.SetInt("car", car);

@@ -7,25 +7,10 @@ using DriveTown.Game.State;
 namespace DriveTown.Game.Tests.Garage;
 
 [Collection(StateShareCollection.Name)]
-public sealed class CarSelectLanguageTests : IDisposable
+public sealed class CarSelectLanguageTests : GameSceneTest
 {
     /// <summary>A present car: locked on a fresh install.</summary>
     private const int LockedCar = 27;
-
-    private readonly TestHost _host = new();
-
-    public CarSelectLanguageTests()
-    {
-        StateShare.ResetToStartValues();
-        _host.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes(_host.Catalog);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StateShare.ResetToStartValues();
-    }
 
     private Text Text(string name) => _host.Find(name)!.GetComponent<Text>()!;
 

@@ -9,23 +9,8 @@ using DriveTown.Game.State;
 namespace DriveTown.Game.Tests.Garage;
 
 [Collection(StateShareCollection.Name)]
-public sealed class CarSelectSceneTests : IDisposable
+public sealed class CarSelectSceneTests : GameSceneTest
 {
-    private readonly TestHost _host = new();
-
-    public CarSelectSceneTests()
-    {
-        StateShare.ResetToStartValues();
-        _host.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes(_host.Catalog);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StateShare.ResetToStartValues();
-    }
-
     private CarSelect Load(int storedCar)
     {
         _host.Prefs.SetInt("car", storedCar);

@@ -6,23 +6,8 @@ using DriveTown.Game.State;
 namespace DriveTown.Game.Tests.Scenes;
 
 [Collection(StateShareCollection.Name)]
-public sealed class HudKeyboardTests : IDisposable
+public sealed class HudKeyboardTests : GameSceneTest
 {
-    private readonly TestHost _host = new();
-
-    public HudKeyboardTests()
-    {
-        StateShare.ResetToStartValues();
-        _host.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes(_host.Catalog);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StateShare.ResetToStartValues();
-    }
-
     private void Drive(int car)
     {
         _host.Prefs.SetInt("car", car);
