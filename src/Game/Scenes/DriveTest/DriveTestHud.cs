@@ -65,14 +65,11 @@ internal static class DriveTestHud
         });
 
         var wheel = scene.CreateObject(WheelControlName, canvas);
+        // The whole square still takes the finger, clear corners included.
         var image = wheel.AddComponent<Image>();
-        image.Color = new Color(0.12f, 0.13f, 0.16f, 0.75f);
+        image.Color = Color.White;
+        image.Texture = SteeringWheelTexture.Create();
         Pin(wheel, Vector2.Zero, new Vector2(150f, 165f), new Vector2(230f, 230f));
-        var spoke = scene.CreateObject("Spoke", wheel);
-        var spokeImage = spoke.AddComponent<Image>();
-        spokeImage.Color = Knob;
-        spokeImage.RaycastTarget = false;
-        Pin(spoke, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(18f, 70f));
         wheel.AddComponent(new VehicleSteeringWheel { maximumSteeringAngle = 270f, wheelReleasedSpeed = 300f });
         wheel.AddComponent<SteeringWheelLink>();
     }
@@ -273,6 +270,7 @@ internal static class DriveTestHud
             gear = knob,
             beep = ReverseBeep(gate),
         });
+        gate.AddComponent(new LeverKnobFollower { Lever = lever });
 
         var clutch = AddHold(scene, canvas, "Clutch", DriveTestCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
         clutch.Pressed.AddListener(lever.on);
