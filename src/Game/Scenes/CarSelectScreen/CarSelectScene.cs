@@ -23,6 +23,11 @@ public static class CarSelectScene
     public static readonly LabelTexts PlayCaption = new("주행하기", "Drive", "Lái xe");
     public static readonly LabelTexts BackCaption = new("뒤로", "Back", "Quay lại");
 
+    private static readonly Vector2 NoticePosition = new(0f, -200f);
+    private static readonly Vector2 NoticeBox = new(1100f, 80f);
+    private static readonly Vector2 NoticePadding = new(32f, 16f);
+    private static readonly Color NoticeBackingColour = new(0.03f, 0.04f, 0.07f, 0.72f);
+
     public static void Build(Scene scene)
     {
         var world = scene.World;
@@ -70,8 +75,12 @@ public static class CarSelectScene
         var price = MenuKit.Label(scene, canvas, "Price", "", MenuKit.HangulFont, 40, MenuKit.Accent, new Vector2(0f, 235f), new Vector2(600f, 60f));
         // The notices are set in the stored language, so Vietnamese needs the font with its marks.
         var noticeFont = world.Prefs.GetInt(LanguageCodes.Key) == LanguageCodes.Vietnamese ? MenuKit.LatinFont : MenuKit.HangulFont;
-        var notice = MenuKit.Label(scene, canvas, "Notice", "", noticeFont, 30, MenuKit.Paper, new Vector2(0f, -200f), new Vector2(1100f, 80f));
+        // Made before the notice so it draws behind it; hidden until there is something to say.
+        var backing = MenuKit.Panel(scene, canvas, "NoticeBacking", NoticeBackingColour, NoticePosition, NoticeBox + NoticePadding);
+        backing.Enabled = false;
+        var notice = MenuKit.Label(scene, canvas, "Notice", "", noticeFont, 30, MenuKit.Paper, NoticePosition, NoticeBox);
         notice.Wrap = true;
+        backing.GameObject.AddComponent(new NoticeBacking { Notice = notice, Backing = backing });
 
         var selectorObject = scene.CreateObject("CarSelect");
         var play = MenuKit.Button(scene, canvas, "PlayButton", MenuKit.Accent, new Vector2(0f, -290f), new Vector2(360f, 90f),
