@@ -1,37 +1,26 @@
 using System.Numerics;
 using DriveTown.Engine;
 using DriveTown.Game.Scenes.DriveTest;
-using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.Scenes;
 
 [Collection(StateShareCollection.Name)]
-public sealed class LeverKnobFollowerTests : IDisposable
+public sealed class LeverKnobFollowerTests : GameSceneTest
 {
-    private readonly TestHost _host = new();
     private readonly GearUnAuto _lever;
     private readonly VehicleController _car;
     private int _gearEvents;
 
     public LeverKnobFollowerTests()
     {
-        StateShare.ResetToStartValues();
-        _host.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes(_host.Catalog);
         _host.Prefs.SetInt("car", 0);
         _host.LoadScene(DriveTestScene.Name);
         _host.StepSeconds(0.5f);
         _lever = _host.Find("GearLever")!.GetComponent<GearUnAuto>()!;
         _car = VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;
         _car.GearChanged += (_, _) => _gearEvents++;
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StateShare.ResetToStartValues();
     }
 
     private void Tap(KeyCode key, int times = 1)
