@@ -8,23 +8,8 @@ using DriveTown.Game.Ui;
 namespace DriveTown.Game.Tests.Scenes;
 
 [Collection(StateShareCollection.Name)]
-public sealed class DriveTestHudTests : IDisposable
+public sealed class DriveTestHudTests : GameSceneTest
 {
-    private readonly TestHost _host = new();
-
-    public DriveTestHudTests()
-    {
-        StateShare.ResetToStartValues();
-        _host.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes(_host.Catalog);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        StateShare.ResetToStartValues();
-    }
-
     private static IReadOnlyList<LabelTexts> AllCaptions() =>
         typeof(DriveTestCaptions).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (LabelTexts)f.GetValue(null)!).ToList();
 
