@@ -123,6 +123,52 @@ public sealed class ControlTests
         Assert.Equal(75f, handle.Height, 3);
     }
 
+    // Area 100..400 along the axis with a 75 px handle, so the handle's start edge travels 225 px.
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 2f / 3f, 195f / 225f)]
+    [InlineData(SliderDirection.RightToLeft, 1f / 3f, 30f / 225f)]
+    [InlineData(SliderDirection.BottomToTop, 2f / 3f, 195f / 225f)]
+    [InlineData(SliderDirection.TopToBottom, 1f / 3f, 30f / 225f)]
+    public void Scrollbar_jumps_to_a_press_beside_the_handle_and_keeps_the_grab_offset_when_dragged(
+        SliderDirection direction, float afterJump, float afterDrag)
+    {
+        using var ui = new UiTestScene();
+        var bar = UiFactory.CreateScrollbar(ui.Root, "zoom", direction);
+        var horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        bar.GetComponent<RectTransform>()!.SetRect(TextAnchor.LowerLeft, new Vector2(100f, 100f), horizontal ? new Vector2(300f, 40f) : new Vector2(40f, 300f));
+        bar.Size = 0.25f;
+        Vector2 At(float along) => horizontal ? new Vector2(along, 120f) : new Vector2(120f, along);
+
+        ui.Host.Drag(At(287.5f), At(287.5f), steps: 1);
+        Assert.Equal(afterJump, bar.Value, 4);
+
+        // 10 px past the handle's centre, then 45 px on: the centre ends at 332.5, not at the pointer.
+        ui.Host.Drag(At(297.5f), At(342.5f), steps: 3);
+        Assert.Equal(afterDrag, bar.Value, 4);
+    }
+
+    // Track 100..300; the vertical handle has no height, so there every press jumps.
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 0.25f, 0.35f)]
+    [InlineData(SliderDirection.RightToLeft, 0.75f, 0.65f)]
+    [InlineData(SliderDirection.BottomToTop, 0.25f, 0.38f)]
+    [InlineData(SliderDirection.TopToBottom, 0.75f, 0.62f)]
+    public void Slider_maps_presses_and_drags_by_direction(SliderDirection direction, float afterPress, float afterDrag)
+    {
+        using var ui = new UiTestScene();
+        var slider = UiFactory.CreateSlider(ui.Root, "volume");
+        slider.Direction = direction;
+        var horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        slider.GetComponent<RectTransform>()!.SetRect(TextAnchor.LowerLeft, new Vector2(100f, 100f), horizontal ? new Vector2(200f, 20f) : new Vector2(20f, 200f));
+        Vector2 At(float along) => horizontal ? new Vector2(along, 110f) : new Vector2(110f, along);
+
+        ui.Host.Drag(At(150f), At(150f), steps: 1);
+        Assert.Equal(afterPress, slider.Value, 4);
+
+        ui.Host.Drag(At(156f), At(176f), steps: 2);
+        Assert.Equal(afterDrag, slider.Value, 4);
+    }
+
     [Fact]
     public void Input_field_takes_typing_up_to_its_limit_with_backspace_and_enter()
     {
