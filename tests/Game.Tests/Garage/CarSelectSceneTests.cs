@@ -37,6 +37,26 @@ public sealed class CarSelectSceneTests : GameSceneTest
     }
 
     [Fact]
+    public void Arrow_keys_step_the_model_and_enter_drives_only_an_open_one()
+    {
+        var select = Load(24);
+        _host.Tap(KeyCode.RightArrow);
+        _host.Step();
+        Assert.Equal(25, select.a);
+        // The fire engine is locked on a fresh install: Enter finds no Drive button to press.
+        _host.Tap(KeyCode.Return);
+        _host.Step(2);
+        Assert.Equal(CarSelectScene.Name, _host.World.Scenes.ActiveScene.Name);
+
+        _host.Tap(KeyCode.LeftArrow);
+        _host.Step();
+        Assert.Equal(24, select.a);
+        _host.Tap(KeyCode.Return);
+        _host.Step(2);
+        Assert.Equal(DriveTown.Game.Scenes.DriveTest.DriveTestScene.Name, _host.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Next_and_previous_buttons_step_the_model_and_the_labels()
     {
         Load(24);

@@ -100,6 +100,7 @@ public static class CarSelectScene
         var back = MenuKit.Button(scene, canvas, "Back", MenuKit.Secondary, new Vector2(-520f, 300f), new Vector2(180f, 70f),
             () => world.Scenes.LoadScene(MainScene.Name));
         MenuKit.TranslatedCaption(scene, back, BackCaption, 30, MenuKit.Paper);
+        canvas.AddComponent<CarSelectKeyboard>();
 
         selectorObject.AddComponent(new ShowroomView
         {

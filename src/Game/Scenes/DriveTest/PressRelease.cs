@@ -1,10 +1,11 @@
 using DriveTown.Engine;
 using DriveTown.Engine.Ui;
+using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes.DriveTest;
 
 /// <summary>Reports a press and the following release on its UI element, for controls held down (horn, pedals, clutch).</summary>
-public sealed class PressRelease : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class PressRelease : Behaviour, IPointerDownHandler, IPointerUpHandler, IHoldable
 {
     public UiEvent Pressed { get; } = new();
 
@@ -12,13 +13,17 @@ public sealed class PressRelease : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public bool IsHeld { get; private set; }
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    public void Press()
     {
         IsHeld = true;
         Pressed.Invoke();
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void Release()
     {
         if (!IsHeld)
         {

@@ -1,0 +1,54 @@
+using DriveTown.Engine;
+using DriveTown.Engine.Ui;
+
+namespace DriveTown.Game.Ui;
+
+/// <summary>
+/// Keyboard shortcuts for a screen's own buttons, found by object name. A key acts on its button
+/// only while the button is shown, so the keys follow the same rules as the screen.
+/// </summary>
+public abstract class ButtonShortcuts : Behaviour
+{
+    private readonly Dictionary<string, GameObject?> _targets = new();
+    private readonly HashSet<string> _held = new();
+
+    /// <summary>Key, button object name, and whether the key is held like a finger on it.</summary>
+    protected abstract IReadOnlyList<(KeyCode Key, string Target, bool Hold)> Shortcuts { get; }
+
+    protected override void Update()
+    {
+        foreach (var (key, target, hold) in Shortcuts)
+        {
+            if (hold)
+            {
+                if (Input.GetKeyDown(key) && Shown(target) is { } pressObject && pressObject.GetComponent<IHoldable>() is { } press)
+                {
+                    _held.Add(target);
+                    press.Press();
+                }
+                if (Input.GetKeyUp(key) && _held.Remove(target) && Find(target)?.GetComponent<IHoldable>() is { } release)
+                {
+                    release.Release();
+                }
+            }
+            else if (Input.GetKeyDown(key) && Shown(target)?.GetComponent<Button>() is { Interactable: true } button)
+            {
+                button.OnClick.Invoke();
+            }
+        }
+    }
+
+    // Some buttons hide by switching off their image rather than their object.
+    private GameObject? Shown(string name) =>
+        Find(name) is { ActiveInHierarchy: true } go && go.GetComponent<Image>() is not { Enabled: false } ? go : null;
+
+    private GameObject? Find(string name)
+    {
+        if (!_targets.TryGetValue(name, out var go) || go is null || go.IsDestroyed)
+        {
+            go = World.AllObjects().FirstOrDefault(o => o.Name == name && o.GetComponent<Selectable>() is not null);
+            _targets[name] = go;
+        }
+        return go;
+    }
+}
