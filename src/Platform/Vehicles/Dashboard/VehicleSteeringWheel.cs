@@ -7,7 +7,9 @@ namespace DriveTown.Platform.Vehicles;
 /// <summary>
 /// The on-screen steering wheel: dragging turns it about its centre, up to ±<see cref="maximumSteeringAngle"/>;
 /// released, it returns toward the centre at a rate set by the car's speed (standing still it stays turned).
-/// Its output steers the player vehicle through an input channel of the scene manager.
+/// Its output steers the player vehicle through an input channel of the scene manager. Untouched, its picture
+/// shows the car's steer input, whatever gave it (keys, gamepad, this wheel); that shown angle never becomes the
+/// wheel's own angle, so keyboard steering is not fed back through the wheel.
 /// </summary>
 #pragma warning disable IDE1006 // field names the game's additions use
 public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
@@ -48,6 +50,12 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
 
     /// <summary>Where <see cref="speed"/> comes from each frame; unset reads the player vehicle's speed.</summary>
     public Func<float>? SpeedSource { get; set; }
+
+    /// <summary>The car's steer input (−1..1) the untouched picture shows; unset reads the player vehicle's.</summary>
+    public Func<float?>? SteerSource { get; set; }
+
+    /// <summary>Angle the picture is turned to, degrees, positive right: the finger's while held, the car's steering otherwise.</summary>
+    public float ShownAngle { get; private set; }
 
     /// <summary>Screen centre of the wheel in pixels; unset uses the object's rectangle centre.</summary>
     public Vector2? Centre { get; set; }
@@ -113,12 +121,32 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
             }
             wheelAngle = step > MathF.Abs(wheelAngle) ? 0f : wheelAngle - MathF.Sign(wheelAngle) * step;
         }
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -wheelAngle * MathX.Deg2Rad);
         Value = maximumSteeringAngle == 0f ? 0f : wheelAngle * valueMultiplier / maximumSteeringAngle;
         if (_channel is not null)
         {
             _channel.Steer = Value;
         }
+    }
+
+    // Drawn after every Update, when the car's steer input for this frame is settled.
+    protected override void LateUpdate()
+    {
+        ShownAngle = wheelBeingHeld ? wheelAngle : CarSteerAngle() ?? wheelAngle;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -ShownAngle * MathX.Deg2Rad);
+    }
+
+    // The car's steer input as a wheel angle: the inverse of this wheel's own output scaling.
+    private float? CarSteerAngle()
+    {
+        float? steer = SteerSource is not null
+            ? SteerSource()
+            : _manager?.ActivePlayerVehicle is { IsDestroyed: false } car ? car.SteerInput : null;
+        if (steer is not { } s || valueMultiplier == 0f)
+        {
+            return null;
+        }
+        float lockAngle = MathF.Abs(maximumSteeringAngle);
+        return Math.Clamp(s * maximumSteeringAngle / valueMultiplier, -lockAngle, lockAngle);
     }
 
     // Clockwise angle of the pointer around the wheel's centre, degrees (screen y points up).
