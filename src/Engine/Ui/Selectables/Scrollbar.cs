@@ -12,9 +12,8 @@ public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDr
     private float _value;
     private float _size = 0.2f;
     private int _numberOfSteps;
-    private SliderDirection _direction;
+    private readonly TrackDrag _track = new();
     private RectTransform? _handleRect;
-    private Vector2 _grabOffset;
 
     /// <summary>Raised with the new (stepped) value whenever it changes.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
@@ -55,10 +54,10 @@ public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDr
 
     public SliderDirection Direction
     {
-        get => _direction;
+        get => _track.Direction;
         set
         {
-            _direction = value;
+            _track.Direction = value;
             UpdateVisuals();
         }
     }
@@ -74,35 +73,22 @@ public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDr
         }
     }
 
-    private int Axis => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (!MayInteract || eventData.Button != PointerButton.Left)
+        if (MayInteract && _track.Press(eventData, _handleRect, _handleRect?.ParentRect, _size) is { } t)
         {
-            return;
-        }
-        _grabOffset = Vector2.Zero;
-        if (_handleRect is not null && _handleRect.ContainsScreenPoint(eventData.Position) && _handleRect.ScreenToLocal(eventData.Position) is { } onHandle)
-        {
-            _grabOffset = onHandle - _handleRect.Rect.Center;
-        }
-        else
-        {
-            UpdateDrag(eventData);
+            Value = t;
         }
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (MayInteract && eventData.Button == PointerButton.Left)
+        if (MayInteract && _track.Drag(eventData, _handleRect?.ParentRect, _size) is { } t)
         {
-            UpdateDrag(eventData);
+            Value = t;
         }
     }
 
@@ -131,27 +117,6 @@ public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDr
         }
     }
 
-    private void UpdateDrag(PointerEventData eventData)
-    {
-        var area = _handleRect?.ParentRect;
-        if (area is null || area.ScreenToLocal(eventData.Position) is not { } local)
-        {
-            return;
-        }
-        var rect = area.Rect;
-        var length = Axis == 0 ? rect.Width : rect.Height;
-        var travel = length * (1f - _size);
-        if (travel <= 0f)
-        {
-            return;
-        }
-        // Where the handle's start edge would be with its centre (plus the grab offset) at the pointer.
-        var centre = local - _grabOffset - rect.Min;
-        var start = (Axis == 0 ? centre.X : centre.Y) - (length * _size * 0.5f);
-        var t = Math.Clamp(start / travel, 0f, 1f);
-        Value = Reversed ? 1f - t : t;
-    }
-
     private void UpdateVisuals()
     {
         if (_handleRect is null)
@@ -159,8 +124,8 @@ public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDr
             return;
         }
         var movement = Value * (1f - _size);
-        var from = Reversed ? 1f - movement - _size : movement;
-        _handleRect.AnchorMin = Axis == 0 ? new Vector2(from, 0f) : new Vector2(0f, from);
-        _handleRect.AnchorMax = Axis == 0 ? new Vector2(from + _size, 1f) : new Vector2(1f, from + _size);
+        var from = _track.Reversed ? 1f - movement - _size : movement;
+        _handleRect.AnchorMin = _track.Axis == 0 ? new Vector2(from, 0f) : new Vector2(0f, from);
+        _handleRect.AnchorMax = _track.Axis == 0 ? new Vector2(from + _size, 1f) : new Vector2(1f, from + _size);
     }
 }

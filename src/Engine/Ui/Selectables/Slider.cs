@@ -13,10 +13,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private float _maxValue = 1f;
     private bool _wholeNumbers;
     private float _value;
-    private SliderDirection _direction;
+    private readonly TrackDrag _track = new();
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
-    private Vector2 _grabOffset;
 
     /// <summary>Raised with the new value whenever it changes, also when a limit change clamps it.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
@@ -69,10 +68,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public SliderDirection Direction
     {
-        get => _direction;
+        get => _track.Direction;
         set
         {
-            _direction = value;
+            _track.Direction = value;
             UpdateVisuals();
         }
     }
@@ -99,36 +98,25 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
     }
 
-    private int Axis => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private RectTransform? DragArea => _handleRect?.ParentRect ?? _fillRect?.ParentRect;
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (!MayInteract || eventData.Button != PointerButton.Left)
+        // The handle marks a point, so it takes no share of the track.
+        if (MayInteract && _track.Press(eventData, _handleRect, DragArea, 0f) is { } t)
         {
-            return;
-        }
-        _grabOffset = Vector2.Zero;
-        if (_handleRect is not null && _handleRect.ContainsScreenPoint(eventData.Position) && _handleRect.ScreenToLocal(eventData.Position) is { } onHandle)
-        {
-            // Grabbing the handle keeps it under the finger instead of jumping its centre there.
-            _grabOffset = onHandle - _handleRect.Rect.Center;
-        }
-        else
-        {
-            UpdateDrag(eventData);
+            NormalizedValue = t;
         }
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (MayInteract && eventData.Button == PointerButton.Left)
+        if (MayInteract && _track.Drag(eventData, DragArea, 0f) is { } t)
         {
-            UpdateDrag(eventData);
+            NormalizedValue = t;
         }
     }
 
@@ -166,24 +154,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         return _wholeNumbers ? MathF.Round(v) : v;
     }
 
-    private void UpdateDrag(PointerEventData eventData)
-    {
-        var area = _handleRect?.ParentRect ?? _fillRect?.ParentRect;
-        if (area is null)
-        {
-            return;
-        }
-        var rect = area.Rect;
-        var length = Axis == 0 ? rect.Width : rect.Height;
-        if (length <= 0f || area.ScreenToLocal(eventData.Position) is not { } local)
-        {
-            return;
-        }
-        var along = (local - _grabOffset - rect.Min) / rect.Size;
-        var t = Math.Clamp(Axis == 0 ? along.X : along.Y, 0f, 1f);
-        NormalizedValue = Reversed ? 1f - t : t;
-    }
-
     private void UpdateVisuals()
     {
         var n = NormalizedValue;
@@ -191,7 +161,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
-            if (Reversed)
+            if (_track.Reversed)
             {
                 min = WithAxis(min, 1f - n);
             }
@@ -204,11 +174,11 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
         if (_handleRect is not null)
         {
-            var at = Reversed ? 1f - n : n;
+            var at = _track.Reversed ? 1f - n : n;
             _handleRect.AnchorMin = WithAxis(Vector2.Zero, at);
             _handleRect.AnchorMax = WithAxis(Vector2.One, at);
         }
     }
 
-    private Vector2 WithAxis(Vector2 v, float value) => Axis == 0 ? v with { X = value } : v with { Y = value };
+    private Vector2 WithAxis(Vector2 v, float value) => _track.Axis == 0 ? v with { X = value } : v with { Y = value };
 }
