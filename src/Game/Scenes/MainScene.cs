@@ -18,6 +18,7 @@ public static class MainScene
     {
         MenuKit.AddCamera(scene, MenuKit.Sky);
         var canvas = MenuKit.AddCanvas(scene, "Canvas");
+        canvas.AddComponent<MenuKeyboard>();
         MenuKit.AddBackdrop(scene, canvas);
 
         var heading = MenuKit.TranslatedLabel(scene, canvas, "Heading", Texts.MainHeading, 68, MenuKit.Paper, new Vector2(0f, 275f), new Vector2(1000f, 100f));

@@ -24,6 +24,7 @@ public static class TitleScene
 
         MenuKit.AddCamera(scene, MenuKit.Sky);
         var canvas = MenuKit.AddCanvas(scene, "Canvas");
+        canvas.AddComponent<MenuKeyboard>();
         MenuKit.AddBackdrop(scene, canvas);
 
         MenuKit.TranslatedLabel(scene, canvas, "Title", Texts.GameTitle, 104, MenuKit.Paper, new Vector2(0f, 180f), new Vector2(1100f, 140f));

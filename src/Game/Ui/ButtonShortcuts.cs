@@ -38,9 +38,22 @@ public abstract class ButtonShortcuts : Behaviour
         }
     }
 
-    // Some buttons hide by switching off their image rather than their object.
-    private GameObject? Shown(string name) =>
-        Find(name) is { ActiveInHierarchy: true } go && go.GetComponent<Image>() is not { Enabled: false } ? go : null;
+    // Some buttons hide by switching off their image rather than their object, and a button under
+    // a cover (a loading screen, a fade) is as unreachable for a key as for a finger.
+    private GameObject? Shown(string name)
+    {
+        if (Find(name) is not { ActiveInHierarchy: true } go || go.GetComponent<Image>() is { Enabled: false })
+        {
+            return null;
+        }
+        if (go.GetComponent<RectTransform>() is { } rect
+            && EventSystem.Of(World).RaycastTopmost(rect.ScreenRect.Center) is { } top
+            && !top.Transform.IsChildOf(go.Transform))
+        {
+            return null;
+        }
+        return go;
+    }
 
     private GameObject? Find(string name)
     {

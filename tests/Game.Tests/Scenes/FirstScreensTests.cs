@@ -1,6 +1,7 @@
 using DriveTown.Engine;
 using DriveTown.Engine.Ui;
 using DriveTown.Game.Content;
+using DriveTown.Game.Flow;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
 using DriveTown.Platform.Fade;
@@ -71,6 +72,28 @@ public sealed class FirstScreensTests
         game.Host.Tap(KeyCode.F);
         game.Host.Step();
         Assert.Equal(DriveTown.Game.Scenes.CarSelectScreen.CarSelectScene.Name, game.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Enter_starts_the_loading_once_and_is_ignored_under_the_loading_screen()
+    {
+        using var game = GameTestHost.WithGame("Main");
+        game.Host.Tap(KeyCode.Return);
+        game.Host.Step();
+        var loaders = game.World.FindObjectsOfType<LoadingScript>();
+        Assert.Single(loaders);
+        Assert.Equal("Loading", game.TextOf("LoadingText"));
+        var bar = game.Object("ProgressBar").GetComponent<Slider>()!;
+        game.Host.StepSeconds(1.3f);
+        float before = bar.Value;
+        // A second Enter would start a second progress routine and double the bar's speed.
+        game.Host.Tap(KeyCode.Return);
+        game.Host.Step();
+        game.Host.StepSeconds(0.5f);
+        Assert.InRange(bar.Value - before, 0.2f, 0.3f);
+        game.Host.Tap(KeyCode.Escape);
+        game.Host.Step();
+        Assert.Equal(MainScene.Name, game.ActiveSceneName);
     }
 
     [Fact]
