@@ -12,12 +12,12 @@ public sealed class RightingTests
     /// <summary>A wheel-less player car floating on its side, a reset button and a horn.</summary>
     private sealed class Rig : IDisposable
     {
-        public Rig()
+        public Rig(float roll = 90f)
         {
             var manager = VehicleSceneManager.Create(V.World);
             manager.GameObject.AddComponent<VehicleSceneLink>();
             var go = V.Object("car");
-            go.Transform.SetPositionAndRotation(new Vector3(5f, 1f, 0f), MathX.Euler(0f, 30f, 90f));
+            go.Transform.SetPositionAndRotation(new Vector3(5f, 1f, 0f), MathX.Euler(0f, 30f, roll));
             Car = go.AddComponent<VehicleController>();
             var body = go.AddComponent<Rigidbody>();
             body.UseGravity = false;
@@ -42,10 +42,12 @@ public sealed class RightingTests
         public void Dispose() => V.Dispose();
     }
 
-    [Fact]
-    public void Car_on_its_side_for_3_s_offers_the_button_and_is_righted_on_request()
+    [Theory]
+    [InlineData(90f)] // on its side
+    [InlineData(180f)] // on its roof
+    public void Car_on_its_side_or_roof_for_3_s_offers_the_button_and_is_righted_on_request(float roll)
     {
-        using var rig = new Rig();
+        using var rig = new Rig(roll);
         rig.V.Seconds(2.9f);
         Assert.False(StateShare.reset1);
         Assert.False(rig.Button.ActiveSelf);
