@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Testing;
 namespace DriveTown.Engine.Bench;
 
 /// <summary>A headless frame with 10,000 behaviours (update and fixed update) and 10,000 pending delayed calls.</summary>

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
 namespace DriveTown.Engine.Bench;
 
 /// <summary>

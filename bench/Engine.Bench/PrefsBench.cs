@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using DriveTown.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace DriveTown.Engine.Bench;

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Testing;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Engine.Bench;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using DriveTown;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
 using DriveTown.Engine.Desktop;
 using DriveTown.Engine.Desktop.Input;
+using DriveTown.Engine.Storage;
 using DriveTown.Game;
 
 const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N] [--text-report PATH] [--hold KEY@FROM-TO]... [--stats]";

@@ -1,7 +1,12 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown;
 
 /// <summary>
@@ -51,7 +56,7 @@ internal static class RenderDemo
         RectTransform.Of(field.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(100f, -380f), new Vector2(400f, 60f));
         field.TextComponent!.FontSize = 30;
         field.TextComponent.Font = "HANA";
-        ((Engine.Ui.Text)field.Placeholder!).Font = "HANA";
+        ((DriveTown.Engine.Ui.Graphics.Text)field.Placeholder!).Font = "HANA";
 
         var enabled = UiFactory.CreateButton(canvas, "Enabled", "OK");
         RectTransform.Of(enabled.GameObject).SetRect(TextAnchor.UpperLeft, new Vector2(700f, -100f), new Vector2(200f, 80f));
@@ -265,7 +270,7 @@ internal static class RenderDemo
         button.AddComponent<Button>().TargetGraphic = background;
         var caption = scene.CreateObject("Text", button);
         RectTransform.Of(caption).Stretch();
-        var text = caption.AddComponent<Engine.Ui.Text>();
+        var text = caption.AddComponent<DriveTown.Engine.Ui.Graphics.Text>();
         text.Value = "시작 START";
         text.Font = "HANA";
         text.FontSize = 30;
@@ -277,7 +282,7 @@ internal static class RenderDemo
     {
         var obj = scene.CreateObject(name, parent);
         RectTransform.Of(obj).SetRect(TextAnchor.UpperLeft, position, new Vector2(740f, size * 1.5f));
-        var text = obj.AddComponent<Engine.Ui.Text>();
+        var text = obj.AddComponent<DriveTown.Engine.Ui.Graphics.Text>();
         text.Value = value;
         text.Font = font;
         text.FontSize = size;

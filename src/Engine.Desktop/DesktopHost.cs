@@ -1,12 +1,15 @@
 using System.Diagnostics;
+using Raylib_cs;
+
+namespace DriveTown.Engine.Desktop;
+
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
 using DriveTown.Engine.Desktop.Audio;
 using DriveTown.Engine.Desktop.Input;
 using DriveTown.Engine.Desktop.Rendering;
 using DriveTown.Engine.Desktop.Text;
 using DriveTown.Engine.Desktop.Ui;
-using Raylib_cs;
-
-namespace DriveTown.Engine.Desktop;
 
 /// <summary>
 /// Runs a world in a raylib window: reads input, steps the world, plays its sounds and draws its cameras and

@@ -1,4 +1,5 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Scenes;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
 using DriveTown.Platform.Ads;

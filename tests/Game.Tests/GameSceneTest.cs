@@ -1,4 +1,4 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Testing;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Tests;

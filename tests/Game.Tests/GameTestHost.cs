@@ -1,6 +1,9 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Storage;
+using DriveTown.Engine.Testing;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Tests;

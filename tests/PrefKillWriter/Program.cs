@@ -1,6 +1,5 @@
 using System.Globalization;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Storage;
 namespace DriveTown.PrefKillWriter;
 
 /// <summary>

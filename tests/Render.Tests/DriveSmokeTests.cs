@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using DriveTown.Engine;
 using DriveTown.Engine.Desktop.Input;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Storage;
 
 namespace DriveTown.Render.Tests;
 

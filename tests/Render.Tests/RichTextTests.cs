@@ -1,5 +1,5 @@
-using DriveTown.Engine;
 using DriveTown.Engine.Desktop.Ui;
+using DriveTown.Engine.Rendering;
 
 namespace DriveTown.Render.Tests;
 

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Rendering;
 namespace DriveTown.Render.Tests;
 
 /// <summary>A decoded screenshot with the lookups the smoke tests need.</summary>

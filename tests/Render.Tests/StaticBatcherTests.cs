@@ -1,6 +1,8 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
 using DriveTown.Engine.Desktop.Rendering;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
 
 namespace DriveTown.Render.Tests;
 

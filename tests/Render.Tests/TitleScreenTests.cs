@@ -1,6 +1,5 @@
 using System.Text;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Storage;
 namespace DriveTown.Render.Tests;
 
 /// <summary>The game's first screens (title and main menu) in each interface language, as a player sees them.</summary>

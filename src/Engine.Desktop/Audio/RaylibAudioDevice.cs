@@ -2,6 +2,10 @@ using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Audio;
 
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+
 /// <summary>Mirrors the world's audio sources onto raylib sounds. Each source gets its own alias of the clip's sound.</summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DriveTown.Engine.Input;
 
 namespace DriveTown.Engine.Desktop.Input;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using EngineGamepadAxis = DriveTown.Engine.GamepadAxis;
-using EngineGamepadButton = DriveTown.Engine.GamepadButton;
+using EngineGamepadAxis = DriveTown.Engine.Input.GamepadAxis;
+using EngineGamepadButton = DriveTown.Engine.Input.GamepadButton;
 
 namespace DriveTown.Engine.Desktop.Input;
+
+using DriveTown.Engine.Input;
 
 /// <summary>Reads keyboard, mouse, typed text and the first gamepad from raylib into an engine input frame.</summary>
 internal sealed class RaylibInput

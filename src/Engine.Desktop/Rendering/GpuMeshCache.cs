@@ -1,9 +1,8 @@
 using Raylib_cs;
-using EngineMesh = DriveTown.Engine.Mesh;
+using EngineMesh = DriveTown.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace DriveTown.Engine.Desktop.Rendering;
-
 /// <summary>Uploads engine meshes once and again only when their version changes; drops ones unused for a while.</summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {

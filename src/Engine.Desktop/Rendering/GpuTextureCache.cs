@@ -1,9 +1,8 @@
 using Raylib_cs;
-using EngineTexture = DriveTown.Engine.Texture2D;
+using EngineTexture = DriveTown.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace DriveTown.Engine.Desktop.Rendering;
-
 /// <summary>Uploads engine textures, re-uploading on version change; also owns the plain white texture.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {

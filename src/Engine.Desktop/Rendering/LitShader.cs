@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Rendering;
-
 /// <summary>One directional light + ambient + emission + fog; raylib's stock shader has no lighting.</summary>
 internal sealed class LitShader : IDisposable
 {

@@ -4,6 +4,8 @@ using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Rendering;
 
+using DriveTown.Engine.Rendering;
+
 /// <summary>Draws a frame's 3-D items through the lit shader with the engine's camera conventions.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {

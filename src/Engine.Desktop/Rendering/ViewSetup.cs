@@ -1,4 +1,5 @@
 using System.Numerics;
+using DriveTown.Engine.Rendering;
 
 namespace DriveTown.Engine.Desktop.Rendering;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineRenderTexture = DriveTown.Engine.RenderTexture;
+using EngineRenderTexture = DriveTown.Engine.Rendering.RenderTexture;
 
 namespace DriveTown.Engine.Desktop.Rendering;
+
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 
 /// <summary>
 /// Turns a world's cameras, lights and renderers into draws: cameras with a target texture first, then the screen

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Text;
-
 /// <summary>One font file: its bytes, which code points it has, and a raylib atlas of the ones in use.</summary>
 internal sealed unsafe class FontFace : IDisposable
 {

@@ -4,7 +4,6 @@ using System.Text;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Text;
-
 /// <summary>
 /// The game's fonts by the names its labels use. Atlases hold only code points seen in texts so far and are
 /// rebuilt when new ones show up; a glyph missing from a label's font is drawn from another font that has it.

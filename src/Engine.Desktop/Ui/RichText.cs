@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using DriveTown.Engine.Rendering;
 
 namespace DriveTown.Engine.Desktop.Ui;
 

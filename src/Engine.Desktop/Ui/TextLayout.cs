@@ -1,6 +1,5 @@
 using DriveTown.Engine.Desktop.Text;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Ui.Graphics;
 namespace DriveTown.Engine.Desktop.Ui;
 
 /// <summary>Breaks a label into lines and picks its size, as the UI text component describes.</summary>
@@ -100,7 +99,7 @@ internal static class TextLayout
     }
 
     /// <summary>Largest size in the best-fit range whose lines fit the box.</summary>
-    public static float FitSize(FontLibrary fonts, Engine.Ui.Text label, string text, float scale, float width, float height)
+    public static float FitSize(FontLibrary fonts, DriveTown.Engine.Ui.Graphics.Text label, string text, float scale, float width, float height)
     {
         var min = Math.Max(1, Math.Min(label.BestFitMinSize, label.BestFitMaxSize));
         var max = Math.Max(min, label.BestFitMaxSize);

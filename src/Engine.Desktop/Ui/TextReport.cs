@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using DriveTown.Engine.Desktop.Text;
+using DriveTown.Engine.Rendering;
 
 namespace DriveTown.Engine.Desktop.Ui;
 

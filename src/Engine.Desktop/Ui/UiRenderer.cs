@@ -1,13 +1,18 @@
 using System.Numerics;
-using DriveTown.Engine.Desktop.Rendering;
-using DriveTown.Engine.Desktop.Text;
-using DriveTown.Engine.Ui;
 using Raylib_cs;
-using EngineText = DriveTown.Engine.Ui.Text;
-using Image = DriveTown.Engine.Ui.Image;
+using EngineText = DriveTown.Engine.Ui.Graphics.Text;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace DriveTown.Engine.Desktop.Ui;
+
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Desktop.Rendering;
+using DriveTown.Engine.Desktop.Text;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 
 /// <summary>Draws every canvas of a world over the 3-D view, back to front as the event system orders them.</summary>
 internal sealed class UiRenderer

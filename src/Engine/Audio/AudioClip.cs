@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>A sound as interleaved PCM float samples in -1..1.</summary>
 public sealed class AudioClip

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>The ears for spatial sound; usually on the main camera.</summary>
 public sealed class AudioListener : Component

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>A clip fired by <see cref="AudioSource.PlayOneShot"/>, playing over the source's own clip.</summary>
 public sealed class AudioOneShot(AudioClip clip, float volumeScale)

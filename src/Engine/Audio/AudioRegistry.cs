@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>Every audio source and listener of one world, for the audio device.</summary>
 public sealed class AudioRegistry

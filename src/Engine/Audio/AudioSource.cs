@@ -1,6 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from the object's position. Keeps its own playback clock (advanced each frame by the world,

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>
 /// Sound output. The host calls <see cref="Sync"/> once a frame; the device starts, stops and adjusts voices

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Audio;
 
 /// <summary>Plays nothing; used without sound hardware and in tests. Sources still keep time.</summary>
 public sealed class NullAudioDevice : IAudioDevice

@@ -1,6 +1,11 @@
 using System.Collections;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Scheduling;
+using DriveTown.Engine.Storage;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>
 /// A script on a game object. Override the lifecycle methods you need; only overridden ones are

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>Which per-frame methods a behaviour type overrides, so the loop skips the rest.</summary>
 [Flags]

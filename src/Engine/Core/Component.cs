@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>A part of a game object. Data components (renderers, UI, audio) derive from this directly.</summary>
 public abstract class Component

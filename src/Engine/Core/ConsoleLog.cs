@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>Writes log lines to standard error, so standard output stays free for tools.</summary>
 public sealed class ConsoleLog : ILog

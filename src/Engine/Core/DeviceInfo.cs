@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>Facts about the machine the game runs on. Hosts and tests may replace the world's instance.</summary>
 public sealed class DeviceInfo

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Scenes;
+namespace DriveTown.Engine.Core;
 
 /// <summary>A named object of the scene graph: a transform and a list of components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>The one seedable source of randomness of a world.</summary>
 public sealed class GameRandom

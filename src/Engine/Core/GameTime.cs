@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>The world's clock. Inside a fixed step <see cref="DeltaTime"/> reads as the fixed step length.</summary>
 public sealed class GameTime

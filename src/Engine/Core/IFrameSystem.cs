@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>A world-wide system (UI events, physics) that the frame loop calls at fixed points.</summary>
 public interface IFrameSystem

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>
 /// A data component (animation, audio playback clock) that advances once per frame, after the

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>The engine's log. Debug lines of behaviours go here; nothing here is shown to the player.</summary>
 public interface ILog

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>
 /// Angle and interpolation helpers in the engine's convention: +X right, +Y up, +Z forward,

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>Keeps every line in memory; tests read it.</summary>
 public sealed class MemoryLog : ILog

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a game object within its parent's space. The convention is

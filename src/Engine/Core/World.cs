@@ -1,6 +1,10 @@
 using System.Reflection;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Scheduling;
+using DriveTown.Engine.Storage;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Core;
 
 /// <summary>
 /// One running game: the object graph, the clock, scheduler, scenes, prefs, input and randomness.

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Storage;
+namespace DriveTown.Engine.Core;
 
 /// <summary>What a world is made from; anything left null gets an in-memory or default stand-in.</summary>
 public sealed class WorldOptions

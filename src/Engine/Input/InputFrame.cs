@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Input;
 
 /// <summary>
 /// Raw input for one frame as a host saw it. Hosts fill it and hand it to

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Input;
 
 /// <summary>
 /// What the game reads about input this frame: keys down / held / up, the mouse (also reported as

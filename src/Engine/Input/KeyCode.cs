@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Input;
 
 /// <summary>Keyboard keys, named as the game's code names them.</summary>
 public enum KeyCode

@@ -3,7 +3,7 @@ using Jitter2.Dynamics.Constraints;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>A ball-and-socket joint (a trailer coupling): the anchor is shared, rotation is free.</summary>
 public sealed class BallJoint : Joint

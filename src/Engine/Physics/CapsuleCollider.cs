@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>A capsule: <see cref="Height"/> includes both caps; <see cref="Direction"/> is the long axis (0 X, 1 Y, 2 Z).</summary>
 public sealed class CapsuleCollider : Collider

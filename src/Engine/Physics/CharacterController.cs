@@ -1,7 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// An upright capsule moved by <see cref="Move"/>: it slides along what it meets instead of passing

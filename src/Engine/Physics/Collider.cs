@@ -1,9 +1,10 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// A collision volume. It joins the nearest <see cref="Rigidbody"/> on its object or a parent;

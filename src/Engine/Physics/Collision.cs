@@ -1,6 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// A solid contact as seen from the object receiving the callback. The engine reuses one instance

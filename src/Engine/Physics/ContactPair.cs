@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>Two colliders touching or overlapping, tracked across steps to tell enter, stay and exit apart.</summary>
 internal sealed class ContactPair

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>One point of a contact, seen from the object receiving the callback.</summary>
 public readonly struct ContactPoint

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>One narrow-phase contact seen during a step, before it is merged into its pair.</summary>
 internal struct ContactRecord

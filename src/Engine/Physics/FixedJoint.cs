@@ -3,7 +3,7 @@ using Jitter2.Dynamics.Constraints;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>Holds the two bodies in their relative pose at the time the joint is made.</summary>
 public sealed class FixedJoint : Joint

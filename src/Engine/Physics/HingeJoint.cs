@@ -1,10 +1,11 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 using Jitter2.Dynamics.Constraints;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>A door-like joint: the bodies share the anchor and turn only about <see cref="Axis"/>, optionally within limits.</summary>
 public sealed class HingeJoint : Joint

@@ -1,8 +1,9 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// Ties this object's rigidbody to <see cref="ConnectedBody"/> (or to the world when null). The

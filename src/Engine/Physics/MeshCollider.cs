@@ -1,8 +1,9 @@
 using System.Numerics;
+using DriveTown.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// A static triangle mesh (ground, ramps, kerbs) from vertex and index arrays in the object's

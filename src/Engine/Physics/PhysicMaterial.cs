@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>Surface response of a collider. Jitter keeps one value per body, so a body uses its first collider's material.</summary>
 public sealed class PhysicMaterial

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>Which contact callbacks a behaviour type overrides, so dispatch skips the rest.</summary>
 [Flags]

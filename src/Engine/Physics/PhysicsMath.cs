@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter's maths types (same layout, same rotation convention).</summary>
 internal static class PhysicsMath

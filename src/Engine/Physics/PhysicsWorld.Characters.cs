@@ -1,8 +1,9 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using DriveTown.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -7,7 +8,7 @@ using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// The physics of one world, on Jitter2. Each fixed step: push moved kinematic and static poses

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>Result of a ray or sphere cast.</summary>
 public struct RaycastHit

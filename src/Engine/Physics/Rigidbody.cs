@@ -1,9 +1,10 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>
 /// Makes its object a simulated body. Colliders on the object and on children without a closer

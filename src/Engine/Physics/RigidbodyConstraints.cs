@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>World axes along or about which a rigidbody may not move.</summary>
 [Flags]

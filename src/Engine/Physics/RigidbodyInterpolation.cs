@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Physics;
 
 /// <summary>How a rigidbody's transform moves between fixed steps.</summary>
 public enum RigidbodyInterpolation

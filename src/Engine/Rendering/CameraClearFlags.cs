@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>What a camera paints before drawing.</summary>
 public enum CameraClearFlags

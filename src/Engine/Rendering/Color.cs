@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>RGBA colour with float channels in 0..1, as materials, lights and UI graphics use it.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>
 /// A light source. The desktop renderer shades with the brightest enabled directional light and the point and spot

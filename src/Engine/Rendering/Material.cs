@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>Surface look of a renderer: lit colour × texture, plus emission; copies are independent.</summary>
 public sealed class Material

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh as plain arrays. Assigning an array (or calling <see cref="MarkChanged"/> after editing one in place)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>Primitive shapes for <see cref="Mesh"/>; triangles are oriented from each face's outward direction.</summary>
 internal sealed class MeshBuilder

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>Draws a mesh with its materials at the object's placement.</summary>
 public sealed class MeshRenderer : Component

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>Quality choices of one world that the renderer honours: quality level and texture mip limit.</summary>
 public sealed class QualitySettings

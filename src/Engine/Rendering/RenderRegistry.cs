@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>
 /// Every renderer, light and camera of one world, so the renderer and <see cref="Camera.FindMain"/> need not walk

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>Scene-wide look of one world: ambient light, fog and sky. One per world.</summary>
 public sealed class RenderSettings

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>
 /// An image that cameras draw into (mirrors, picture-in-picture). Show it by using <see cref="Texture"/> wherever

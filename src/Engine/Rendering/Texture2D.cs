@@ -1,7 +1,7 @@
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>
 /// RGBA8 image held in memory; rows run top to bottom as in a PNG file. Edits made through <see cref="Pixels"/>

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Rendering;
 
 /// <summary>Rendering lookups on a world.</summary>
 public static class WorldRendering

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Scenes;
 
 /// <summary>A loaded scene: a name, a build index and the root objects it owns.</summary>
 public sealed class Scene

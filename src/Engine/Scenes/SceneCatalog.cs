@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Scenes;
 
 /// <summary>Maps build names and build indices (registration order) to scene builders.</summary>
 public sealed class SceneCatalog

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Scenes;
 
 /// <summary>
 /// A scene that can be loaded: its builder creates the objects; the optional preparation does

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Scheduling;
+namespace DriveTown.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. Progress climbs to 0.9 while the scene is prepared; with

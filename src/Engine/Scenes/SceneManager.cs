@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes from the catalogue. Loads take effect at the end of the frame: a single load

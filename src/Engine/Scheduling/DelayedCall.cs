@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Scheduling;
 
 /// <summary>A pending call made by a behaviour's Invoke; it dies with its owner.</summary>
 public sealed class DelayedCall

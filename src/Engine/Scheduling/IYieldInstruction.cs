@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Scheduling;
 
 /// <summary>Something a routine can wait on; it resumes in the first frame where this stops waiting.</summary>
 public interface IYieldInstruction

@@ -1,6 +1,7 @@
 using System.Collections;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Scheduling;
 
 /// <summary>A timed routine: an iterator that yields waits. Nested iterators run as sub-routines.</summary>
 public sealed class Routine : IYieldInstruction

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Scheduling;
 
 /// <summary>
 /// Delayed calls and timed routines of one world. Timed entries sit in heaps so a frame only looks

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Scheduling;
 
 /// <summary>Makes a routine wait this many seconds of game time.</summary>
 public sealed class WaitForSeconds

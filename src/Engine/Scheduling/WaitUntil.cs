@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Scheduling;
 
 /// <summary>Makes a routine wait until the condition holds, checked once per frame.</summary>
 public sealed class WaitUntil : IYieldInstruction

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>
 /// Replaces files so that a crash leaves either the old or the new content, never a mix: the data goes

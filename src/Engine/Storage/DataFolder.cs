@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>Finds the folder the game keeps its prefs and text records in.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>
 /// Persistent key-value store for integers, floats and strings. A key read as another type than it

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>
 /// In-memory pref store for tests: the same read and write semantics as <see cref="PrefStoreSqlite"/>,

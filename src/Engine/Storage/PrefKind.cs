@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>Stored type of a pref value; the numbers are the type column on disk.</summary>
 internal enum PrefKind : byte

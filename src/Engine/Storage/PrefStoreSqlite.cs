@@ -1,7 +1,8 @@
 using System.Globalization;
+using DriveTown.Engine.Core;
 using Microsoft.Data.Sqlite;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>
 /// Pref store kept in <c>prefs.db</c> (SQLite, WAL) in the data folder. Reads come from memory; changed

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>The typed key-value map both pref stores share, so they cannot drift apart in semantics.</summary>
 internal sealed class PrefTable

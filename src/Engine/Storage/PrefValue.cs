@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Storage;
 
 /// <summary>One typed pref value. Floats compare by bits so NaN rewrites count as unchanged.</summary>
 internal readonly struct PrefValue : IEquatable<PrefValue>

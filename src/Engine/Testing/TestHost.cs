@@ -1,6 +1,10 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Storage;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Testing;
 
 /// <summary>
 /// Runs a world without a window for tests: a manual clock, scripted input and a seeded random

@@ -1,4 +1,9 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 
 namespace DriveTown.Engine.Ui;
 

@@ -1,7 +1,6 @@
 using System.Collections;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 namespace DriveTown.Game.Flow;
 
 /// <summary>Fades a full-screen image away when the scene opens.</summary>

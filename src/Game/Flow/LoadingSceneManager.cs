@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Flow;
 
 /// <summary>Builds the city from two scenes: the car scene, then the city on top of it.</summary>

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Scheduling;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown.Game.Flow;
 
 /// <summary>Progress-bar loading screen: real progress held at 0.9 until F, or a timed fake bar.</summary>

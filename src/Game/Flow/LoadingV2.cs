@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Scheduling;
+using DriveTown.Engine.Ui.Graphics;
 namespace DriveTown.Game.Flow;
 
 /// <summary>Loading screen into the city with a percentage; enters the city as soon as loading allows.</summary>

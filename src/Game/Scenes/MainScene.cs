@@ -1,5 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
@@ -69,14 +71,14 @@ public static class MainScene
         MenuKit.Caption(scene, button, caption, font, 32, MenuKit.Paper);
     }
 
-    private static GameObject BuildLoadingScreen(Scene scene, out Engine.Ui.Slider bar, out Engine.Ui.Text text)
+    private static GameObject BuildLoadingScreen(Scene scene, out DriveTown.Engine.Ui.Selectables.Slider bar, out DriveTown.Engine.Ui.Graphics.Text text)
     {
         // Its own canvas above the menu, so it covers the menu while the next screen loads.
         var holder = MenuKit.AddCanvas(scene, "LoadingCanvas", sortOrder: 10);
         var screen = MenuKit.Panel(scene, holder, "LoadingScreen", new Color(0.03f, 0.04f, 0.08f, 0.96f)).GameObject;
         MenuKit.Stretch(screen);
         // Blocks the menu underneath while it shows.
-        screen.GetComponent<Engine.Ui.Image>()!.RaycastTarget = true;
+        screen.GetComponent<DriveTown.Engine.Ui.Graphics.Image>()!.RaycastTarget = true;
         text = MenuKit.Label(scene, screen, "LoadingText", "", MenuKit.LatinFont, 40, MenuKit.Paper, new Vector2(0f, 50f), new Vector2(900f, 60f));
         text.GameObject.SetActive(false);
         bar = MenuKit.ProgressBar(scene, screen, "ProgressBar", new Vector2(0f, -30f), new Vector2(720f, 34f));

@@ -1,4 +1,4 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Input;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes;

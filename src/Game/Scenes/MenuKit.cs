@@ -1,6 +1,10 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;

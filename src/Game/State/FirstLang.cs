@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.State;
 
 /// <summary>Makes sure a valid interface language is stored; a fresh install gets Korean.</summary>

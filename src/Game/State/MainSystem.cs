@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.State;
 
 /// <summary>Shows the single-player or the multiplayer panel of the main menu.</summary>

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.State;
 
 /// <summary>First half of the start-up reset, done as soon as the title screen's object exists.</summary>

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.State;
 
 /// <summary>Second half of the start-up reset, done before the title screen's first frame.</summary>

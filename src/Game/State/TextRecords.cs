@@ -1,6 +1,5 @@
 using System.Text;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Storage;
 namespace DriveTown.Game.State;
 
 /// <summary>

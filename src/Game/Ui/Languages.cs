@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Ui;

@@ -1,4 +1,5 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Vehicle;

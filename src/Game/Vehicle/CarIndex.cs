@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Storage;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>The car being driven, as stored under the global key "car".</summary>

@@ -1,6 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>Makes a scrollbar control usable or not, from other controls' events.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Vehicle;

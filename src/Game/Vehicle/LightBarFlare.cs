@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>Marks a light bar's flare object in the vehicle templates; it has no behaviour.</summary>

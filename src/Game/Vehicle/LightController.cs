@@ -1,5 +1,6 @@
 using System.Collections;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Scheduling;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Vehicle;

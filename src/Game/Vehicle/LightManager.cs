@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>Crossroad kind of a set of traffic lamps, as the scene marks it; nothing reads it.</summary>

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>A trigger zone inside which the package's computer-driven cars slow down to <see cref="targetSpeed"/>.</summary>

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>Keeps its object only while the trailer truck is driven.</summary>

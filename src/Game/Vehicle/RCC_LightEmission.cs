@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>

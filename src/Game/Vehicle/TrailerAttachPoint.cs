@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>The trailer's attach-point trigger: passes what enters it to the trailer's <see cref="TrailerCoupling"/>.</summary>

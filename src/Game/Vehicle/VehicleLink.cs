@@ -1,4 +1,6 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Scheduling;
 using DriveTown.Game.State;
 using DriveTown.Platform.Vehicles;
 

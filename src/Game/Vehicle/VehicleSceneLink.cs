@@ -1,4 +1,4 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
 using DriveTown.Game.State;
 using DriveTown.Platform.Vehicles;
 

@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 namespace DriveTown.Game.Vehicle;
 
 #pragma warning disable CS8981 // the game's own lower-case name

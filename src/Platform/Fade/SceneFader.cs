@@ -1,6 +1,7 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 namespace DriveTown.Platform.Fade;
 
 /// <summary>The full-screen cover of one <see cref="SceneFade"/> transition; it removes itself when done.</summary>

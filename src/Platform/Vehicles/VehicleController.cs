@@ -1,6 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Scheduling;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Physics;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

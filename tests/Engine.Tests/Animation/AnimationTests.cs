@@ -1,4 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Animations;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Testing;
 
 namespace DriveTown.Engine.Tests.Animation;
 
@@ -10,14 +13,14 @@ public sealed class AnimationTests : IDisposable
     private readonly TestHost _host = new();
     private readonly GameObject _car;
     private readonly GameObject _door;
-    private readonly Engine.Animation _anim;
+    private readonly DriveTown.Engine.Animations.Animation _anim;
 
     public AnimationTests()
     {
         _car = _host.World.CreateObject("car");
         var hinge = _host.World.CreateObject("Hinge", _car);
         _door = _host.World.CreateObject("Door", hinge);
-        _anim = _car.AddComponent<Engine.Animation>();
+        _anim = _car.AddComponent<DriveTown.Engine.Animations.Animation>();
         _anim.AddClip(DoorClip("Front", 0f, 90f));
         _anim.AddClip(DoorClip("Front1", 90f, 0f));
     }
@@ -150,7 +153,7 @@ public sealed class AnimationTests : IDisposable
     public void Play_automatically_starts_the_default_clip_on_the_first_frame()
     {
         var lamp = _host.World.CreateObject("lamp");
-        var blink = lamp.AddComponent<Engine.Animation>();
+        var blink = lamp.AddComponent<DriveTown.Engine.Animations.Animation>();
         blink.AddClip(new AnimationClip("EmergencyButtonIdle", WrapMode.Loop)
             .AddScale("", new(0f, Vector3.One), new(1f, new Vector3(2, 2, 2))));
         blink.PlayAutomatically = true;

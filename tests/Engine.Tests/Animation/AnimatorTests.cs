@@ -1,4 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Animations;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Testing;
 
 namespace DriveTown.Engine.Tests.Animation;
 

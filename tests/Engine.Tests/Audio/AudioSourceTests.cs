@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Testing;
 namespace DriveTown.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Testing;
 namespace DriveTown.Engine.Tests.Core;
 
 public sealed class LifecycleTests

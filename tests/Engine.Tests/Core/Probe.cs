@@ -1,6 +1,5 @@
 using System.Collections;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Engine.Tests.Core;
 
 /// <summary>Records every lifecycle call it gets, with the frame number.</summary>

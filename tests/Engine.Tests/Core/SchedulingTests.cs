@@ -1,6 +1,7 @@
 using System.Collections;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Scheduling;
+using DriveTown.Engine.Testing;
 namespace DriveTown.Engine.Tests.Core;
 
 public sealed class SchedulingTests

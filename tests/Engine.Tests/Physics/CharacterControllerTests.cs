@@ -1,6 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Testing;
 namespace DriveTown.Engine.Tests.Physics;
 
 public sealed class CharacterControllerTests

@@ -1,6 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 namespace DriveTown.Engine.Tests.Physics;
 
 /// <summary>Small builders for physics tests: a ground, boxes, balls and a recorder of contact callbacks.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using DriveTown.Engine.Storage;
 using DriveTown.Engine.Tests.Storage;
 
 namespace DriveTown.Engine.Tests.PrefKill;

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Rendering;
 namespace DriveTown.Engine.Tests.Rendering;
 
 public sealed class MaterialTests

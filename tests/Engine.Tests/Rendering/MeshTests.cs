@@ -1,6 +1,5 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Rendering;
 namespace DriveTown.Engine.Tests.Rendering;
 
 public sealed class MeshTests

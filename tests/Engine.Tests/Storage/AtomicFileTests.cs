@@ -1,3 +1,4 @@
+using DriveTown.Engine.Storage;
 namespace DriveTown.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable

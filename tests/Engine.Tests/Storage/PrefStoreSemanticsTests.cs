@@ -1,3 +1,4 @@
+using DriveTown.Engine.Storage;
 namespace DriveTown.Engine.Tests.Storage;
 
 /// <summary>Read/write rules every pref store must follow, run against both the fake and the real one.</summary>

@@ -1,3 +1,4 @@
+using DriveTown.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace DriveTown.Engine.Tests.Storage;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown.Engine.Tests.Ui;
 
 public sealed class ControlTests

@@ -1,5 +1,4 @@
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Ui.Events;
 namespace DriveTown.Engine.Tests.Ui;
 
 /// <summary>A pointer probe that also takes drags.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 namespace DriveTown.Engine.Tests.Ui;
 
 public sealed class LayoutTests

@@ -1,5 +1,5 @@
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Events;
 namespace DriveTown.Engine.Tests.Ui;
 
 /// <summary>Records the pointer events its object receives, as "Kind:pointerId".</summary>

@@ -1,6 +1,11 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Testing;
 using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown.Engine.Tests.Ui;
 
 /// <summary>A test host with one canvas at the reference resolution (1 canvas unit = 1 pixel).</summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
-using DriveTown.Engine;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
-using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Content;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Animations;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Vehicle;

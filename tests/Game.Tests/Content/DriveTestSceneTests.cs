@@ -1,6 +1,10 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;

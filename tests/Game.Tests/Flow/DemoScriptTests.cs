@@ -1,4 +1,4 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Rendering;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
 using DriveTown.Platform.Ads;
@@ -71,7 +71,7 @@ public sealed class DemoScriptTests
             Assert.Equal("Main", fade.TargetScene);
             var fader = game.World.FindObjectOfType<SceneFader>()!;
             game.Host.Step(0.5f);
-            Assert.Equal(Color.White.WithAlpha(0.5f), fader.GameObject.GetComponentInChildren<Engine.Ui.Image>()!.Color);
+            Assert.Equal(Color.White.WithAlpha(0.5f), fader.GameObject.GetComponentInChildren<DriveTown.Engine.Ui.Graphics.Image>()!.Color);
 
             game.Host.StepSeconds(0.6f, 0.05f);
             Assert.Equal("Main", game.ActiveSceneName);

@@ -1,6 +1,9 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Flow;
 
 namespace DriveTown.Game.Tests.Flow;

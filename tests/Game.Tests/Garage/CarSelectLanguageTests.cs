@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Scenes.CarSelectScreen;
 using DriveTown.Game.State;

@@ -1,6 +1,6 @@
-using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Content;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Scenes.CarSelectScreen;

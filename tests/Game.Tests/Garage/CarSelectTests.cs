@@ -1,5 +1,7 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Storage;
+using DriveTown.Engine.Testing;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Garage;
 using DriveTown.Game.State;
 

@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Scenes.CarSelectScreen;
 
 namespace DriveTown.Game.Tests.Scenes;

@@ -1,6 +1,6 @@
 using System.Reflection;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;

@@ -1,4 +1,5 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Platform.Vehicles;
 

@@ -1,5 +1,6 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Scenes;

@@ -1,4 +1,4 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.CarSelectScreen;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;

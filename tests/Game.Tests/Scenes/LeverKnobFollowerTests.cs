@@ -1,5 +1,5 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;

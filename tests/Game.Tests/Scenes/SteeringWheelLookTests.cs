@@ -1,6 +1,8 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Platform.Vehicles;

@@ -1,4 +1,3 @@
-using DriveTown.Engine;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Tests.State;

@@ -1,4 +1,4 @@
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Content;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;

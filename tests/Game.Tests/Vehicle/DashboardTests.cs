@@ -1,5 +1,8 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Layout;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;

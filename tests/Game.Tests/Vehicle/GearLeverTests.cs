@@ -1,5 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;

@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 

@@ -1,4 +1,5 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 

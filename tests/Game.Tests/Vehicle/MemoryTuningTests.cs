@@ -1,4 +1,6 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
 using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Vehicle;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;

@@ -1,4 +1,6 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Testing;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 

@@ -1,4 +1,4 @@
-using DriveTown.Engine;
+using DriveTown.Engine.Audio;
 using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Vehicle;

@@ -1,5 +1,7 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Platform.Fade;
 
 namespace DriveTown.Platform.Tests.Fade;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Testing;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Platform.Tests.Vehicles;

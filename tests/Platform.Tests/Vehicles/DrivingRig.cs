@@ -1,5 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Testing;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Platform.Tests.Vehicles;

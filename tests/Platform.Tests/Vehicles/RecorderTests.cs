@@ -1,5 +1,4 @@
 using System.Numerics;
-using DriveTown.Engine;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Platform.Tests.Vehicles;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Platform.Tests.Vehicles;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Platform.Tests.Vehicles;

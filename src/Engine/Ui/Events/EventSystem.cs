@@ -1,6 +1,10 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>
 /// The world's UI pointer router. Once per frame, after input and before updates, it hit-tests every

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A press on the object moved past the drag threshold.</summary>
 public interface IBeginDragHandler

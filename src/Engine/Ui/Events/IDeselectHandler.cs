@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A press elsewhere took the selection away.</summary>
 public interface IDeselectHandler

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>The dragging pointer moved; see Delta and Position.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A press landed on this drag target; it may turn off the drag threshold.</summary>
 public interface IInitializePotentialDragHandler

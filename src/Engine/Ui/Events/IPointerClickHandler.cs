@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>Released over the same object it went down on, without a drag taking the press away.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A pointer went down on the object (or a child without its own handler).</summary>
 public interface IPointerDownHandler

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A pointer moved onto the object or one of its children.</summary>
 public interface IPointerEnterHandler

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>The pointer that went down on the object was released, wherever it is.</summary>
 public interface IPointerUpHandler

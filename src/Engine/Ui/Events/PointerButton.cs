@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>The button behind a pointer; touches are <see cref="Left"/>.</summary>
 public enum PointerButton

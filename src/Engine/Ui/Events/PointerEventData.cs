@@ -1,6 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>One pointer's state as handlers see it; positions in screen pixels, origin bottom-left.</summary>
 public sealed class PointerEventData

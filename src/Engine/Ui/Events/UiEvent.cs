@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A list of parameterless listeners, called in the order they were added.</summary>
 public sealed class UiEvent

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Events;
 
 /// <summary>A list of listeners taking one value, called in the order they were added.</summary>
 public sealed class UiEvent<T>

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>Which way a filled image grows.</summary>
 public enum FillMethod

@@ -1,6 +1,10 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>
 /// Something drawn in a canvas, and what pointers hit. Renderers draw <see cref="DrawColor"/> over the

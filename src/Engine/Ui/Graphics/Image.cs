@@ -1,4 +1,6 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Layout;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>
 /// A coloured rectangle, textured when <see cref="Texture"/> is set (a panel is an object with an Image).
@@ -17,7 +19,7 @@ public sealed class Image : Graphic
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
-    /// <summary>Where filling starts; see <see cref="Ui.FillMethod"/> for the meaning per method.</summary>
+    /// <summary>Where filling starts; see <see cref="FillMethod"/> for the meaning per method.</summary>
     public int FillOrigin { get; set; }
 
     /// <summary>Radial sweep direction.</summary>

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>How an image covers its rectangle.</summary>
 public enum ImageType

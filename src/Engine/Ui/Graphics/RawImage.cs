@@ -1,4 +1,6 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Layout;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>A texture drawn over the whole rectangle through a UV window (0..1, origin bottom-left).</summary>
 public sealed class RawImage : Graphic

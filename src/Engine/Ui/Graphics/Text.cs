@@ -1,4 +1,5 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Rendering;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>
 /// A text label laid out in its rectangle. Renderers pick the font by <see cref="Font"/>, draw at

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Graphics;
 
 /// <summary>Nine-way alignment, rows from the top.</summary>
 public enum TextAnchor

@@ -1,6 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Events;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Layout;
 
 /// <summary>
 /// Root of a screen-space UI tree: its object covers the whole screen. Canvases draw in ascending

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Ui.Layout;
 
 /// <summary>
 /// Fades, disables or makes click-through a whole UI subtree. Groups multiply down the hierarchy

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Layout;
 
 /// <summary>How a canvas turns its units into screen pixels.</summary>
 public enum CanvasScaleMode

@@ -1,6 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Layout;
 
 /// <summary>
 /// Places a UI object inside its parent's rectangle. Anchors (0..1 of the parent), pivot (0..1 of the own

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Layout;
 
 /// <summary>An axis-aligned rectangle; Y grows upwards (screen pixels have their origin bottom-left).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

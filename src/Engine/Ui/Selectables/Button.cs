@@ -1,4 +1,5 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Events;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>A control that raises <see cref="OnClick"/> when tapped while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Rendering;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>The tints a selectable multiplies into its target graphic, per state.</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float ColorMultiplier = 1f)

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>Which characters an input field accepts.</summary>
 public enum InputContentType

@@ -1,4 +1,8 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Graphics;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>
 /// A single-line text entry. Tapping it focuses it; while focused, typed characters are inserted at the caret

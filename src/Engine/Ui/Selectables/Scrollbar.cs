@@ -1,6 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>
 /// A handle of relative <see cref="Size"/> moved along its parent area; <see cref="Value"/> (0..1) is its

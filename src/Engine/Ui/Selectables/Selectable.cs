@@ -1,4 +1,9 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>
 /// Base of the controls (button, toggle, slider, scrollbar, input field): an interactable flag and a

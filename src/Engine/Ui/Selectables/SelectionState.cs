@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>What a selectable looks like right now.</summary>
 public enum SelectionState

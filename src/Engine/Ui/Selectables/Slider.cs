@@ -1,6 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (rounded when <see cref="WholeNumbers"/>),

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>Which way the value of a slider or scrollbar grows.</summary>
 public enum SliderDirection

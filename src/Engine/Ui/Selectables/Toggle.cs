@@ -1,4 +1,6 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Graphics;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>
 /// An on / off control. Tapping flips it (in a group that does not allow switching off, tapping the on

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>Keeps at most one of its toggles on; unless <see cref="AllowSwitchOff"/>, exactly one once started.</summary>
 public sealed class ToggleGroup : Behaviour

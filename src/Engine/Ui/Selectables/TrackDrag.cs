@@ -1,6 +1,8 @@
 using System.Numerics;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 
-namespace DriveTown.Engine.Ui;
+namespace DriveTown.Engine.Ui.Selectables;
 
 /// <summary>
 /// Pointer handling shared by <see cref="Slider"/> and <see cref="Scrollbar"/>: which way the track runs,

@@ -1,5 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Animations;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Animations;
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>

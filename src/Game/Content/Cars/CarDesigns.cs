@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>The physics and layout design of every body type.</summary>

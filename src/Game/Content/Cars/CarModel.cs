@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Rendering;
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>One catalogue entry: its car index, display name, price (units of 10,000 won), body and fittings.</summary>

@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using DriveTown.Engine;
+using DriveTown.Engine.Rendering;
 using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Content.Cars;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Garage;

@@ -1,6 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 namespace DriveTown.Game.Scenes.CarSelectScreen;
 
 /// <summary>

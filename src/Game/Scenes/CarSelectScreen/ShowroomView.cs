@@ -1,6 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Content;
 using DriveTown.Game.Garage;
 

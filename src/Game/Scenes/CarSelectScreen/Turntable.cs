@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
 namespace DriveTown.Game.Scenes.CarSelectScreen;
 
 /// <summary>Turns the display stand slowly so the shown car is seen from every side.</summary>

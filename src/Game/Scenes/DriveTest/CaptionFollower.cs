@@ -1,6 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 namespace DriveTown.Game.Scenes.DriveTest;
 
 /// <summary>Shows a button's caption exactly while its face is shown, for buttons that hide by switching their images off.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
 namespace DriveTown.Game.Scenes.DriveTest;
 
 /// <summary>

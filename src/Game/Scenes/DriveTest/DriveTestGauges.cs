@@ -1,6 +1,6 @@
 using System.Globalization;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Scenes.DriveTest;

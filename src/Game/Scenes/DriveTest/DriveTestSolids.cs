@@ -1,6 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 namespace DriveTown.Game.Scenes.DriveTest;
 
 /// <summary>Adds the static colliders of the course: one box per solid piece, as a child of the piece it belongs to.</summary>

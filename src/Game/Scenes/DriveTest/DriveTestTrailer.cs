@@ -1,5 +1,8 @@
 using System.Numerics;
-using DriveTown.Engine;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Events;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 

@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Events;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes.DriveTest;

@@ -1,5 +1,4 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Audio;
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>

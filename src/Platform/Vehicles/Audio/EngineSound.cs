@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>Tyre squeal, on the car: its volume follows the hardest-skidding grounded wheel.</summary>

@@ -1,6 +1,8 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

@@ -1,6 +1,5 @@
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Events;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using DriveTown.Engine;
-using DriveTown.Engine.Ui;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

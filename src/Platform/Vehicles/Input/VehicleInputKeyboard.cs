@@ -1,5 +1,5 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

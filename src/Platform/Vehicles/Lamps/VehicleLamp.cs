@@ -1,5 +1,6 @@
-using DriveTown.Engine;
-
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scheduling;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>

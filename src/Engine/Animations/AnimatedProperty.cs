@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>The transform properties a clip can animate with a vector curve.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>The active flag, stepped: each key holds until the next one.</summary>
 internal sealed class ActiveTrack : AnimationTrack

@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>How a transition condition tests its parameter.</summary>
 public enum AnimatorConditionMode

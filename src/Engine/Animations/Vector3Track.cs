@@ -1,6 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>A vector property with linear interpolation, held flat before the first and after the last key.</summary>
 internal sealed class Vector3Track : AnimationTrack

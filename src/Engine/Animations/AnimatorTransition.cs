@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>
 /// A switch to <see cref="Destination"/> when every condition holds and, with an exit time, once the

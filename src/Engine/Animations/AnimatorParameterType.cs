@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>Kinds of animator parameters.</summary>
 public enum AnimatorParameterType

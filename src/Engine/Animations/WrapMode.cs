@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>What a clip does when its time runs past its length.</summary>
 public enum WrapMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using DriveTown.Engine.Core;
 
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>
 /// Keyframed curves on the transforms below one root: local position, rotation (Euler degrees),

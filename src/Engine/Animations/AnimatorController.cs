@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>
 /// The data of an animator: parameters with their defaults, states, transitions from each state and

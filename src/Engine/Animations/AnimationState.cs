@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>Playback of one clip inside an <see cref="Animation"/>.</summary>
 public sealed class AnimationState

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>
 /// Plays clips by name on its object's hierarchy. One clip plays at a time: playing another stops

@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object's hierarchy: holds the parameter values,

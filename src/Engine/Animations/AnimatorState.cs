@@ -1,4 +1,4 @@
-namespace DriveTown.Engine;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>A state of an <see cref="AnimatorController"/>: a clip played at a speed, and the ways out.</summary>
 public sealed class AnimatorState

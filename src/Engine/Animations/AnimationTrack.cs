@@ -1,4 +1,5 @@
-namespace DriveTown.Engine;
+using DriveTown.Engine.Core;
+namespace DriveTown.Engine.Animations;
 
 /// <summary>One animated property of one object below the clip's root, found by a '/' path ("" = the root).</summary>
 internal abstract class AnimationTrack
