@@ -48,7 +48,7 @@ public static class GameSetup
     {
         catalog.Register(TitleScene.Name, TitleScene.Build);
         catalog.Register(MainScene.Name, MainScene.Build);
-        catalog.Register(Scenes.CarSelectScreen.CarSelectScene.Name, Scenes.CarSelectScreen.CarSelectScene.Build);
+        catalog.Register(CarSelectScene.Name, CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
     }
 }

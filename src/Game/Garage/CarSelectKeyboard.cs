@@ -1,7 +1,7 @@
 using DriveTown.Engine.Input;
 using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes.CarSelectScreen;
+namespace DriveTown.Game.Garage;
 
 /// <summary>Keyboard shortcuts for the car list: step with the arrows, drive with Enter, back with Esc.</summary>
 public sealed class CarSelectKeyboard : ButtonShortcuts

@@ -1,6 +1,6 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui.Graphics;
-namespace DriveTown.Game.Scenes.CarSelectScreen;
+namespace DriveTown.Game.Garage;
 
 /// <summary>
 /// A dark panel behind the unlock notice, shown only while the notice says something: white text alone

@@ -3,9 +3,8 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Content;
-using DriveTown.Game.Garage;
 
-namespace DriveTown.Game.Scenes.CarSelectScreen;
+namespace DriveTown.Game.Garage;
 
 /// <summary>
 /// Keeps the selection screen in step with the selector: the name and price of the shown model,

@@ -1,5 +1,5 @@
 using DriveTown.Engine.Core;
-namespace DriveTown.Game.Scenes.CarSelectScreen;
+namespace DriveTown.Game.Garage;
 
 /// <summary>Turns the display stand slowly so the shown car is seen from every side.</summary>
 public sealed class Turntable : Behaviour

@@ -8,8 +8,9 @@ using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Garage;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Menus;
 
-namespace DriveTown.Game.Scenes.CarSelectScreen;
+namespace DriveTown.Game.Scenes;
 
 /// <summary>
 /// The model list: every catalogue car on a turning stand, previous and next buttons, the model's

@@ -6,6 +6,7 @@ using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Menus;
 
 namespace DriveTown.Game.Scenes;
 
@@ -42,7 +43,7 @@ public static class MainScene
         MenuKit.TranslatedLabel(scene, single, "Heading", Texts.SingleHeading, 48, MenuKit.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
         // Forward goes through the loading screen; back to the title is immediate.
         var cars = MenuKit.Button(scene, single, "CarSelectButton", MenuKit.Accent, new Vector2(0f, -45f), new Vector2(460f, 88f), loader.ChooseLevel);
-        MenuKit.TranslatedCaption(scene, cars, CarSelectScreen.CarSelectScene.EntryCaption, 34, MenuKit.Ink);
+        MenuKit.TranslatedCaption(scene, cars, CarSelectScene.EntryCaption, 34, MenuKit.Ink);
         single.SetActive(false);
 
         var multi = MenuKit.Panel(scene, canvas, "Multiy", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
@@ -63,7 +64,7 @@ public static class MainScene
     }
 
     private static int CarSelectBuildIndex(World world) =>
-        world.Scenes.Catalog.TryGet(CarSelectScreen.CarSelectScene.Name, out var def) ? def.BuildIndex : TitleScene.BuildIndex;
+        world.Scenes.Catalog.TryGet(CarSelectScene.Name, out var def) ? def.BuildIndex : TitleScene.BuildIndex;
 
     private static void LanguageButton(Scene scene, GameObject bar, string name, string caption, string font, float x, Action onClick)
     {

@@ -4,6 +4,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui.Menus;
 
 namespace DriveTown.Game.Scenes;
 

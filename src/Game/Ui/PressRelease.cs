@@ -1,8 +1,7 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui.Events;
-using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui;
 
 /// <summary>Reports a press and the following release on its UI element, for controls held down (horn, pedals, clutch).</summary>
 public sealed class PressRelease : Behaviour, IPointerDownHandler, IPointerUpHandler, IHoldable

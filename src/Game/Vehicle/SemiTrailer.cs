@@ -3,13 +3,12 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
-using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Vehicle;
 
 /// <summary>The semi-trailer that the tractor unit (car 8) couples to: a box on two rear axles with a kingpin at the front.</summary>
-internal static class DriveTestTrailer
+internal static class SemiTrailer
 {
     public const string Name = "Trailer";
     public const string AttachPoint = "AttachPoint";

@@ -1,6 +1,6 @@
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Garage;
-using DriveTown.Game.Scenes.CarSelectScreen;
+using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Tests.Garage;

@@ -1,8 +1,8 @@
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
-using DriveTown.Game.Scenes.CarSelectScreen;
+using DriveTown.Game.Scenes;
 
-namespace DriveTown.Game.Tests.Scenes;
+namespace DriveTown.Game.Tests.Garage;
 
 [Collection(StateShareCollection.Name)]
 public sealed class CarSelectNoticeBackingTests : GameSceneTest

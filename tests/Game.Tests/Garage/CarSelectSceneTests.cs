@@ -3,7 +3,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Content;
 using DriveTown.Game.Garage;
-using DriveTown.Game.Scenes.CarSelectScreen;
+using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
 
 namespace DriveTown.Game.Tests.Garage;

@@ -53,7 +53,7 @@ public sealed class FirstScreensTests
     public void Main_goes_on_to_the_car_list_through_a_moving_loading_bar_and_F()
     {
         using var game = GameTestHost.WithGame("Main", prefs => prefs.SetInt("Languages", 2));
-        Assert.Equal(DriveTown.Game.Scenes.CarSelectScreen.CarSelectScene.EntryCaption.English, game.TextOf("CarSelectButton/Text"));
+        Assert.Equal(CarSelectScene.EntryCaption.English, game.TextOf("CarSelectButton/Text"));
 
         game.Click("CarSelectButton");
         var bar = game.Object("ProgressBar").GetComponent<Slider>()!;
@@ -72,7 +72,7 @@ public sealed class FirstScreensTests
 
         game.Host.Tap(KeyCode.F);
         game.Host.Step();
-        Assert.Equal(DriveTown.Game.Scenes.CarSelectScreen.CarSelectScene.Name, game.ActiveSceneName);
+        Assert.Equal(CarSelectScene.Name, game.ActiveSceneName);
     }
 
     [Fact]

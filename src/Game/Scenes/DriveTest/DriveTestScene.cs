@@ -6,6 +6,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui.Hud;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
@@ -73,10 +74,10 @@ public static class DriveTestScene
 
         if (CarLists.Has(CarLists.TrailerTruck, index))
         {
-            DriveTestTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
+            SemiTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
         }
 
-        DriveTestHud.Build(scene);
+        DrivingHud.Build(scene);
     }
 
     private static void Atmosphere(Scene scene)

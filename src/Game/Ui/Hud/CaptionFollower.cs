@@ -1,6 +1,6 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui.Graphics;
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>Shows a button's caption exactly while its face is shown, for buttons that hide by switching their images off.</summary>
 public sealed class CaptionFollower : Behaviour

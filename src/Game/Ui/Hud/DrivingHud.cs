@@ -7,17 +7,19 @@ using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Engine.Ui.Selectables;
+using DriveTown.Game.Scenes;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Menus;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>
 /// The driving screen over the test ground: gauges, pedals and clutch, the H-pattern lever, the
 /// P/R/N/D selector and the equipment buttons, each wired to the behaviour that serves it.
 /// </summary>
-internal static class DriveTestHud
+internal static class DrivingHud
 {
     public const string CanvasName = "DrivingCanvas";
 
@@ -44,11 +46,11 @@ internal static class DriveTestHud
         Lever(scene, canvas);
         Selector(scene, canvas);
         // The trailer's button stays only on the trailer truck.
-        var detach = AddButton(scene, canvas, "DetachButton", DriveTestCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
+        var detach = AddButton(scene, canvas, "DetachButton", HudCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
         detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
         detach.GameObject.AddComponent<RCC_Disabler>();
-        AddButton(scene, canvas, "MenuButton", DriveTestCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
-            () => scene.World.Scenes.LoadScene(CarSelectScreen.CarSelectScene.Name));
+        AddButton(scene, canvas, "MenuButton", HudCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
+            () => scene.World.Scenes.LoadScene(CarSelectScene.Name));
         canvas.AddComponent<HudKeyboard>();
         return canvas;
     }
@@ -57,8 +59,8 @@ internal static class DriveTestHud
     private static void Pedals(Scene scene, GameObject canvas)
     {
         var right = new Vector2(1f, 0f);
-        Pedal(scene, canvas, "Gas", DriveTestCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
-        var brake = Pedal(scene, canvas, "Brake", DriveTestCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
+        Pedal(scene, canvas, "Gas", HudCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
+        var brake = Pedal(scene, canvas, "Brake", HudCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
         var hiss = brake.AddComponent<AudioSource>();
         hiss.Clip = VehicleSounds.AirHiss();
         var airBrake = brake.AddComponent(new AirBrake { a = hiss });
@@ -95,13 +97,13 @@ internal static class DriveTestHud
         tick.Loop = true;
         var top = new Vector2(0.5f, 1f);
         var left = Dash(scene, canvas, "LeftIndicator", Arrow("<"), VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
-        Dash(scene, canvas, "HazardLights", DriveTestCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
+        Dash(scene, canvas, "HazardLights", HudCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
         var right = Dash(scene, canvas, "RightIndicator", Arrow(">"), VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
         // A big turn of the on-screen wheel cancels the indicator, as a real stalk does.
         canvas.AddComponent(new RCC_IndicateSteering { steeringWheel = canvas.Transform.Find(WheelControlName)?.GameObject, Left = left, Right = right });
         var corner = new Vector2(1f, 1f);
-        Dash(scene, canvas, "LampsButton", DriveTestCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
-        Dash(scene, canvas, "ChangeCamera", DriveTestCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
+        Dash(scene, canvas, "LampsButton", HudCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
+        Dash(scene, canvas, "ChangeCamera", HudCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
     }
 
     private static VehicleDashboardButton Dash(Scene scene, GameObject canvas, string name, LabelTexts caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
@@ -193,7 +195,7 @@ internal static class DriveTestHud
         var speed = AddLabel(scene, panel, "Speed", "0 km/h", 34, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(180f, 60f));
         var revs = AddLabel(scene, panel, "Revs", "0 rpm", 22, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 60f));
         var gear = AddLabel(scene, panel, "Gear", "N", 40, new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(60f, 60f));
-        panel.AddComponent(new DriveTestGauges { Speed = speed, Revs = revs, Gear = gear });
+        panel.AddComponent(new HudGauges { Speed = speed, Revs = revs, Gear = gear });
     }
 
     private static void Equipment(Scene scene, GameObject canvas)
@@ -203,7 +205,7 @@ internal static class DriveTestHud
         RectTransform.Of(holder).Stretch();
 
         // Horn: the normal and the air horn share the button; each hides itself on the wrong cars.
-        var horn = AddHold(scene, holder, "Horn", DriveTestCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
+        var horn = AddHold(scene, holder, "Horn", HudCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
         var hornButton = horn.GameObject.AddComponent(new HornButton { Me = horn.GameObject });
         horn.Pressed.AddListener(hornButton.StartBang);
         horn.Released.AddListener(hornButton.EndBang);
@@ -232,23 +234,23 @@ internal static class DriveTestHud
         }
 
         var top = new Vector2(1f, 1f);
-        var siren = AddButton(scene, holder, "SirenButton", DriveTestCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
+        var siren = AddButton(scene, holder, "SirenButton", HudCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
         var sirenImage = siren.GameObject.GetComponent<Image>()!;
         var sirenBehaviour = siren.GameObject.AddComponent(new SirenButton { a = sirenImage, b = sirenImage });
         siren.GameObject.AddComponent(new CaptionFollower { Face = sirenImage, Caption = CaptionOf(siren) });
         siren.OnClick.AddListener(sirenBehaviour.click);
 
-        var wiper = AddButton(scene, holder, "WiperButton", DriveTestCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
+        var wiper = AddButton(scene, holder, "WiperButton", HudCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
         var wiperImage = wiper.GameObject.GetComponent<Image>()!;
         var wiperBehaviour = wiper.GameObject.AddComponent(new SirenButton { a = wiperImage, b = wiperImage, iswiper = true });
         wiper.GameObject.AddComponent(new CaptionFollower { Face = wiperImage, Caption = CaptionOf(wiper) });
         wiper.OnClick.AddListener(wiperBehaviour.click);
 
-        var bell = AddButton(scene, holder, "BellButton", DriveTestCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
+        var bell = AddButton(scene, holder, "BellButton", HudCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
         var bellBehaviour = bell.GameObject.AddComponent<BellButton>();
         bell.OnClick.AddListener(bellBehaviour.click);
 
-        var reset = AddButton(scene, holder, "ResetButton", DriveTestCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, MenuKit.Accent);
+        var reset = AddButton(scene, holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, MenuKit.Accent);
         var resetBehaviour = holder.AddComponent(new resetbutton { ha = reset.GameObject });
         reset.OnClick.AddListener(resetBehaviour.df);
         reset.GameObject.SetActive(false);
@@ -278,7 +280,7 @@ internal static class DriveTestHud
         });
         gate.AddComponent(new LeverKnobFollower { Lever = lever });
 
-        var clutch = AddHold(scene, canvas, "Clutch", DriveTestCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
+        var clutch = AddHold(scene, canvas, "Clutch", HudCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
         clutch.Pressed.AddListener(lever.on);
         clutch.Released.AddListener(lever.off);
         clutch.GameObject.AddComponent(new VehiclePedalButton { Pedal = VehiclePedal.Clutch });

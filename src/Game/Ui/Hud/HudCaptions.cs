@@ -1,9 +1,9 @@
 using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>Captions of the driving HUD's buttons, short enough for the smallest button in every language.</summary>
-public static class DriveTestCaptions
+public static class HudCaptions
 {
     public static readonly LabelTexts Menu = new("메뉴", "MENU", "Menu");
     public static readonly LabelTexts Gas = new("가속", "GAS", "Ga");

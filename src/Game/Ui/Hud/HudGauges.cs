@@ -3,10 +3,10 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>Speed, engine speed and gear of the player's car, written only when the shown value changes.</summary>
-public sealed class DriveTestGauges : Behaviour
+public sealed class HudGauges : Behaviour
 {
     public Text? Speed;
     public Text? Revs;

@@ -1,7 +1,7 @@
 using DriveTown.Engine.Input;
 using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>Keyboard shortcuts for the driving HUD's own buttons.</summary>
 public sealed class HudKeyboard : ButtonShortcuts

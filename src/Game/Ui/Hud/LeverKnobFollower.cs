@@ -4,7 +4,7 @@ using DriveTown.Engine.Ui.Events;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>
 /// Keeps the H-lever's knob on the gear the car is in when the gear is changed by anything but the lever

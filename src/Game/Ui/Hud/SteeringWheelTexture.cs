@@ -1,6 +1,6 @@
 using System.Numerics;
 using DriveTown.Engine.Rendering;
-namespace DriveTown.Game.Scenes.DriveTest;
+namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>
 /// The on-screen steering wheel drawn into a small texture: a rim, a hub, three spokes (left, right,

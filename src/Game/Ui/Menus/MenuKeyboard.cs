@@ -1,7 +1,7 @@
 using DriveTown.Engine.Input;
 using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes;
+namespace DriveTown.Game.Ui.Menus;
 
 /// <summary>Keyboard shortcuts of the title screen and the main menu: Enter goes on, Esc goes back.</summary>
 public sealed class MenuKeyboard : ButtonShortcuts

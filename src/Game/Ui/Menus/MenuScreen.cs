@@ -7,7 +7,7 @@ using DriveTown.Engine.Ui.Layout;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Ui;
 
-namespace DriveTown.Game.Scenes;
+namespace DriveTown.Game.Ui.Menus;
 
 /// <summary>The pieces the menu scenes are made of, so every screen shares one look.</summary>
 internal static class MenuKit

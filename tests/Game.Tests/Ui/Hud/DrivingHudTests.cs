@@ -4,14 +4,15 @@ using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Hud;
 
-namespace DriveTown.Game.Tests.Scenes;
+namespace DriveTown.Game.Tests.Ui.Hud;
 
 [Collection(StateShareCollection.Name)]
-public sealed class DriveTestHudTests : GameSceneTest
+public sealed class DrivingHudTests : GameSceneTest
 {
     private static IReadOnlyList<LabelTexts> AllCaptions() =>
-        typeof(DriveTestCaptions).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (LabelTexts)f.GetValue(null)!).ToList();
+        typeof(HudCaptions).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (LabelTexts)f.GetValue(null)!).ToList();
 
     private static (string Text, string Font) Expected(LabelTexts texts, int language) => language switch
     {
@@ -26,7 +27,7 @@ public sealed class DriveTestHudTests : GameSceneTest
         _host.Prefs.SetInt("car", car);
         _host.LoadScene(DriveTestScene.Name);
         _host.Step();
-        var canvas = _host.Find(DriveTestHud.CanvasName)!;
+        var canvas = _host.Find(DrivingHud.CanvasName)!;
         return canvas.GetComponentsInChildren<Button>(includeInactive: true)
             .Select(b => b.Transform.Find("Text")?.GameObject.GetComponent<Text>())
             .OfType<Text>()
@@ -55,7 +56,7 @@ public sealed class DriveTestHudTests : GameSceneTest
             Assert.Contains((caption.Value, caption.Font), expected);
         }
 
-        foreach (var wanted in new[] { DriveTestCaptions.Menu, DriveTestCaptions.Gas, DriveTestCaptions.Reset, DriveTestCaptions.Detach })
+        foreach (var wanted in new[] { HudCaptions.Menu, HudCaptions.Gas, HudCaptions.Reset, HudCaptions.Detach })
         {
             Assert.Contains(Expected(wanted, language), captions.Select(c => (c.Value, c.Font)));
         }

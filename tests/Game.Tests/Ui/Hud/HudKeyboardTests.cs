@@ -1,9 +1,10 @@
 using DriveTown.Engine.Input;
-using DriveTown.Game.Scenes.CarSelectScreen;
+using DriveTown.Game.Scenes;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui.Hud;
 
-namespace DriveTown.Game.Tests.Scenes;
+namespace DriveTown.Game.Tests.Ui.Hud;
 
 [Collection(StateShareCollection.Name)]
 public sealed class HudKeyboardTests : GameSceneTest

@@ -1,10 +1,11 @@
 using System.Numerics;
 using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
+using DriveTown.Game.Ui.Hud;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Tests.Scenes;
+namespace DriveTown.Game.Tests.Ui.Hud;
 
 [Collection(StateShareCollection.Name)]
 public sealed class LeverKnobFollowerTests : GameSceneTest

@@ -5,9 +5,10 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui.Hud;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Tests.Scenes;
+namespace DriveTown.Game.Tests.Ui.Hud;
 
 [Collection(StateShareCollection.Name)]
 public sealed class SteeringWheelLookTests
@@ -58,7 +59,7 @@ public sealed class SteeringWheelLookTests
         host.LoadScene(DriveTestScene.Name);
         host.Step();
 
-        var wheel = host.Find(DriveTestHud.WheelControlName)!;
+        var wheel = host.Find(DrivingHud.WheelControlName)!;
         var image = wheel.GetComponent<Image>()!;
         Assert.NotNull(image.Texture);
         Assert.True(image.RaycastTarget);

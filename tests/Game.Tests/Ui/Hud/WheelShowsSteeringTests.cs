@@ -1,22 +1,23 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
+using DriveTown.Game.Ui.Hud;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Tests.Scenes;
+namespace DriveTown.Game.Tests.Ui.Hud;
 
 [Collection(StateShareCollection.Name)]
-public sealed class DriveTestWheelShowsSteeringTests : GameSceneTest
+public sealed class WheelShowsSteeringTests : GameSceneTest
 {
     private readonly VehicleSteeringWheel _wheel;
     private readonly VehicleController _car;
 
-    public DriveTestWheelShowsSteeringTests()
+    public WheelShowsSteeringTests()
     {
         _host.Prefs.SetInt("car", 0);
         _host.LoadScene(DriveTestScene.Name);
         _host.StepSeconds(0.5f);
-        _wheel = _host.Find(DriveTestHud.WheelControlName)!.GetComponent<VehicleSteeringWheel>()!;
+        _wheel = _host.Find(DrivingHud.WheelControlName)!.GetComponent<VehicleSteeringWheel>()!;
         _car = VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;
     }
 
