@@ -37,6 +37,14 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>A coloured rectangle that lets pointers through to what lies under it (a backdrop, a frame).</summary>
+    public static Image CreatePanel(GameObject parent, string name, Color color)
+    {
+        var image = CreateImage(parent, name, color);
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static Text CreateText(GameObject parent, string name, string value, int fontSize = 24, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = CreateRect(parent, name).GameObject.AddComponent<Text>();
@@ -46,17 +54,44 @@ public static class UiFactory
         return text;
     }
 
-    /// <summary>A white button with a centred label child named "Text" that does not take pointers.</summary>
-    public static Button CreateButton(GameObject parent, string name, string label = "")
+    /// <summary>Text that lets pointers through (a heading, a caption, a read-out); <paramref name="font"/> null keeps the default.</summary>
+    public static Text CreateLabel(GameObject parent, string name, string value, int fontSize, Color color, string? font = null, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var image = CreateImage(parent, name, Color.White);
+        var text = CreateText(parent, name, value, fontSize, alignment);
+        text.Color = color;
+        if (font is not null)
+        {
+            text.Font = font;
+        }
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A button (white unless coloured) with a centred label child named "Text" that fills it and does not take
+    /// pointers; <paramref name="labelColor"/> and <paramref name="font"/> null keep the text's defaults.
+    /// </summary>
+    public static Button CreateButton(GameObject parent, string name, string label = "", Color? color = null, int fontSize = 24, Color? labelColor = null, string? font = null)
+    {
+        var image = CreateImage(parent, name, color ?? Color.White);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var text = CreateText(image.GameObject, "Text", label);
+        var text = CreateText(image.GameObject, "Text", label, fontSize);
         text.RectTransform.Stretch();
         text.RaycastTarget = false;
+        if (labelColor is { } ink)
+        {
+            text.Color = ink;
+        }
+        if (font is not null)
+        {
+            text.Font = font;
+        }
         return button;
     }
+
+    /// <summary>The label <see cref="CreateButton"/> gave a button.</summary>
+    public static Text CaptionOf(Button button) => button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
 
     /// <summary>A toggle: a "Background" box with a "Checkmark" image inside, both the toggle's own children.</summary>
     public static Toggle CreateToggle(GameObject parent, string name, bool isOn = false)
@@ -98,6 +133,24 @@ public static class UiFactory
         slider.MaxValue = max;
         slider.WholeNumbers = wholeNumbers;
         slider.SetValueWithoutNotify(min);
+        return slider;
+    }
+
+    /// <summary>
+    /// A read-only bar from 0 to 1: the track on the bar's own object and "Fill Area/Fill" inside it, inset
+    /// by <paramref name="inset"/>, stretched by the value. Nothing on it takes pointers.
+    /// </summary>
+    public static Slider CreateProgressBar(GameObject parent, string name, Color track, Color fill, float inset = 4f)
+    {
+        var back = CreatePanel(parent, name, track);
+        var area = CreateRect(back.GameObject, "Fill Area").Stretch(inset, inset, inset, inset);
+        var bar = CreatePanel(area.GameObject, "Fill", fill);
+        bar.RectTransform.SizeDelta = Vector2.Zero;
+        var slider = back.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.TintByColors = false;
+        slider.FillRect = bar.RectTransform;
+        slider.Value = 0f;
         return slider;
     }
 

@@ -3,9 +3,12 @@ using DriveTown.Engine.Audio;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Garage;
+using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
 using DriveTown.Game.Ui.Menus;
@@ -73,22 +76,26 @@ public static class CarSelectScene
             models.Add(model);
         }
 
-        var canvas = MenuKit.AddCanvas(scene, "Canvas");
-        var name = MenuKit.Label(scene, canvas, "CarName", "", MenuKit.LatinFont, 56, MenuKit.Paper, new Vector2(0f, 300f), new Vector2(900f, 80f));
-        var price = MenuKit.Label(scene, canvas, "Price", "", MenuKit.HangulFont, 40, MenuKit.Accent, new Vector2(0f, 235f), new Vector2(600f, 60f));
+        var canvas = UiFactory.CreateCanvas(world, MenuScreen.CanvasName).GameObject;
+        var name = UiFactory.CreateLabel(canvas, "CarName", "", 56, UiStyle.Paper, UiStyle.LatinFont);
+        name.RectTransform.Place(new Vector2(0f, 300f), new Vector2(900f, 80f));
+        var price = UiFactory.CreateLabel(canvas, "Price", "", 40, UiStyle.Accent, UiStyle.HangulFont);
+        price.RectTransform.Place(new Vector2(0f, 235f), new Vector2(600f, 60f));
         // The notices are set in the stored language, so Vietnamese needs the font with its marks.
-        var noticeFont = world.Prefs.GetInt(LanguageCodes.Key) == LanguageCodes.Vietnamese ? MenuKit.LatinFont : MenuKit.HangulFont;
+        var noticeFont = world.Prefs.GetInt(LanguageCodes.Key) == LanguageCodes.Vietnamese ? UiStyle.LatinFont : UiStyle.HangulFont;
         // Made before the notice so it draws behind it; hidden until there is something to say.
-        var backing = MenuKit.Panel(scene, canvas, "NoticeBacking", NoticeBackingColour, NoticePosition, NoticeBox + NoticePadding);
+        var backing = UiFactory.CreatePanel(canvas, "NoticeBacking", NoticeBackingColour);
+        backing.RectTransform.Place(NoticePosition, NoticeBox + NoticePadding);
         backing.Enabled = false;
-        var notice = MenuKit.Label(scene, canvas, "Notice", "", noticeFont, 30, MenuKit.Paper, NoticePosition, NoticeBox);
+        var notice = UiFactory.CreateLabel(canvas, "Notice", "", 30, UiStyle.Paper, noticeFont);
+        notice.RectTransform.Place(NoticePosition, NoticeBox);
         notice.Wrap = true;
         backing.GameObject.AddComponent(new NoticeBacking { Notice = notice, Backing = backing });
 
         var selectorObject = scene.CreateObject("CarSelect");
-        var play = MenuKit.Button(scene, canvas, "PlayButton", MenuKit.Accent, new Vector2(0f, -290f), new Vector2(360f, 90f),
-            () => world.Scenes.LoadScene(DriveTest.DriveTestScene.Name));
-        MenuKit.TranslatedCaption(scene, play, PlayCaption, 40, MenuKit.Ink);
+        var play = Button(canvas, "PlayButton", UiStyle.Accent, new Vector2(0f, -290f), new Vector2(360f, 90f), 40, UiStyle.Ink,
+            () => world.Scenes.LoadScene(DriveTestScene.Name));
+        Languages.Translate(UiFactory.CaptionOf(play), PlayCaption);
 
         var selector = selectorObject.AddComponent(new CarSelect
         {
@@ -96,13 +103,13 @@ public static class CarSelectScene
             notifine = notice,
             car = models,
         });
-        var previous = MenuKit.Button(scene, canvas, "Previous", MenuKit.Secondary, new Vector2(-520f, 0f), new Vector2(110f, 140f), selector.down);
-        MenuKit.Caption(scene, previous, "<", MenuKit.LatinFont, 72, MenuKit.Paper);
-        var next = MenuKit.Button(scene, canvas, "Next", MenuKit.Secondary, new Vector2(520f, 0f), new Vector2(110f, 140f), selector.up);
-        MenuKit.Caption(scene, next, ">", MenuKit.LatinFont, 72, MenuKit.Paper);
-        var back = MenuKit.Button(scene, canvas, "Back", MenuKit.Secondary, new Vector2(-520f, 300f), new Vector2(180f, 70f),
+        var previous = Button(canvas, "Previous", UiStyle.Secondary, new Vector2(-520f, 0f), new Vector2(110f, 140f), 72, UiStyle.Paper, selector.down);
+        UiFactory.CaptionOf(previous).Value = "<";
+        var next = Button(canvas, "Next", UiStyle.Secondary, new Vector2(520f, 0f), new Vector2(110f, 140f), 72, UiStyle.Paper, selector.up);
+        UiFactory.CaptionOf(next).Value = ">";
+        var back = Button(canvas, "Back", UiStyle.Secondary, new Vector2(-520f, 300f), new Vector2(180f, 70f), 30, UiStyle.Paper,
             () => world.Scenes.LoadScene(MainScene.Name));
-        MenuKit.TranslatedCaption(scene, back, BackCaption, 30, MenuKit.Paper);
+        Languages.Translate(UiFactory.CaptionOf(back), BackCaption);
         canvas.AddComponent<CarSelectKeyboard>();
 
         selectorObject.AddComponent(new ShowroomView
@@ -113,5 +120,13 @@ public static class CarSelectScene
             Price = price,
             Camera = camera,
         });
+    }
+
+    private static Button Button(GameObject canvas, string name, Color colour, Vector2 position, Vector2 size, int fontSize, Color ink, Action onClick)
+    {
+        var button = UiFactory.CreateButton(canvas, name, color: colour, fontSize: fontSize, labelColor: ink, font: UiStyle.LatinFont);
+        button.RectTransform.Place(position, size);
+        button.OnClick.AddListener(onClick);
+        return button;
     }
 }

@@ -2,6 +2,9 @@ using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
@@ -19,12 +22,9 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        MenuKit.AddCamera(scene, MenuKit.Sky);
-        var canvas = MenuKit.AddCanvas(scene, "Canvas");
-        canvas.AddComponent<MenuKeyboard>();
-        MenuKit.AddBackdrop(scene, canvas);
+        var canvas = MenuScreen.Install(scene);
 
-        var heading = MenuKit.TranslatedLabel(scene, canvas, "Heading", Texts.MainHeading, 68, MenuKit.Paper, new Vector2(0f, 275f), new Vector2(1000f, 100f));
+        var heading = Label(canvas, "Heading", Texts.MainHeading, 68, UiStyle.Paper, new Vector2(0f, 275f), new Vector2(1000f, 100f));
         var languages = heading.GameObject.GetComponent<Languages>()!;
 
         var loadingScreen = BuildLoadingScreen(scene, out var bar, out var loadingText);
@@ -39,26 +39,26 @@ public static class MainScene
             _targetScene = CarSelectBuildIndex(scene.World),
         });
 
-        var single = MenuKit.Panel(scene, canvas, "Single", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
-        MenuKit.TranslatedLabel(scene, single, "Heading", Texts.SingleHeading, 48, MenuKit.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
+        var single = Panel(canvas, "Single", new Vector2(0f, 70f), PanelSize);
+        Label(single, "Heading", Texts.SingleHeading, 48, UiStyle.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
         // Forward goes through the loading screen; back to the title is immediate.
-        var cars = MenuKit.Button(scene, single, "CarSelectButton", MenuKit.Accent, new Vector2(0f, -45f), new Vector2(460f, 88f), loader.ChooseLevel);
-        MenuKit.TranslatedCaption(scene, cars, CarSelectScene.EntryCaption, 34, MenuKit.Ink);
+        var cars = Button(single, "CarSelectButton", UiStyle.Accent, new Vector2(0f, -45f), new Vector2(460f, 88f), 34, UiStyle.Ink, loader.ChooseLevel);
+        Languages.Translate(UiFactory.CaptionOf(cars), CarSelectScene.EntryCaption);
         single.SetActive(false);
 
-        var multi = MenuKit.Panel(scene, canvas, "Multiy", MenuKit.PanelColour, new Vector2(0f, 70f), PanelSize).GameObject;
-        MenuKit.TranslatedLabel(scene, multi, "Heading", Texts.MultiHeading, 48, MenuKit.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
+        var multi = Panel(canvas, "Multiy", new Vector2(0f, 70f), PanelSize);
+        Label(multi, "Heading", Texts.MultiHeading, 48, UiStyle.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
         multi.SetActive(false);
 
-        var languageBar = MenuKit.Panel(scene, canvas, "LanguageBar", MenuKit.PanelColour, new Vector2(0f, -150f), new Vector2(800f, 150f)).GameObject;
-        MenuKit.TranslatedLabel(scene, languageBar, "LanguageHeading", Texts.LanguageHeading, 30, MenuKit.Dim, new Vector2(0f, 42f), new Vector2(600f, 50f));
-        LanguageButton(scene, languageBar, "Korean", Texts.KoreanName, MenuKit.HangulFont, -250f, () => languages.change(LanguageCodes.Korean));
-        LanguageButton(scene, languageBar, "English", Texts.EnglishName, MenuKit.LatinFont, 0f, () => languages.change(LanguageCodes.English));
-        LanguageButton(scene, languageBar, "Vietnamese", Texts.VietnameseName, MenuKit.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
+        var languageBar = Panel(canvas, "LanguageBar", new Vector2(0f, -150f), new Vector2(800f, 150f));
+        Label(languageBar, "LanguageHeading", Texts.LanguageHeading, 30, UiStyle.Dim, new Vector2(0f, 42f), new Vector2(600f, 50f));
+        LanguageButton(languageBar, "Korean", Texts.KoreanName, UiStyle.HangulFont, -250f, () => languages.change(LanguageCodes.Korean));
+        LanguageButton(languageBar, "English", Texts.EnglishName, UiStyle.LatinFont, 0f, () => languages.change(LanguageCodes.English));
+        LanguageButton(languageBar, "Vietnamese", Texts.VietnameseName, UiStyle.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
 
-        var back = MenuKit.Button(scene, canvas, "BackToTitle", MenuKit.Secondary, new Vector2(0f, -295f), new Vector2(320f, 64f),
+        var back = Button(canvas, "BackToTitle", UiStyle.Secondary, new Vector2(0f, -295f), new Vector2(320f, 64f), 28, UiStyle.Paper,
             () => scene.World.Scenes.LoadScene(TitleScene.Name));
-        MenuKit.TranslatedCaption(scene, back, Texts.BackToTitle, 28, MenuKit.Paper);
+        Languages.Translate(UiFactory.CaptionOf(back), Texts.BackToTitle);
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }
@@ -66,25 +66,45 @@ public static class MainScene
     private static int CarSelectBuildIndex(World world) =>
         world.Scenes.Catalog.TryGet(CarSelectScene.Name, out var def) ? def.BuildIndex : TitleScene.BuildIndex;
 
-    private static void LanguageButton(Scene scene, GameObject bar, string name, string caption, string font, float x, Action onClick)
+    private static Text Label(GameObject parent, string name, LabelTexts texts, int size, Color colour, Vector2 position, Vector2 box)
     {
-        var button = MenuKit.Button(scene, bar, "Language" + name, MenuKit.Secondary, new Vector2(x, -20f), new Vector2(220f, 70f), onClick);
-        MenuKit.Caption(scene, button, caption, font, 32, MenuKit.Paper);
+        var label = Languages.Translate(UiFactory.CreateLabel(parent, name, "", size, colour), texts);
+        label.RectTransform.Place(position, box);
+        return label;
     }
 
-    private static GameObject BuildLoadingScreen(Scene scene, out DriveTown.Engine.Ui.Selectables.Slider bar, out DriveTown.Engine.Ui.Graphics.Text text)
+    private static GameObject Panel(GameObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var panel = UiFactory.CreatePanel(parent, name, UiStyle.PanelColour);
+        panel.RectTransform.Place(position, size);
+        return panel.GameObject;
+    }
+
+    private static Button Button(GameObject parent, string name, Color colour, Vector2 position, Vector2 size, int fontSize, Color ink, Action onClick, string? font = null)
+    {
+        var button = UiFactory.CreateButton(parent, name, color: colour, fontSize: fontSize, labelColor: ink, font: font);
+        button.RectTransform.Place(position, size);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static void LanguageButton(GameObject bar, string name, string caption, string font, float x, Action onClick) =>
+        UiFactory.CaptionOf(Button(bar, "Language" + name, UiStyle.Secondary, new Vector2(x, -20f), new Vector2(220f, 70f), 32, UiStyle.Paper, onClick, font)).Value = caption;
+
+    private static GameObject BuildLoadingScreen(Scene scene, out Slider bar, out Text text)
     {
         // Its own canvas above the menu, so it covers the menu while the next screen loads.
-        var holder = MenuKit.AddCanvas(scene, "LoadingCanvas", sortOrder: 10);
-        var screen = MenuKit.Panel(scene, holder, "LoadingScreen", new Color(0.03f, 0.04f, 0.08f, 0.96f)).GameObject;
-        MenuKit.Stretch(screen);
-        // Blocks the menu underneath while it shows.
-        screen.GetComponent<DriveTown.Engine.Ui.Graphics.Image>()!.RaycastTarget = true;
-        text = MenuKit.Label(scene, screen, "LoadingText", "", MenuKit.LatinFont, 40, MenuKit.Paper, new Vector2(0f, 50f), new Vector2(900f, 60f));
+        var holder = UiFactory.CreateCanvas(scene.World, "LoadingCanvas", sortOrder: 10).GameObject;
+        // Takes the pointers while it shows, so the menu underneath cannot be pressed.
+        var screen = UiFactory.CreateImage(holder, "LoadingScreen", new Color(0.03f, 0.04f, 0.08f, 0.96f));
+        screen.RectTransform.Stretch();
+        text = UiFactory.CreateLabel(screen.GameObject, "LoadingText", "", 40, UiStyle.Paper, UiStyle.LatinFont);
+        text.RectTransform.Place(new Vector2(0f, 50f), new Vector2(900f, 60f));
         text.GameObject.SetActive(false);
-        bar = MenuKit.ProgressBar(scene, screen, "ProgressBar", new Vector2(0f, -30f), new Vector2(720f, 34f));
+        bar = UiFactory.CreateProgressBar(screen.GameObject, "ProgressBar", new Color(1f, 1f, 1f, 0.18f), UiStyle.Accent);
+        bar.RectTransform.Place(new Vector2(0f, -30f), new Vector2(720f, 34f));
         bar.GameObject.SetActive(false);
-        screen.SetActive(false);
-        return screen;
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
+using DriveTown.Engine.Ui;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui;
 using DriveTown.Game.Ui.Menus;
 
 namespace DriveTown.Game.Scenes;
@@ -24,21 +26,20 @@ public static class TitleScene
         startUp.AddComponent<StartSetting>();
         startUp.AddComponent<FirstLang>();
 
-        MenuKit.AddCamera(scene, MenuKit.Sky);
-        var canvas = MenuKit.AddCanvas(scene, "Canvas");
-        canvas.AddComponent<MenuKeyboard>();
-        MenuKit.AddBackdrop(scene, canvas);
+        var canvas = MenuScreen.Install(scene);
 
-        MenuKit.TranslatedLabel(scene, canvas, "Title", Texts.GameTitle, 104, MenuKit.Paper, new Vector2(0f, 180f), new Vector2(1100f, 140f));
-        MenuKit.TranslatedLabel(scene, canvas, "Tagline", Texts.TitleTagline, 34, MenuKit.Dim, new Vector2(0f, 85f), new Vector2(1000f, 60f));
+        Languages.Translate(UiFactory.CreateLabel(canvas, "Title", "", 104, UiStyle.Paper), Texts.GameTitle).RectTransform.Place(new Vector2(0f, 180f), new Vector2(1100f, 140f));
+        Languages.Translate(UiFactory.CreateLabel(canvas, "Tagline", "", 34, UiStyle.Dim), Texts.TitleTagline).RectTransform.Place(new Vector2(0f, 85f), new Vector2(1000f, 60f));
 
         var demo = scene.CreateObject("DemoScript").AddComponent(new DemoScript { scene = MainScene.Name });
-        var start = MenuKit.Button(scene, canvas, "StartButton", MenuKit.Accent, new Vector2(0f, -35f), new Vector2(380f, 96f), demo.GoFade);
-        MenuKit.TranslatedCaption(scene, start, Texts.StartOffline, 44, MenuKit.Ink);
+        var start = UiFactory.CreateButton(canvas, "StartButton", color: UiStyle.Accent, fontSize: 44, labelColor: UiStyle.Ink);
+        start.RectTransform.Place(new Vector2(0f, -35f), new Vector2(380f, 96f));
+        start.OnClick.AddListener(demo.GoFade);
+        Languages.Translate(UiFactory.CaptionOf(start), Texts.StartOffline);
 
         // Drawn last, over everything, and fading away as the screen opens.
-        var cover = MenuKit.Panel(scene, canvas, "FadeImage", Color.White);
-        MenuKit.Stretch(cover.GameObject);
+        var cover = UiFactory.CreatePanel(canvas, "FadeImage", Color.White);
+        cover.RectTransform.Stretch();
         scene.CreateObject("FadeInOut").AddComponent(new FadeInOut { image = cover });
     }
 }

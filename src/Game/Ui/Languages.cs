@@ -47,6 +47,18 @@ public sealed class Languages : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="label"/> show <paramref name="texts"/> in the stored language. The Korean text in
+    /// the Hangul font is the label's own, for a store that names no language.
+    /// </summary>
+    public static Text Translate(Text label, LabelTexts texts)
+    {
+        label.Value = texts.Korean;
+        label.Font = UiStyle.HangulFont;
+        label.GameObject.AddComponent(new Languages { Korean = texts.Korean, English = texts.English, Vietnam = texts.Vietnam });
+        return label;
+    }
+
     /// <summary>Bound to the language buttons.</summary>
     public void change(int num)
     {

@@ -181,6 +181,34 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Fills the part of the parent between two anchor points, no margins, pivot centred.</summary>
+    public RectTransform Stretch(Vector2 anchorMin, Vector2 anchorMax)
+    {
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _pivot = new Vector2(0.5f, 0.5f);
+        _sizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>
+    /// Anchors at <paramref name="anchor"/> (0..1 of the parent each way) with the pivot centred, so
+    /// <paramref name="position"/> is where the rectangle's centre sits from that point.
+    /// </summary>
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _pivot = new Vector2(0.5f, 0.5f);
+        _sizeDelta = size;
+        AnchoredPosition = position;
+        return this;
+    }
+
+    /// <summary>Centred on the parent's centre, moved by <paramref name="position"/>.</summary>
+    public RectTransform Place(Vector2 position, Vector2 size) => Place(new Vector2(0.5f, 0.5f), position, size);
+
     /// <summary>
     /// Anchors and pivots at one point of the parent (e.g. <see cref="TextAnchor.LowerRight"/>), then places the
     /// rectangle at <paramref name="position"/> from that point with the given size.

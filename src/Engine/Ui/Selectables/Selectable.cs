@@ -31,6 +31,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>The control's place on the canvas.</summary>
+    public RectTransform RectTransform => RectTransform.Of(GameObject);
+
     /// <summary>The graphic that shows the state; defaults to the graphic on the control's own object.</summary>
     public Graphic? TargetGraphic
     {

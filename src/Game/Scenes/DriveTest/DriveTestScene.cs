@@ -77,7 +77,7 @@ public static class DriveTestScene
             SemiTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
         }
 
-        DrivingHud.Build(scene);
+        DrivingHud.Install(scene, CarSelectScene.Name);
     }
 
     private static void Atmosphere(Scene scene)

@@ -7,9 +7,7 @@ using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Engine.Ui.Selectables;
-using DriveTown.Game.Scenes;
 using DriveTown.Game.Ui;
-using DriveTown.Game.Ui.Menus;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
@@ -34,33 +32,33 @@ internal static class DrivingHud
     private static readonly Color Gate = new(0.05f, 0.06f, 0.08f, 0.6f);
     private static readonly Color Knob = new(0.9f, 0.9f, 0.92f);
 
-    public static GameObject Build(Scene scene)
+    /// <summary>Adds the HUD's canvas and controls; the menu button goes back to <paramref name="menuScene"/>.</summary>
+    public static GameObject Install(Scene scene, string menuScene)
     {
-        var canvas = scene.CreateObject(CanvasName);
-        canvas.AddComponent<Canvas>();
+        var canvas = UiFactory.CreateCanvas(scene.World, CanvasName).GameObject;
 
-        Gauges(scene, canvas);
-        Pedals(scene, canvas);
+        Gauges(canvas);
+        Pedals(canvas);
         Equipment(scene, canvas);
         Dashboard(scene, canvas);
-        Lever(scene, canvas);
-        Selector(scene, canvas);
+        Lever(canvas);
+        Selector(canvas);
         // The trailer's button stays only on the trailer truck.
-        var detach = AddButton(scene, canvas, "DetachButton", HudCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
+        var detach = AddButton(canvas, "DetachButton", HudCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
         detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
         detach.GameObject.AddComponent<RCC_Disabler>();
-        AddButton(scene, canvas, "MenuButton", HudCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
-            () => scene.World.Scenes.LoadScene(CarSelectScene.Name));
+        AddButton(canvas, "MenuButton", HudCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
+            () => scene.World.Scenes.LoadScene(menuScene));
         canvas.AddComponent<HudKeyboard>();
         return canvas;
     }
 
     /// <summary>Gas and brake on the right, the steering wheel on the left.</summary>
-    private static void Pedals(Scene scene, GameObject canvas)
+    private static void Pedals(GameObject canvas)
     {
         var right = new Vector2(1f, 0f);
-        Pedal(scene, canvas, "Gas", HudCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
-        var brake = Pedal(scene, canvas, "Brake", HudCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
+        Pedal(canvas, "Gas", HudCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
+        var brake = Pedal(canvas, "Brake", HudCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
         var hiss = brake.AddComponent<AudioSource>();
         hiss.Clip = VehicleSounds.AirHiss();
         var airBrake = brake.AddComponent(new AirBrake { a = hiss });
@@ -72,19 +70,18 @@ internal static class DrivingHud
             }
         });
 
-        var wheel = scene.CreateObject(WheelControlName, canvas);
         // The whole square still takes the finger, clear corners included.
-        var image = wheel.AddComponent<Image>();
-        image.Color = Color.White;
+        var image = UiFactory.CreateImage(canvas, WheelControlName, Color.White);
         image.Texture = SteeringWheelTexture.Create();
-        Pin(wheel, Vector2.Zero, new Vector2(150f, 165f), new Vector2(230f, 230f));
+        image.RectTransform.Place(Vector2.Zero, new Vector2(150f, 165f), new Vector2(230f, 230f));
+        var wheel = image.GameObject;
         wheel.AddComponent(new VehicleSteeringWheel { maximumSteeringAngle = 270f, wheelReleasedSpeed = 300f });
         wheel.AddComponent<SteeringWheelLink>();
     }
 
-    private static GameObject Pedal(Scene scene, GameObject canvas, string name, LabelTexts caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static GameObject Pedal(GameObject canvas, string name, LabelTexts caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var hold = AddHold(scene, canvas, name, caption, anchor, offset, size, PedalColour);
+        var hold = AddHold(canvas, name, caption, anchor, offset, size, PedalColour);
         hold.GameObject.AddComponent(new VehiclePedalButton { Pedal = pedal });
         return hold.GameObject;
     }
@@ -96,33 +93,32 @@ internal static class DrivingHud
         tick.Clip = VehicleSounds.IndicatorTick();
         tick.Loop = true;
         var top = new Vector2(0.5f, 1f);
-        var left = Dash(scene, canvas, "LeftIndicator", Arrow("<"), VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
-        Dash(scene, canvas, "HazardLights", HudCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
-        var right = Dash(scene, canvas, "RightIndicator", Arrow(">"), VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
+        var left = Dash(canvas, "LeftIndicator", Arrow("<"), VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
+        Dash(canvas, "HazardLights", HudCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
+        var right = Dash(canvas, "RightIndicator", Arrow(">"), VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
         // A big turn of the on-screen wheel cancels the indicator, as a real stalk does.
         canvas.AddComponent(new RCC_IndicateSteering { steeringWheel = canvas.Transform.Find(WheelControlName)?.GameObject, Left = left, Right = right });
         var corner = new Vector2(1f, 1f);
-        Dash(scene, canvas, "LampsButton", HudCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
-        Dash(scene, canvas, "ChangeCamera", HudCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
+        Dash(canvas, "LampsButton", HudCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
+        Dash(canvas, "ChangeCamera", HudCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
     }
 
-    private static VehicleDashboardButton Dash(Scene scene, GameObject canvas, string name, LabelTexts caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
+    private static VehicleDashboardButton Dash(GameObject canvas, string name, LabelTexts caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
     {
-        var button = AddButton(scene, canvas, name, caption, anchor, offset, new Vector2(110f, 60f));
+        var button = AddButton(canvas, name, caption, anchor, offset, new Vector2(110f, 60f));
         var dash = button.GameObject.AddComponent(new VehicleDashboardButton { ButtonType = type, indicat = tick });
         button.GameObject.AddComponent<DashboardButtonLink>();
         return dash;
     }
 
     /// <summary>The automatic selector: a vertical scrollbar from P at the top to D at the bottom.</summary>
-    private static void Selector(Scene scene, GameObject canvas)
+    private static void Selector(GameObject canvas)
     {
-        var holder = scene.CreateObject("GearSelector", canvas);
-        Pin(holder, Vector2.Zero, new Vector2(580f, 120f), new Vector2(70f, 200f));
-        var letters = AddLabel(scene, holder, "Letters", "P\nR\nN\nD", 22, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(24f, 180f));
+        var holder = UiFactory.CreateRect(canvas, "GearSelector").Place(Vector2.Zero, new Vector2(580f, 120f), new Vector2(70f, 200f)).GameObject;
+        var letters = AddLabel(holder, "Letters", "P\nR\nN\nD", 22, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(24f, 180f));
         letters.LineSpacing = 1.6f;
         var bar = UiFactory.CreateScrollbar(holder, "Scrollbar", SliderDirection.TopToBottom);
-        Pin(bar.GameObject, new Vector2(0.5f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 180f));
+        bar.RectTransform.Place(new Vector2(12f, 0f), new Vector2(40f, 180f));
         bar.NumberOfSteps = 4;
         bar.Size = 0.25f;
         bar.GameObject.AddComponent(new VehicleDashboardButton { ButtonType = VehicleDashboardButtonType.Gear, gearSlider = bar });
@@ -130,82 +126,59 @@ internal static class DrivingHud
         bar.GameObject.AddComponent<AutomaticGearSelector>();
     }
 
-    /// <summary>Anchors an element to a point of the screen (0..1 each way) with an offset from it in canvas units.</summary>
-    internal static RectTransform Pin(GameObject obj, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static Text AddLabel(GameObject parent, string name, string value, int size, Vector2 anchor, Vector2 offset, Vector2 box)
     {
-        var rect = RectTransform.Of(obj);
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    private static Text AddLabel(Scene scene, GameObject parent, string name, string value, int size, Vector2 anchor, Vector2 offset, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var text = scene.CreateObject(name, parent).AddComponent<Text>();
-        text.Value = value;
-        text.Font = MenuKit.LatinFont;
-        text.FontSize = size;
-        text.Color = Label;
-        text.Alignment = align;
-        text.RaycastTarget = false;
-        Pin(text.GameObject, anchor, offset, box);
+        var text = UiFactory.CreateLabel(parent, name, value, size, Label, UiStyle.LatinFont);
+        text.RectTransform.Place(anchor, offset, box);
         return text;
     }
 
-    internal static Button AddButton(Scene scene, GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
+    internal static Button AddButton(GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
     {
-        var holder = scene.CreateObject(name, parent);
-        holder.AddComponent<Image>().Color = colour ?? ButtonColour;
-        Pin(holder, anchor, offset, size);
-        var button = holder.AddComponent<Button>();
+        var button = UiFactory.CreateButton(parent, name, color: colour ?? ButtonColour, fontSize: CaptionSize, labelColor: Label);
+        button.RectTransform.Place(anchor, offset, size);
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);
         }
         // A little short of the button's width, so a long translation shrinks before it touches the edges.
-        var text = AddLabel(scene, holder, "Text", caption.Korean, CaptionSize, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 10f, size.Y));
-        text.Font = MenuKit.HangulFont;
+        var text = UiFactory.CaptionOf(button);
+        text.RectTransform.Place(Vector2.Zero, new Vector2(size.X - 10f, size.Y));
         text.Wrap = false;
         text.BestFit = true;
         text.BestFitMinSize = 14;
         text.BestFitMaxSize = CaptionSize;
-        text.GameObject.AddComponent(new Languages { Korean = caption.Korean, English = caption.English, Vietnam = caption.Vietnam });
+        Languages.Translate(text, caption);
         return button;
     }
 
     /// <summary>A caption that is the same sign in every language.</summary>
     private static LabelTexts Arrow(string sign) => new(sign, sign, sign);
 
-    private static Text CaptionOf(Button button) => button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-
-    private static PressRelease AddHold(Scene scene, GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
+    private static PressRelease AddHold(GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
     {
-        var button = AddButton(scene, parent, name, caption, anchor, offset, size, null, colour);
+        var button = AddButton(parent, name, caption, anchor, offset, size, null, colour);
         return button.GameObject.AddComponent<PressRelease>();
     }
 
-    private static void Gauges(Scene scene, GameObject canvas)
+    private static void Gauges(GameObject canvas)
     {
-        var panel = scene.CreateObject("Gauges", canvas);
-        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
-        panel.GetComponent<Image>()!.RaycastTarget = false;
-        Pin(panel, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(420f, 80f));
-        var speed = AddLabel(scene, panel, "Speed", "0 km/h", 34, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(180f, 60f));
-        var revs = AddLabel(scene, panel, "Revs", "0 rpm", 22, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 60f));
-        var gear = AddLabel(scene, panel, "Gear", "N", 40, new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(60f, 60f));
+        var face = UiFactory.CreatePanel(canvas, "Gauges", new Color(0f, 0f, 0f, 0.45f));
+        face.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(420f, 80f));
+        var panel = face.GameObject;
+        var speed = AddLabel(panel, "Speed", "0 km/h", 34, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(180f, 60f));
+        var revs = AddLabel(panel, "Revs", "0 rpm", 22, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 60f));
+        var gear = AddLabel(panel, "Gear", "N", 40, new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(60f, 60f));
         panel.AddComponent(new HudGauges { Speed = speed, Revs = revs, Gear = gear });
     }
 
     private static void Equipment(Scene scene, GameObject canvas)
     {
         var right = new Vector2(1f, 0f);
-        var holder = scene.CreateObject("Equipment", canvas);
-        RectTransform.Of(holder).Stretch();
+        var holder = UiFactory.CreateRect(canvas, "Equipment").Stretch().GameObject;
 
         // Horn: the normal and the air horn share the button; each hides itself on the wrong cars.
-        var horn = AddHold(scene, holder, "Horn", HudCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
+        var horn = AddHold(holder, "Horn", HudCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
         var hornButton = horn.GameObject.AddComponent(new HornButton { Me = horn.GameObject });
         horn.Pressed.AddListener(hornButton.StartBang);
         horn.Released.AddListener(hornButton.EndBang);
@@ -234,43 +207,41 @@ internal static class DrivingHud
         }
 
         var top = new Vector2(1f, 1f);
-        var siren = AddButton(scene, holder, "SirenButton", HudCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
+        var siren = AddButton(holder, "SirenButton", HudCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
         var sirenImage = siren.GameObject.GetComponent<Image>()!;
         var sirenBehaviour = siren.GameObject.AddComponent(new SirenButton { a = sirenImage, b = sirenImage });
-        siren.GameObject.AddComponent(new CaptionFollower { Face = sirenImage, Caption = CaptionOf(siren) });
+        siren.GameObject.AddComponent(new CaptionFollower { Face = sirenImage, Caption = UiFactory.CaptionOf(siren) });
         siren.OnClick.AddListener(sirenBehaviour.click);
 
-        var wiper = AddButton(scene, holder, "WiperButton", HudCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
+        var wiper = AddButton(holder, "WiperButton", HudCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
         var wiperImage = wiper.GameObject.GetComponent<Image>()!;
         var wiperBehaviour = wiper.GameObject.AddComponent(new SirenButton { a = wiperImage, b = wiperImage, iswiper = true });
-        wiper.GameObject.AddComponent(new CaptionFollower { Face = wiperImage, Caption = CaptionOf(wiper) });
+        wiper.GameObject.AddComponent(new CaptionFollower { Face = wiperImage, Caption = UiFactory.CaptionOf(wiper) });
         wiper.OnClick.AddListener(wiperBehaviour.click);
 
-        var bell = AddButton(scene, holder, "BellButton", HudCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
+        var bell = AddButton(holder, "BellButton", HudCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
         var bellBehaviour = bell.GameObject.AddComponent<BellButton>();
         bell.OnClick.AddListener(bellBehaviour.click);
 
-        var reset = AddButton(scene, holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, MenuKit.Accent);
+        var reset = AddButton(holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, UiStyle.Accent);
         var resetBehaviour = holder.AddComponent(new resetbutton { ha = reset.GameObject });
         reset.OnClick.AddListener(resetBehaviour.df);
         reset.GameObject.SetActive(false);
     }
 
     /// <summary>The H-pattern gate with its knob, and the clutch that frees it.</summary>
-    private static void Lever(Scene scene, GameObject canvas)
+    private static void Lever(GameObject canvas)
     {
-        var gate = scene.CreateObject("GearLever", canvas);
-        gate.AddComponent<Image>().Color = Gate;
-        Pin(gate, Vector2.Zero, new Vector2(465f, 105f), new Vector2(100f, 80f));
+        var gateImage = UiFactory.CreateImage(canvas, "GearLever", Gate);
+        gateImage.RectTransform.Place(Vector2.Zero, new Vector2(465f, 105f), new Vector2(100f, 80f));
+        var gate = gateImage.GameObject;
         foreach (var (name, x, y) in new[] { ("1", -40f, 30f), ("2", -40f, -30f), ("3", 0f, 30f), ("4", 0f, -30f), ("5", 40f, 30f), ("R", 40f, -30f) })
         {
-            AddLabel(scene, gate, "Slot" + name, name, 14, new Vector2(0.5f, 0.5f), new Vector2(x, y + (y > 0 ? 12f : -12f)), new Vector2(20f, 16f));
+            AddLabel(gate, "Slot" + name, name, 14, new Vector2(0.5f, 0.5f), new Vector2(x, y + (y > 0 ? 12f : -12f)), new Vector2(20f, 16f));
         }
-        var knob = scene.CreateObject("Knob", gate);
-        var knobImage = knob.AddComponent<Image>();
-        knobImage.Color = Knob;
-        knobImage.RaycastTarget = false;
-        Pin(knob, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
+        var knobImage = UiFactory.CreatePanel(gate, "Knob", Knob);
+        knobImage.RectTransform.Place(Vector2.Zero, new Vector2(26f, 26f));
+        var knob = knobImage.GameObject;
         var lever = gate.AddComponent(new GearUnAuto
         {
             backgroundSprite = RectTransform.Of(gate),
@@ -280,7 +251,7 @@ internal static class DrivingHud
         });
         gate.AddComponent(new LeverKnobFollower { Lever = lever });
 
-        var clutch = AddHold(scene, canvas, "Clutch", HudCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
+        var clutch = AddHold(canvas, "Clutch", HudCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
         clutch.Pressed.AddListener(lever.on);
         clutch.Released.AddListener(lever.off);
         clutch.GameObject.AddComponent(new VehiclePedalButton { Pedal = VehiclePedal.Clutch });
