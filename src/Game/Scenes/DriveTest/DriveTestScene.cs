@@ -1,14 +1,11 @@
 using System.Numerics;
-using DriveTown.Engine.Audio;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
-using DriveTown.Game.State;
 using DriveTown.Game.Ui.Hud;
 using DriveTown.Game.Vehicle;
-using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Scenes.DriveTest;
 
@@ -26,12 +23,26 @@ public static class DriveTestScene
 
     public static void Build(Scene scene)
     {
-        var world = scene.World;
         Atmosphere(scene);
-
         var solids = new DriveTestSolids();
         DriveTestCourse.Build(scene, solids);
+        ParkCars(scene);
+        // The ground's bounds (walls, a fall plane that puts the car back) go here, once the course they bound stands.
 
+        var manager = VehicleSetup.Install(scene);
+        var chase = ChaseCamera.Install(scene, DriveTestCourse.SpawnPoint);
+        var car = PlayerCar.Install(scene, manager, chase, DriveTestCourse.SpawnPoint, Quaternion.Identity);
+        if (car.TowsTrailer)
+        {
+            SemiTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
+        }
+
+        DrivingHud.Install(scene, CarSelectScene.Name);
+    }
+
+    private static void ParkCars(Scene scene)
+    {
+        var world = scene.World;
         var catalogue = CarList.Of(world);
         var park = scene.CreateObject("CarPark");
         int bay = 0;
@@ -44,40 +55,6 @@ public static class DriveTestScene
             catalogue.Car[ParkedCars[bay]].Build(world, position, MathX.Euler(0f, heading, 0f), park, CarBuildMode.Parked);
             bay++;
         }
-
-        scene.CreateObject("TextureQuality").AddComponent<RCC_Garbage_Manager>();
-        var manager = VehicleSceneManager.Create(world);
-        manager.GameObject.AddComponent<VehicleSceneLink>();
-        scene.CreateObject("KeyboardInput").AddComponent<VehicleInputKeyboard>();
-
-        var cameraObject = scene.CreateObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FarClipPlane = 400f;
-        camera.ClearFlags = CameraClearFlags.Skybox;
-        cameraObject.Transform.SetPositionAndRotation(DriveTestCourse.SpawnPoint + new Vector3(0f, 2.5f, -7f), MathX.Euler(12f, 0f, 0f));
-        cameraObject.AddComponent<AudioListener>();
-        var chase = cameraObject.AddComponent<VehicleCamera>();
-        cameraObject.AddComponent<VehicleCameraLink>();
-
-        // The vehicle package copies "car" into the blackboard when it starts; an index from elsewhere
-        // that the catalogue does not have drives car 0 instead of failing.
-        int index = StateShare.car;
-        if (index < 0 || index >= catalogue.Car.Count)
-        {
-            index = 0;
-        }
-        var template = catalogue.Car[index];
-        // Far enough behind and above that a coach fills the view the way a hatchback does.
-        chase.ChaseDistance = MathF.Max(6f, (template.Design.Size.Z * 0.5f) + 4.5f);
-        chase.ChaseHeight = MathF.Max(2f, (template.Design.Size.Y * 0.9f) + 0.6f);
-        manager.SpawnPlayerVehicle((p, r) => template.Build(world, p, r), DriveTestCourse.SpawnPoint, Quaternion.Identity);
-
-        if (CarLists.Has(CarLists.TrailerTruck, index))
-        {
-            SemiTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
-        }
-
-        DrivingHud.Install(scene, CarSelectScene.Name);
     }
 
     private static void Atmosphere(Scene scene)
