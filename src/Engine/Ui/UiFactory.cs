@@ -71,11 +71,15 @@ public static class UiFactory
     /// A button (white unless coloured) with a centred label child named "Text" that fills it and does not take
     /// pointers; <paramref name="labelColor"/> and <paramref name="font"/> null keep the text's defaults.
     /// </summary>
-    public static Button CreateButton(GameObject parent, string name, string label = "", Color? color = null, int fontSize = 24, Color? labelColor = null, string? font = null)
+    public static Button CreateButton(GameObject parent, string name, string label = "", Color? color = null, int fontSize = 24, Color? labelColor = null, string? font = null, Action? onClick = null)
     {
         var image = CreateImage(parent, name, color ?? Color.White);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
         var text = CreateText(image.GameObject, "Text", label, fontSize);
         text.RectTransform.Stretch();
         text.RaycastTarget = false;

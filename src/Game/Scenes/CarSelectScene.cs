@@ -4,7 +4,6 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Ui;
-using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.Garage;
@@ -93,8 +92,9 @@ public static class CarSelectScene
         backing.GameObject.AddComponent(new NoticeBacking { Notice = notice, Backing = backing });
 
         var selectorObject = scene.CreateObject("CarSelect");
-        var play = Button(canvas, "PlayButton", UiStyle.Accent, new Vector2(0f, -290f), new Vector2(360f, 90f), 40, UiStyle.Ink,
-            () => world.Scenes.LoadScene(DriveTestScene.Name));
+        var play = UiFactory.CreateButton(canvas, "PlayButton", color: UiStyle.Accent, fontSize: 40, labelColor: UiStyle.Ink,
+            onClick: () => world.Scenes.LoadScene(DriveTestScene.Name));
+        play.RectTransform.Place(new Vector2(0f, -290f), new Vector2(360f, 90f));
         Languages.Translate(UiFactory.CaptionOf(play), PlayCaption);
 
         var selector = selectorObject.AddComponent(new CarSelect
@@ -103,12 +103,13 @@ public static class CarSelectScene
             notifine = notice,
             car = models,
         });
-        var previous = Button(canvas, "Previous", UiStyle.Secondary, new Vector2(-520f, 0f), new Vector2(110f, 140f), 72, UiStyle.Paper, selector.down);
-        UiFactory.CaptionOf(previous).Value = "<";
-        var next = Button(canvas, "Next", UiStyle.Secondary, new Vector2(520f, 0f), new Vector2(110f, 140f), 72, UiStyle.Paper, selector.up);
-        UiFactory.CaptionOf(next).Value = ">";
-        var back = Button(canvas, "Back", UiStyle.Secondary, new Vector2(-520f, 300f), new Vector2(180f, 70f), 30, UiStyle.Paper,
-            () => world.Scenes.LoadScene(MainScene.Name));
+        UiFactory.CreateButton(canvas, "Previous", "<", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, selector.down)
+            .RectTransform.Place(new Vector2(-520f, 0f), new Vector2(110f, 140f));
+        UiFactory.CreateButton(canvas, "Next", ">", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, selector.up)
+            .RectTransform.Place(new Vector2(520f, 0f), new Vector2(110f, 140f));
+        var back = UiFactory.CreateButton(canvas, "Back", color: UiStyle.Secondary, fontSize: 30, labelColor: UiStyle.Paper,
+            onClick: () => world.Scenes.LoadScene(MainScene.Name));
+        back.RectTransform.Place(new Vector2(-520f, 300f), new Vector2(180f, 70f));
         Languages.Translate(UiFactory.CaptionOf(back), BackCaption);
         canvas.AddComponent<CarSelectKeyboard>();
 
@@ -120,13 +121,5 @@ public static class CarSelectScene
             Price = price,
             Camera = camera,
         });
-    }
-
-    private static Button Button(GameObject canvas, string name, Color colour, Vector2 position, Vector2 size, int fontSize, Color ink, Action onClick)
-    {
-        var button = UiFactory.CreateButton(canvas, name, color: colour, fontSize: fontSize, labelColor: ink, font: UiStyle.LatinFont);
-        button.RectTransform.Place(position, size);
-        button.OnClick.AddListener(onClick);
-        return button;
     }
 }

@@ -42,7 +42,8 @@ public static class MainScene
         var single = Panel(canvas, "Single", new Vector2(0f, 70f), PanelSize);
         Label(single, "Heading", Texts.SingleHeading, 48, UiStyle.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
         // Forward goes through the loading screen; back to the title is immediate.
-        var cars = Button(single, "CarSelectButton", UiStyle.Accent, new Vector2(0f, -45f), new Vector2(460f, 88f), 34, UiStyle.Ink, loader.ChooseLevel);
+        var cars = UiFactory.CreateButton(single, "CarSelectButton", color: UiStyle.Accent, fontSize: 34, labelColor: UiStyle.Ink, onClick: loader.ChooseLevel);
+        cars.RectTransform.Place(new Vector2(0f, -45f), new Vector2(460f, 88f));
         Languages.Translate(UiFactory.CaptionOf(cars), CarSelectScene.EntryCaption);
         single.SetActive(false);
 
@@ -56,8 +57,9 @@ public static class MainScene
         LanguageButton(languageBar, "English", Texts.EnglishName, UiStyle.LatinFont, 0f, () => languages.change(LanguageCodes.English));
         LanguageButton(languageBar, "Vietnamese", Texts.VietnameseName, UiStyle.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
 
-        var back = Button(canvas, "BackToTitle", UiStyle.Secondary, new Vector2(0f, -295f), new Vector2(320f, 64f), 28, UiStyle.Paper,
-            () => scene.World.Scenes.LoadScene(TitleScene.Name));
+        var back = UiFactory.CreateButton(canvas, "BackToTitle", color: UiStyle.Secondary, fontSize: 28, labelColor: UiStyle.Paper,
+            onClick: () => scene.World.Scenes.LoadScene(TitleScene.Name));
+        back.RectTransform.Place(new Vector2(0f, -295f), new Vector2(320f, 64f));
         Languages.Translate(UiFactory.CaptionOf(back), Texts.BackToTitle);
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
@@ -80,16 +82,9 @@ public static class MainScene
         return panel.GameObject;
     }
 
-    private static Button Button(GameObject parent, string name, Color colour, Vector2 position, Vector2 size, int fontSize, Color ink, Action onClick, string? font = null)
-    {
-        var button = UiFactory.CreateButton(parent, name, color: colour, fontSize: fontSize, labelColor: ink, font: font);
-        button.RectTransform.Place(position, size);
-        button.OnClick.AddListener(onClick);
-        return button;
-    }
-
     private static void LanguageButton(GameObject bar, string name, string caption, string font, float x, Action onClick) =>
-        UiFactory.CaptionOf(Button(bar, "Language" + name, UiStyle.Secondary, new Vector2(x, -20f), new Vector2(220f, 70f), 32, UiStyle.Paper, onClick, font)).Value = caption;
+        UiFactory.CreateButton(bar, "Language" + name, caption, UiStyle.Secondary, 32, UiStyle.Paper, font, onClick)
+            .RectTransform.Place(new Vector2(x, -20f), new Vector2(220f, 70f));
 
     private static GameObject BuildLoadingScreen(Scene scene, out Slider bar, out Text text)
     {

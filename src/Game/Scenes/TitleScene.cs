@@ -32,9 +32,8 @@ public static class TitleScene
         Languages.Translate(UiFactory.CreateLabel(canvas, "Tagline", "", 34, UiStyle.Dim), Texts.TitleTagline).RectTransform.Place(new Vector2(0f, 85f), new Vector2(1000f, 60f));
 
         var demo = scene.CreateObject("DemoScript").AddComponent(new DemoScript { scene = MainScene.Name });
-        var start = UiFactory.CreateButton(canvas, "StartButton", color: UiStyle.Accent, fontSize: 44, labelColor: UiStyle.Ink);
+        var start = UiFactory.CreateButton(canvas, "StartButton", color: UiStyle.Accent, fontSize: 44, labelColor: UiStyle.Ink, onClick: demo.GoFade);
         start.RectTransform.Place(new Vector2(0f, -35f), new Vector2(380f, 96f));
-        start.OnClick.AddListener(demo.GoFade);
         Languages.Translate(UiFactory.CaptionOf(start), Texts.StartOffline);
 
         // Drawn last, over everything, and fading away as the screen opens.

@@ -14,10 +14,10 @@ using DriveTown.Platform.Vehicles;
 namespace DriveTown.Game.Ui.Hud;
 
 /// <summary>
-/// The driving screen over the test ground: gauges, pedals and clutch, the H-pattern lever, the
+/// The driving screen of every driving scene: gauges, pedals and clutch, the H-pattern lever, the
 /// P/R/N/D selector and the equipment buttons, each wired to the behaviour that serves it.
 /// </summary>
-internal static class DrivingHud
+public static class DrivingHud
 {
     public const string CanvasName = "DrivingCanvas";
 
@@ -133,14 +133,10 @@ internal static class DrivingHud
         return text;
     }
 
-    internal static Button AddButton(GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
+    private static Button AddButton(GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
     {
-        var button = UiFactory.CreateButton(parent, name, color: colour ?? ButtonColour, fontSize: CaptionSize, labelColor: Label);
+        var button = UiFactory.CreateButton(parent, name, color: colour ?? ButtonColour, fontSize: CaptionSize, labelColor: Label, onClick: onClick);
         button.RectTransform.Place(anchor, offset, size);
-        if (onClick is not null)
-        {
-            button.OnClick.AddListener(onClick);
-        }
         // A little short of the button's width, so a long translation shrinks before it touches the edges.
         var text = UiFactory.CaptionOf(button);
         text.RectTransform.Place(Vector2.Zero, new Vector2(size.X - 10f, size.Y));
