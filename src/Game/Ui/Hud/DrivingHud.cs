@@ -37,28 +37,28 @@ public static class DrivingHud
     {
         var canvas = UiFactory.CreateCanvas(scene.World, CanvasName).GameObject;
 
-        Gauges(canvas);
-        Pedals(canvas);
+        Gauges(scene, canvas);
+        Pedals(scene, canvas);
         Equipment(scene, canvas);
         Dashboard(scene, canvas);
-        Lever(canvas);
-        Selector(canvas);
+        Lever(scene, canvas);
+        Selector(scene, canvas);
         // The trailer's button stays only on the trailer truck.
-        var detach = AddButton(canvas, "DetachButton", HudCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
+        var detach = AddButton(scene, canvas, "DetachButton", HudCaptions.Detach, new Vector2(1f, 1f), new Vector2(-190f, -270f), new Vector2(110f, 60f));
         detach.OnClick.AddListener(detach.GameObject.AddComponent<TrailerDetachButton>().detach);
         detach.GameObject.AddComponent<RCC_Disabler>();
-        AddButton(canvas, "MenuButton", HudCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
+        AddButton(scene, canvas, "MenuButton", HudCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
             () => scene.World.Scenes.LoadScene(menuScene));
         canvas.AddComponent<HudKeyboard>();
         return canvas;
     }
 
     /// <summary>Gas and brake on the right, the steering wheel on the left.</summary>
-    private static void Pedals(GameObject canvas)
+    private static void Pedals(Scene scene, GameObject canvas)
     {
         var right = new Vector2(1f, 0f);
-        Pedal(canvas, "Gas", HudCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
-        var brake = Pedal(canvas, "Brake", HudCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
+        Pedal(scene, canvas, "Gas", HudCaptions.Gas, VehiclePedal.Gas, right, new Vector2(-80f, 120f), new Vector2(110f, 190f));
+        var brake = Pedal(scene, canvas, "Brake", HudCaptions.Brake, VehiclePedal.Brake, right, new Vector2(-210f, 95f), new Vector2(120f, 140f));
         var hiss = brake.AddComponent<AudioSource>();
         hiss.Clip = VehicleSounds.AirHiss();
         var airBrake = brake.AddComponent(new AirBrake { a = hiss });
@@ -79,9 +79,9 @@ public static class DrivingHud
         wheel.AddComponent<SteeringWheelLink>();
     }
 
-    private static GameObject Pedal(GameObject canvas, string name, LabelTexts caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static GameObject Pedal(Scene scene, GameObject canvas, string name, LabelTexts caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var hold = AddHold(canvas, name, caption, anchor, offset, size, PedalColour);
+        var hold = AddHold(scene, canvas, name, caption, anchor, offset, size, PedalColour);
         hold.GameObject.AddComponent(new VehiclePedalButton { Pedal = pedal });
         return hold.GameObject;
     }
@@ -93,29 +93,29 @@ public static class DrivingHud
         tick.Clip = VehicleSounds.IndicatorTick();
         tick.Loop = true;
         var top = new Vector2(0.5f, 1f);
-        var left = Dash(canvas, "LeftIndicator", Arrow("<"), VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
-        Dash(canvas, "HazardLights", HudCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
-        var right = Dash(canvas, "RightIndicator", Arrow(">"), VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
+        var left = Dash(scene, canvas, "LeftIndicator", Arrow("<"), VehicleDashboardButtonType.LeftIndicator, top, new Vector2(-130f, -120f), tick);
+        Dash(scene, canvas, "HazardLights", HudCaptions.Hazard, VehicleDashboardButtonType.HazardLights, top, new Vector2(0f, -120f), tick);
+        var right = Dash(scene, canvas, "RightIndicator", Arrow(">"), VehicleDashboardButtonType.RightIndicator, top, new Vector2(130f, -120f), tick);
         // A big turn of the on-screen wheel cancels the indicator, as a real stalk does.
         canvas.AddComponent(new RCC_IndicateSteering { steeringWheel = canvas.Transform.Find(WheelControlName)?.GameObject, Left = left, Right = right });
         var corner = new Vector2(1f, 1f);
-        Dash(canvas, "LampsButton", HudCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
-        Dash(canvas, "ChangeCamera", HudCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
+        Dash(scene, canvas, "LampsButton", HudCaptions.Lamps, VehicleDashboardButtonType.Headlights, corner, new Vector2(-70f, -130f), null);
+        Dash(scene, canvas, "ChangeCamera", HudCaptions.Camera, VehicleDashboardButtonType.ChangeCamera, corner, new Vector2(-70f, -200f), null);
     }
 
-    private static VehicleDashboardButton Dash(GameObject canvas, string name, LabelTexts caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
+    private static VehicleDashboardButton Dash(Scene scene, GameObject canvas, string name, LabelTexts caption, VehicleDashboardButtonType type, Vector2 anchor, Vector2 offset, AudioSource? tick)
     {
-        var button = AddButton(canvas, name, caption, anchor, offset, new Vector2(110f, 60f));
+        var button = AddButton(scene, canvas, name, caption, anchor, offset, new Vector2(110f, 60f));
         var dash = button.GameObject.AddComponent(new VehicleDashboardButton { ButtonType = type, indicat = tick });
         button.GameObject.AddComponent<DashboardButtonLink>();
         return dash;
     }
 
     /// <summary>The automatic selector: a vertical scrollbar from P at the top to D at the bottom.</summary>
-    private static void Selector(GameObject canvas)
+    private static void Selector(Scene scene, GameObject canvas)
     {
         var holder = UiFactory.CreateRect(canvas, "GearSelector").Place(Vector2.Zero, new Vector2(580f, 120f), new Vector2(70f, 200f)).GameObject;
-        var letters = AddLabel(holder, "Letters", "P\nR\nN\nD", 22, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(24f, 180f));
+        var letters = AddLabel(scene, holder, "Letters", "P\nR\nN\nD", 22, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(24f, 180f));
         letters.LineSpacing = 1.6f;
         var bar = UiFactory.CreateScrollbar(holder, "Scrollbar", SliderDirection.TopToBottom);
         bar.RectTransform.Place(new Vector2(12f, 0f), new Vector2(40f, 180f));
@@ -126,14 +126,14 @@ public static class DrivingHud
         bar.GameObject.AddComponent<AutomaticGearSelector>();
     }
 
-    private static Text AddLabel(GameObject parent, string name, string value, int size, Vector2 anchor, Vector2 offset, Vector2 box)
+    private static Text AddLabel(Scene scene, GameObject parent, string name, string value, int size, Vector2 anchor, Vector2 offset, Vector2 box)
     {
         var text = UiFactory.CreateLabel(parent, name, value, size, Label, UiStyle.LatinFont);
         text.RectTransform.Place(anchor, offset, box);
         return text;
     }
 
-    private static Button AddButton(GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
+    private static Button AddButton(Scene scene, GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null, Color? colour = null)
     {
         var button = UiFactory.CreateButton(parent, name, color: colour ?? ButtonColour, fontSize: CaptionSize, labelColor: Label, onClick: onClick);
         button.RectTransform.Place(anchor, offset, size);
@@ -151,20 +151,20 @@ public static class DrivingHud
     /// <summary>A caption that is the same sign in every language.</summary>
     private static LabelTexts Arrow(string sign) => new(sign, sign, sign);
 
-    private static PressRelease AddHold(GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
+    private static PressRelease AddHold(Scene scene, GameObject parent, string name, LabelTexts caption, Vector2 anchor, Vector2 offset, Vector2 size, Color? colour = null)
     {
-        var button = AddButton(parent, name, caption, anchor, offset, size, null, colour);
+        var button = AddButton(scene, parent, name, caption, anchor, offset, size, null, colour);
         return button.GameObject.AddComponent<PressRelease>();
     }
 
-    private static void Gauges(GameObject canvas)
+    private static void Gauges(Scene scene, GameObject canvas)
     {
         var face = UiFactory.CreatePanel(canvas, "Gauges", new Color(0f, 0f, 0f, 0.45f));
         face.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(420f, 80f));
         var panel = face.GameObject;
-        var speed = AddLabel(panel, "Speed", "0 km/h", 34, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(180f, 60f));
-        var revs = AddLabel(panel, "Revs", "0 rpm", 22, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 60f));
-        var gear = AddLabel(panel, "Gear", "N", 40, new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(60f, 60f));
+        var speed = AddLabel(scene, panel, "Speed", "0 km/h", 34, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(180f, 60f));
+        var revs = AddLabel(scene, panel, "Revs", "0 rpm", 22, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 60f));
+        var gear = AddLabel(scene, panel, "Gear", "N", 40, new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(60f, 60f));
         panel.AddComponent(new HudGauges { Speed = speed, Revs = revs, Gear = gear });
     }
 
@@ -174,7 +174,7 @@ public static class DrivingHud
         var holder = UiFactory.CreateRect(canvas, "Equipment").Stretch().GameObject;
 
         // Horn: the normal and the air horn share the button; each hides itself on the wrong cars.
-        var horn = AddHold(holder, "Horn", HudCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
+        var horn = AddHold(scene, holder, "Horn", HudCaptions.Horn, right, new Vector2(-150f, 250f), new Vector2(130f, 80f));
         var hornButton = horn.GameObject.AddComponent(new HornButton { Me = horn.GameObject });
         horn.Pressed.AddListener(hornButton.StartBang);
         horn.Released.AddListener(hornButton.EndBang);
@@ -203,37 +203,37 @@ public static class DrivingHud
         }
 
         var top = new Vector2(1f, 1f);
-        var siren = AddButton(holder, "SirenButton", HudCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
+        var siren = AddButton(scene, holder, "SirenButton", HudCaptions.Siren, top, new Vector2(-190f, -130f), new Vector2(110f, 60f));
         var sirenImage = siren.GameObject.GetComponent<Image>()!;
         var sirenBehaviour = siren.GameObject.AddComponent(new SirenButton { a = sirenImage, b = sirenImage });
         siren.GameObject.AddComponent(new CaptionFollower { Face = sirenImage, Caption = UiFactory.CaptionOf(siren) });
         siren.OnClick.AddListener(sirenBehaviour.click);
 
-        var wiper = AddButton(holder, "WiperButton", HudCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
+        var wiper = AddButton(scene, holder, "WiperButton", HudCaptions.Wiper, top, new Vector2(-190f, -200f), new Vector2(110f, 60f));
         var wiperImage = wiper.GameObject.GetComponent<Image>()!;
         var wiperBehaviour = wiper.GameObject.AddComponent(new SirenButton { a = wiperImage, b = wiperImage, iswiper = true });
         wiper.GameObject.AddComponent(new CaptionFollower { Face = wiperImage, Caption = UiFactory.CaptionOf(wiper) });
         wiper.OnClick.AddListener(wiperBehaviour.click);
 
-        var bell = AddButton(holder, "BellButton", HudCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
+        var bell = AddButton(scene, holder, "BellButton", HudCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
         var bellBehaviour = bell.GameObject.AddComponent<BellButton>();
         bell.OnClick.AddListener(bellBehaviour.click);
 
-        var reset = AddButton(holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, UiStyle.Accent);
+        var reset = AddButton(scene, holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, UiStyle.Accent);
         var resetBehaviour = holder.AddComponent(new resetbutton { ha = reset.GameObject });
         reset.OnClick.AddListener(resetBehaviour.df);
         reset.GameObject.SetActive(false);
     }
 
     /// <summary>The H-pattern gate with its knob, and the clutch that frees it.</summary>
-    private static void Lever(GameObject canvas)
+    private static void Lever(Scene scene, GameObject canvas)
     {
         var gateImage = UiFactory.CreateImage(canvas, "GearLever", Gate);
         gateImage.RectTransform.Place(Vector2.Zero, new Vector2(465f, 105f), new Vector2(100f, 80f));
         var gate = gateImage.GameObject;
         foreach (var (name, x, y) in new[] { ("1", -40f, 30f), ("2", -40f, -30f), ("3", 0f, 30f), ("4", 0f, -30f), ("5", 40f, 30f), ("R", 40f, -30f) })
         {
-            AddLabel(gate, "Slot" + name, name, 14, new Vector2(0.5f, 0.5f), new Vector2(x, y + (y > 0 ? 12f : -12f)), new Vector2(20f, 16f));
+            AddLabel(scene, gate, "Slot" + name, name, 14, new Vector2(0.5f, 0.5f), new Vector2(x, y + (y > 0 ? 12f : -12f)), new Vector2(20f, 16f));
         }
         var knobImage = UiFactory.CreatePanel(gate, "Knob", Knob);
         knobImage.RectTransform.Place(Vector2.Zero, new Vector2(26f, 26f));
@@ -247,7 +247,7 @@ public static class DrivingHud
         });
         gate.AddComponent(new LeverKnobFollower { Lever = lever });
 
-        var clutch = AddHold(canvas, "Clutch", HudCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
+        var clutch = AddHold(scene, canvas, "Clutch", HudCaptions.Clutch, Vector2.Zero, new Vector2(340f, 80f), new Vector2(100f, 130f), PedalColour);
         clutch.Pressed.AddListener(lever.on);
         clutch.Released.AddListener(lever.off);
         clutch.GameObject.AddComponent(new VehiclePedalButton { Pedal = VehiclePedal.Clutch });
