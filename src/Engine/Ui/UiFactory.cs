@@ -9,7 +9,9 @@ namespace DriveTown.Engine.Ui;
 
 /// <summary>
 /// Builds the usual controls with their child objects wired up, ready to place with
-/// <see cref="RectTransform.SetRect"/> or <see cref="RectTransform.Stretch()"/>.
+/// <see cref="RectTransform.Place(Vector2, Vector2, Vector2)"/>, <see cref="RectTransform.SetRect"/> or
+/// <see cref="RectTransform.Stretch()"/>. The one widget builder: engine, tools and game all make their
+/// controls here and add only their own look.
 /// </summary>
 public static class UiFactory
 {
