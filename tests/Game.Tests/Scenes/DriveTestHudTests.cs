@@ -4,6 +4,7 @@ using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Scenes;
 
@@ -23,7 +24,7 @@ public sealed class DriveTestHudTests : GameSceneTest
     private List<Text> Captions(int language, int car)
     {
         _host.Prefs.SetInt(LanguageCodes.Key, language);
-        _host.Prefs.SetInt("car", car);
+        CarIndex.Write(_host.Prefs, car);
         _host.LoadScene(DriveTestScene.Name);
         _host.Step();
         var canvas = _host.Find(DriveTestHud.CanvasName)!;

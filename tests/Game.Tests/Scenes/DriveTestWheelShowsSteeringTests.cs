@@ -2,6 +2,7 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Platform.Vehicles;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Scenes;
 
@@ -13,7 +14,7 @@ public sealed class DriveTestWheelShowsSteeringTests : GameSceneTest
 
     public DriveTestWheelShowsSteeringTests()
     {
-        _host.Prefs.SetInt("car", 0);
+        CarIndex.Write(_host.Prefs, 0);
         _host.LoadScene(DriveTestScene.Name);
         _host.StepSeconds(0.5f);
         _wheel = _host.Find(DriveTestHud.WheelControlName)!.GetComponent<VehicleSteeringWheel>()!;

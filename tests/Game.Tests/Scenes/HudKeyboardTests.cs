@@ -2,6 +2,7 @@ using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.CarSelectScreen;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Scenes;
 
@@ -10,7 +11,7 @@ public sealed class HudKeyboardTests : GameSceneTest
 {
     private void Drive(int car)
     {
-        _host.Prefs.SetInt("car", car);
+        CarIndex.Write(_host.Prefs, car);
         _host.LoadScene(DriveTestScene.Name);
         // Equipment buttons decide whether they are offered shortly after the scene starts.
         _host.StepSeconds(0.5f);
