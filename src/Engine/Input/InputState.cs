@@ -87,16 +87,17 @@ public sealed class InputState
     public bool GetActionDown(string action)
     {
         var b = Bindings[action];
-        foreach (var k in b.Keys)
+        // Indexed, not foreach: these run every frame and an interface enumerator would allocate.
+        for (int i = 0; i < b.Keys.Count; i++)
         {
-            if (_down[(int)k])
+            if (_down[(int)b.Keys[i]])
             {
                 return true;
             }
         }
-        foreach (var p in b.Buttons)
+        for (int i = 0; i < b.Buttons.Count; i++)
         {
-            if (GetGamepadButtonDown(p))
+            if (GetGamepadButtonDown(b.Buttons[i]))
             {
                 return true;
             }
@@ -109,13 +110,13 @@ public sealed class InputState
     {
         var b = Bindings[action];
         bool up = false;
-        foreach (var k in b.Keys)
+        for (int i = 0; i < b.Keys.Count; i++)
         {
-            up |= _up[(int)k];
+            up |= _up[(int)b.Keys[i]];
         }
-        foreach (var p in b.Buttons)
+        for (int i = 0; i < b.Buttons.Count; i++)
         {
-            up |= GetGamepadButtonUp(p);
+            up |= GetGamepadButtonUp(b.Buttons[i]);
         }
         // A tap goes down and up in one frame and leaves nothing held.
         return up && !Held(b);
@@ -123,16 +124,16 @@ public sealed class InputState
 
     private bool Held(InputBinding b)
     {
-        foreach (var k in b.Keys)
+        for (int i = 0; i < b.Keys.Count; i++)
         {
-            if (_held[(int)k])
+            if (_held[(int)b.Keys[i]])
             {
                 return true;
             }
         }
-        foreach (var p in b.Buttons)
+        for (int i = 0; i < b.Buttons.Count; i++)
         {
-            if (_padHeld.Contains(p))
+            if (_padHeld.Contains(b.Buttons[i]))
             {
                 return true;
             }

@@ -101,6 +101,26 @@ public sealed class InputBindingsTests
     }
 
     [Fact]
+    public void Asking_for_an_action_every_frame_makes_no_garbage()
+    {
+        using var host = new TestHost();
+        var input = host.World.Input;
+        input.Bindings.AddDefaults([Gas]);
+        host.Hold(KeyCode.UpArrow);
+        host.Step();
+        bool Ask() => input.GetAction("Gas") | input.GetActionDown("Gas") | input.GetActionUp("Gas") | input.GetActionAxis("Gas") > 0f;
+        Ask();
+        bool any = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            any |= Ask();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(any);
+    }
+
+    [Fact]
     public void The_named_axes_follow_the_table()
     {
         using var host = new TestHost();

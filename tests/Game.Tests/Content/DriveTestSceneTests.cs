@@ -8,8 +8,8 @@ using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
-using DriveTown.Platform.Vehicles;
 using DriveTown.Game.Vehicle;
+using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.Content;
 

@@ -1,8 +1,8 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
-using DriveTown.Platform.Vehicles;
 using DriveTown.Game.Vehicle;
+using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.Scenes;
 
