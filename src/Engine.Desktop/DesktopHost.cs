@@ -63,10 +63,7 @@ public sealed class DesktopHost
             log.Info("audio: no sound device, running silent");
         }
 
-        if (world.GetService<IAudioDevice>() is null)
-        {
-            world.AddService(audio);
-        }
+        world.GetOrAddService(() => audio);
 
         var fonts = new FontLibrary(log.Error, options.FontFolder ?? Environment.GetEnvironmentVariable(FontLibrary.FontFolderVariable));
         var renderer = new WorldRenderer();

@@ -2,6 +2,7 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Scenes;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui;
 using DriveTown.Platform.Ads;
 using DriveTown.Platform.Fade;
 
@@ -16,20 +17,11 @@ public static class GameSetup
     /// </summary>
     public static void Configure(World world, SceneCatalog catalog, GameOptions options)
     {
-        if (world.GetService<AdService>() is null)
-        {
-            world.AddService<AdService>(new NoAdService());
-        }
-
-        if (world.GetService<SceneFade>() is null)
-        {
-            world.AddService(new SceneFade(world));
-        }
-
-        if (world.GetService<TextRecords>() is null)
-        {
-            world.AddService(new TextRecords(world.DataFolder));
-        }
+        world.GetOrAddService<AdService>(() => new NoAdService());
+        world.GetOrAddService(() => new SceneFade(world));
+        world.GetOrAddService(() => new TextRecords(world.DataFolder));
+        // Every action in the table from the start, so a settings screen can list them all.
+        GameBindings.Install(world.Input.Bindings);
 
         RegisterScenes(catalog);
 

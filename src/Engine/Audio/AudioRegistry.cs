@@ -17,14 +17,7 @@ public sealed class AudioRegistry
     public static AudioRegistry Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var registry = world.GetService<AudioRegistry>();
-        if (registry is null)
-        {
-            registry = new AudioRegistry();
-            world.AddService(registry);
-        }
-
-        return registry;
+        return world.GetOrAddService(() => new AudioRegistry());
     }
 
     internal void Add(AudioSource s) => sources.Add(s);

@@ -12,17 +12,10 @@ public sealed class DeviceInfo
     public static DeviceInfo Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var info = world.GetService<DeviceInfo>();
-        if (info is null)
+        return world.GetOrAddService(() => new DeviceInfo
         {
-            info = new DeviceInfo
-            {
-                SystemMemorySize = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
-                DeviceModel = Environment.MachineName,
-            };
-            world.AddService(info);
-        }
-
-        return info;
+            SystemMemorySize = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
+            DeviceModel = Environment.MachineName,
+        });
     }
 }

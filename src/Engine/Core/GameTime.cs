@@ -18,6 +18,9 @@ public sealed class GameTime
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
 
+    /// <summary>This frame's scaled length, also inside a fixed step (for per-frame ramps run from there).</summary>
+    public float FrameDeltaTime => _frameDelta;
+
     public float UnscaledDeltaTime { get; private set; }
 
     public float FixedDeltaTime { get; set; } = 0.02f;

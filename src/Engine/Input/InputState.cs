@@ -36,6 +36,9 @@ public sealed class InputState
 
     public Vector2 MousePosition => _mousePosition;
 
+    /// <summary>Which keys and buttons each named action is on; read by the action queries below.</summary>
+    public InputBindings Bindings { get; } = new();
+
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
     public int ScreenWidth => (int)ScreenSize.X;
@@ -77,11 +80,76 @@ public sealed class InputState
 
     public bool GetGamepadButtonUp(GamepadButton button) => !_padHeld.Contains(button) && _padPrev.Contains(button);
 
+    /// <summary>Some key or gamepad button of the action is held.</summary>
+    public bool GetAction(string action) => Held(Bindings[action]);
+
+    /// <summary>Some key or gamepad button of the action went down this frame.</summary>
+    public bool GetActionDown(string action)
+    {
+        var b = Bindings[action];
+        // Indexed, not foreach: these run every frame and an interface enumerator would allocate.
+        for (int i = 0; i < b.Keys.Count; i++)
+        {
+            if (_down[(int)b.Keys[i]])
+            {
+                return true;
+            }
+        }
+        for (int i = 0; i < b.Buttons.Count; i++)
+        {
+            if (GetGamepadButtonDown(b.Buttons[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The action was let go this frame: one of its keys or buttons came up and none is held.</summary>
+    public bool GetActionUp(string action)
+    {
+        var b = Bindings[action];
+        bool up = false;
+        for (int i = 0; i < b.Keys.Count; i++)
+        {
+            up |= _up[(int)b.Keys[i]];
+        }
+        for (int i = 0; i < b.Buttons.Count; i++)
+        {
+            up |= GetGamepadButtonUp(b.Buttons[i]);
+        }
+        // A tap goes down and up in one frame and leaves nothing held.
+        return up && !Held(b);
+    }
+
+    private bool Held(InputBinding b)
+    {
+        for (int i = 0; i < b.Keys.Count; i++)
+        {
+            if (_held[(int)b.Keys[i]])
+            {
+                return true;
+            }
+        }
+        for (int i = 0; i < b.Buttons.Count; i++)
+        {
+            if (_padHeld.Contains(b.Buttons[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The action's gamepad axis in its direction, 0..1 (0 when it has none); dead zones are the reader's.</summary>
+    public float GetActionAxis(string action) =>
+        Bindings[action].Axis is { } a ? Math.Clamp(_padAxes[(int)a.Axis] * a.Sign, 0f, 1f) : 0f;
+
     /// <summary>Smoothed axis: "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel".</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => StickOr(GamepadAxis.LeftX, _horizontal),
-        "Vertical" => StickOr(GamepadAxis.LeftY, _vertical),
+        "Horizontal" => StickOr(InputBindings.MoveRight, InputBindings.MoveLeft, _horizontal),
+        "Vertical" => StickOr(InputBindings.MoveUp, InputBindings.MoveDown, _vertical),
         "Mouse X" => _mouseDelta.X * MouseAxisScale,
         "Mouse Y" => _mouseDelta.Y * MouseAxisScale,
         "Mouse ScrollWheel" => _scroll * MouseAxisScale,
@@ -91,22 +159,20 @@ public sealed class InputState
     /// <summary>Unsmoothed axis: -1, 0 or 1 for keys.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => StickOr(GamepadAxis.LeftX, RawHorizontal()),
-        "Vertical" => StickOr(GamepadAxis.LeftY, RawVertical()),
+        "Horizontal" => StickOr(InputBindings.MoveRight, InputBindings.MoveLeft, RawHorizontal()),
+        "Vertical" => StickOr(InputBindings.MoveUp, InputBindings.MoveDown, RawVertical()),
         _ => GetAxis(name),
     };
 
-    private float StickOr(GamepadAxis axis, float keys)
+    private float StickOr(string positive, string negative, float keys)
     {
-        float stick = _padAxes[(int)axis];
+        float stick = GetActionAxis(positive) - GetActionAxis(negative);
         return MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
     }
 
-    private float RawHorizontal() =>
-        (_held[(int)KeyCode.D] || _held[(int)KeyCode.RightArrow] ? 1f : 0f) - (_held[(int)KeyCode.A] || _held[(int)KeyCode.LeftArrow] ? 1f : 0f);
+    private float RawHorizontal() => (GetAction(InputBindings.MoveRight) ? 1f : 0f) - (GetAction(InputBindings.MoveLeft) ? 1f : 0f);
 
-    private float RawVertical() =>
-        (_held[(int)KeyCode.W] || _held[(int)KeyCode.UpArrow] ? 1f : 0f) - (_held[(int)KeyCode.S] || _held[(int)KeyCode.DownArrow] ? 1f : 0f);
+    private float RawVertical() => (GetAction(InputBindings.MoveUp) ? 1f : 0f) - (GetAction(InputBindings.MoveDown) ? 1f : 0f);
 
     /// <summary>Takes in one frame of raw input; <paramref name="deltaTime"/> drives axis smoothing.</summary>
     public void Apply(InputFrame frame, float deltaTime)

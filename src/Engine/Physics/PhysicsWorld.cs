@@ -79,17 +79,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>The world's physics, created and registered as a service and frame system on first use.</summary>
-    public static PhysicsWorld For(World world)
+    public static PhysicsWorld For(World world) => world.GetOrAddService(() =>
     {
-        var physics = world.GetService<PhysicsWorld>();
-        if (physics is null)
-        {
-            physics = new PhysicsWorld(world);
-            world.AddService(physics);
-            world.AddSystem(physics);
-        }
+        var physics = new PhysicsWorld(world);
+        world.AddSystem(physics);
         return physics;
-    }
+    });
 
     /// <summary>The world this physics belongs to.</summary>
     public World World => _world;

@@ -22,13 +22,6 @@ public sealed class QualitySettings
     public static QualitySettings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var settings = world.GetService<QualitySettings>();
-        if (settings is null)
-        {
-            settings = new QualitySettings();
-            world.AddService(settings);
-        }
-
-        return settings;
+        return world.GetOrAddService(() => new QualitySettings());
     }
 }

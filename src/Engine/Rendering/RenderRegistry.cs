@@ -24,14 +24,7 @@ public sealed class RenderRegistry
     public static RenderRegistry Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var registry = world.GetService<RenderRegistry>();
-        if (registry is null)
-        {
-            registry = new RenderRegistry();
-            world.AddService(registry);
-        }
-
-        return registry;
+        return world.GetOrAddService(() => new RenderRegistry());
     }
 
     internal void Add(MeshRenderer r)

@@ -7,20 +7,7 @@ public static class WorldRendering
     extension(World world)
     {
         /// <summary>The world's ambient, fog and sky settings (created with defaults on first use).</summary>
-        public RenderSettings RenderSettings
-        {
-            get
-            {
-                var settings = world.GetService<RenderSettings>();
-                if (settings is null)
-                {
-                    settings = new RenderSettings();
-                    world.AddService(settings);
-                }
-
-                return settings;
-            }
-        }
+        public RenderSettings RenderSettings => world.GetOrAddService(() => new RenderSettings());
 
         /// <summary>The enabled camera with the highest depth, or null.</summary>
         public Camera? MainCamera => Camera.FindMain(world);

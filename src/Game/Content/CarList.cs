@@ -45,16 +45,7 @@ public sealed class CarList
     public CarMeshLibrary Meshes { get; }
 
     /// <summary>The world's catalogue, made on first use.</summary>
-    public static CarList Of(World world)
-    {
-        var list = world.GetService<CarList>();
-        if (list is null)
-        {
-            list = new CarList();
-            world.AddService(list);
-        }
-        return list;
-    }
+    public static CarList Of(World world) => world.GetOrAddService(() => new CarList());
 
     /// <summary>The template whose scene object has this name, as networked copies are named.</summary>
     public CarTemplate? FindTemplate(string name)

@@ -6,13 +6,17 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Scheduling;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
+using DriveTown.Game.Ui;
 namespace DriveTown.Game.Flow;
 
-/// <summary>Progress-bar loading screen: real progress held at 0.9 until F, or a timed fake bar.</summary>
+/// <summary>Progress-bar loading screen: real progress held at 0.9 until the continue key (F), or a timed fake bar.</summary>
 public sealed class LoadingScript : Behaviour
 {
     public const string LoadingMessage = "Loading";
     public const string ContinuePrompt = "Press 'F' to Continue";
+
+    /// <summary>The prompt naming the key the continue action is on now.</summary>
+    public static string ContinuePromptFor(KeyCode key) => $"Press '{key}' to Continue";
 
     public GameObject? _loadingScreen;
     public Slider? _progBar;
@@ -23,6 +27,8 @@ public sealed class LoadingScript : Behaviour
     public int _targetScene;
 
     private SceneLoad? _operation;
+
+    protected override void Awake() => GameBindings.Install(Input.Bindings);
 
     public void ChooseLevel()
     {
@@ -54,8 +60,8 @@ public sealed class LoadingScript : Behaviour
             if (progress == SceneLoad.HeldProgress)
             {
                 SetBar(1f);
-                SetText(ContinuePrompt);
-                if (Input.GetKeyDown(KeyCode.F))
+                SetText(Prompt());
+                if (Input.GetActionDown(GameBindings.Continue))
                 {
                     _operation.AllowSceneActivation = true;
                 }
@@ -77,8 +83,8 @@ public sealed class LoadingScript : Behaviour
 
         while (true)
         {
-            SetText(ContinuePrompt);
-            if (Input.GetKeyDown(KeyCode.F))
+            SetText(Prompt());
+            if (Input.GetActionDown(GameBindings.Continue))
             {
                 Scenes.LoadScene(_targetScene);
             }
@@ -86,6 +92,9 @@ public sealed class LoadingScript : Behaviour
             yield return null;
         }
     }
+
+    private string Prompt() =>
+        Input.Bindings[GameBindings.Continue].Keys is [var key, ..] ? ContinuePromptFor(key) : ContinuePrompt;
 
     private void SetBar(float value)
     {

@@ -1,12 +1,13 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Garage;
 
 /// <summary>
 /// The list selector: steps through every catalogue model, one shown object per car index, and lets
-/// the player start only with models that are unlocked. The choice goes to the global "car" key.
+/// the player start only with models that are unlocked. The choice goes to <see cref="CarIndex"/>.
 /// </summary>
 public sealed class CarSelect : Behaviour
 {
@@ -40,7 +41,7 @@ public sealed class CarSelect : Behaviour
             return;
         }
         SetShown(0, false);
-        a = Prefs.GetInt("car");
+        a = CarIndex.Read(Prefs);
         // A stored index beyond the list (another build's catalogue) would leave nothing to show.
         if (a < 0 || a >= car.Count)
         {
@@ -70,7 +71,7 @@ public sealed class CarSelect : Behaviour
             a += 1;
             SetShown(a, true);
             SetShown(a - 1, false);
-            Prefs.SetInt("car", a);
+            CarIndex.Write(Prefs, a);
             StateShare.a = a;
         }
         Check();
@@ -86,7 +87,7 @@ public sealed class CarSelect : Behaviour
         if (a > 0)
         {
             a -= 1;
-            Prefs.SetInt("car", a);
+            CarIndex.Write(Prefs, a);
             StateShare.a = a;
             SetShown(a, true);
             SetShown(a + 1, false);
@@ -112,7 +113,7 @@ public sealed class CarSelect : Behaviour
         {
             PlayButton?.SetActive(false);
             SetNotice(FireLockedNotice);
-            Prefs.SetInt("car", 0);
+            CarIndex.Write(Prefs, 0);
             StateShare.a = 25;
         }
 
@@ -207,7 +208,7 @@ public sealed class CarSelect : Behaviour
                 SetNotice(LockedNoticeVietnamese);
                 break;
         }
-        Prefs.SetInt("car", 0);
+        CarIndex.Write(Prefs, 0);
     }
 
     private void SetNotice(string text)

@@ -1,4 +1,3 @@
-using DriveTown.Engine.Input;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Garage;
@@ -6,16 +5,13 @@ namespace DriveTown.Game.Garage;
 /// <summary>Keyboard shortcuts for the car list: step with the arrows, drive with Enter, back with Esc.</summary>
 public sealed class CarSelectKeyboard : ButtonShortcuts
 {
-    public static readonly IReadOnlyList<(KeyCode Key, string Target, bool Hold)> Keys =
+    public static readonly IReadOnlyList<(string Action, string Target, bool Hold)> Keys =
     [
-        (KeyCode.LeftArrow, "Previous", false),
-        (KeyCode.A, "Previous", false),
-        (KeyCode.RightArrow, "Next", false),
-        (KeyCode.D, "Next", false),
-        (KeyCode.Return, "PlayButton", false),
-        (KeyCode.KeypadEnter, "PlayButton", false),
-        (KeyCode.Escape, "Back", false),
+        (GameBindings.PreviousCar, "Previous", false),
+        (GameBindings.NextCar, "Next", false),
+        (GameBindings.Confirm, "PlayButton", false),
+        (GameBindings.Back, "Back", false),
     ];
 
-    protected override IReadOnlyList<(KeyCode Key, string Target, bool Hold)> Shortcuts => Keys;
+    protected override IReadOnlyList<(string Action, string Target, bool Hold)> Shortcuts => Keys;
 }

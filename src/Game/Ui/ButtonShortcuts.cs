@@ -7,34 +7,37 @@ using DriveTown.Engine.Ui.Selectables;
 namespace DriveTown.Game.Ui;
 
 /// <summary>
-/// Keyboard shortcuts for a screen's own buttons, found by object name. A key acts on its button
-/// only while the button is shown, so the keys follow the same rules as the screen.
+/// Keyboard shortcuts for a screen's own buttons, found by object name. An action's keys come from
+/// the world's bindings (see <see cref="GameBindings"/>), and act on the button only while it is
+/// shown, so the keys follow the same rules as the screen.
 /// </summary>
 public abstract class ButtonShortcuts : Behaviour
 {
     private readonly Dictionary<string, GameObject?> _targets = new();
     private readonly HashSet<string> _held = new();
 
-    /// <summary>Key, button object name, and whether the key is held like a finger on it.</summary>
-    protected abstract IReadOnlyList<(KeyCode Key, string Target, bool Hold)> Shortcuts { get; }
+    /// <summary>Action, button object name, and whether the action is held like a finger on it.</summary>
+    protected abstract IReadOnlyList<(string Action, string Target, bool Hold)> Shortcuts { get; }
+
+    protected override void Awake() => GameBindings.Install(Input.Bindings);
 
     protected override void Update()
     {
-        foreach (var (key, target, hold) in Shortcuts)
+        foreach (var (action, target, hold) in Shortcuts)
         {
             if (hold)
             {
-                if (Input.GetKeyDown(key) && Shown(target) is { } pressObject && pressObject.GetComponent<IHoldable>() is { } press)
+                if (Input.GetActionDown(action) && Shown(target) is { } pressObject && pressObject.GetComponent<IHoldable>() is { } press)
                 {
                     _held.Add(target);
                     press.Press();
                 }
-                if (Input.GetKeyUp(key) && _held.Remove(target) && Find(target)?.GetComponent<IHoldable>() is { } release)
+                if (Input.GetActionUp(action) && _held.Remove(target) && Find(target)?.GetComponent<IHoldable>() is { } release)
                 {
                     release.Release();
                 }
             }
-            else if (Input.GetKeyDown(key) && Shown(target)?.GetComponent<Button>() is { Interactable: true } button)
+            else if (Input.GetActionDown(action) && Shown(target)?.GetComponent<Button>() is { Interactable: true } button)
             {
                 button.OnClick.Invoke();
             }

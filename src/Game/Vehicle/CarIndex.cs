@@ -7,4 +7,6 @@ public static class CarIndex
     public const string Key = "car";
 
     public static int Read(IPrefStore prefs) => prefs.GetInt(Key);
+
+    public static void Write(IPrefStore prefs, int index) => prefs.SetInt(Key, index);
 }

@@ -42,6 +42,7 @@ public sealed class VehicleController : Behaviour
     private WheelSolver[] _solvers = [];
     private bool[] _powered = [];
     private VehicleBody? _body;
+    private VehicleSceneManager? _scene;
     private bool _engineRunning = true;
     private float _gas;
     private float _brake;
@@ -467,7 +468,12 @@ public sealed class VehicleController : Behaviour
         Drivetrain.Engine.Rpm = Drivetrain.Engine.IdleRpm;
     }
 
-    protected override void OnEnable() => VehicleSceneManager.Find(World)?.NotifyVehicleEnabled(this);
+    // A service lookup: pooled traffic cars are enabled often, so no search of the object graph.
+    protected override void OnEnable()
+    {
+        _scene = VehicleSceneManager.Find(World);
+        _scene?.NotifyVehicleEnabled(this);
+    }
 
     protected override void Start()
     {
@@ -480,6 +486,7 @@ public sealed class VehicleController : Behaviour
     {
         _body ??= VehicleBody.Find(this);
         float dt = Time.FixedDeltaTime;
+        PullInput();
         ApplyControlRules();
         int gearBefore = CurrentGear;
         bool shiftingBefore = Drivetrain.Gearbox.Shifting;
@@ -523,6 +530,16 @@ public sealed class VehicleController : Behaviour
         _parkingCall?.Cancel();
         _parkingCall = null;
         Parking = 0;
+    }
+
+    // The player's input is read here, at the step, so a key pressed this frame drives this step.
+    private void PullInput()
+    {
+        if (_scene is null or { IsDestroyed: true })
+        {
+            _scene = VehicleSceneManager.Find(World);
+        }
+        _scene?.BeforeVehicleStep(this);
     }
 
     private void ApplyControlRules()

@@ -3,19 +3,22 @@ using DriveTown.Engine.Core;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>
-/// The scene-wide owner of the player vehicle, on an object named <see cref="ObjectName"/>: which car
-/// the player drives, spawning it, feeding it the combined driver input, and the dashboard mode.
-/// The game hooks its own per-frame duties to <see cref="FrameUpdated"/>.
+/// The scene-wide owner of the player vehicle, registered as the world's service while it exists:
+/// which car the player drives, spawning it, feeding it the combined driver input, and the dashboard
+/// mode. The player vehicle pulls its input at the top of its physics step, so a key read this frame
+/// drives this frame's step whatever order the behaviours run in. The game hooks its own per-frame
+/// duties to <see cref="FrameUpdated"/>.
 /// </summary>
 public sealed class VehicleSceneManager : Behaviour
 {
-    /// <summary>Name of the scene object that carries the manager; others find it by this name.</summary>
+    /// <summary>Name of the scene object <see cref="Create"/> makes.</summary>
     public const string ObjectName = "VehicleSceneManager";
 
     /// <summary>Frame rate the manager asks for when it is created.</summary>
     public const int DrivingFrameRate = 60;
 
     private readonly List<VehicleInputChannel> _channels = new();
+    private int _sampledFrame = -1;
 
     /// <summary>The car the player drives, or null.</summary>
     public VehicleController? ActivePlayerVehicle { get; private set; }
@@ -46,22 +49,26 @@ public sealed class VehicleSceneManager : Behaviour
     /// <summary>Raised whenever a vehicle controller in this world is enabled (also when it is created active).</summary>
     public event Action<VehicleController>? VehicleEnabled;
 
-    /// <summary>Raised every frame after the inputs were passed on, with the player vehicle (or null).</summary>
+    /// <summary>Raised every frame in the update, after the inputs were passed on, with the player vehicle (or null).</summary>
     public event Action<VehicleController?>? FrameUpdated;
 
     /// <summary>Speed of the player vehicle in km/h, 0 without one.</summary>
     public float PlayerSpeed => ActivePlayerVehicle is { IsDestroyed: false } v ? v.Speed : 0f;
 
-    /// <summary>The manager of this world, found by its object's name.</summary>
-    public static VehicleSceneManager? Find(World world) => world.Find(ObjectName)?.GetComponent<VehicleSceneManager>();
+    /// <summary>The manager of this world (a service lookup, no search), or null while there is none or it is inactive.</summary>
+    public static VehicleSceneManager? Find(World world) =>
+        world.GetService<VehicleSceneManager>() is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } m ? m : null;
 
     /// <summary>Creates the manager's object in <paramref name="world"/>.</summary>
     public static VehicleSceneManager Create(World world) => world.CreateObject(ObjectName).AddComponent<VehicleSceneManager>();
 
-    /// <summary>A new input channel that this manager reads every frame.</summary>
-    public VehicleInputChannel CreateInputChannel()
+    /// <summary>
+    /// A new input channel that this manager reads every frame. With a <paramref name="source"/> the
+    /// manager asks it to fill the channel once a frame; without one the channel is set from outside.
+    /// </summary>
+    public VehicleInputChannel CreateInputChannel(IVehicleInputSource? source = null)
     {
-        var c = new VehicleInputChannel();
+        var c = new VehicleInputChannel(source);
         _channels.Add(c);
         return c;
     }
@@ -127,9 +134,27 @@ public sealed class VehicleSceneManager : Behaviour
         }
     }
 
-    protected override void Awake() => World.TargetFrameRate = DrivingFrameRate;
+    protected override void Awake()
+    {
+        World.TargetFrameRate = DrivingFrameRate;
+        VehicleBindings.Install(Input.Bindings);
+        if (World.GetService<VehicleSceneManager>() is { IsDestroyed: false } other && other != this)
+        {
+            Log.Warn($"A second {nameof(VehicleSceneManager)} on '{GameObject.Name}' replaces the one on '{other.GameObject.Name}'.");
+        }
+        World.AddService(this);
+    }
 
-    protected override void FixedUpdate() => Recorder.FixedStep();
+    protected override void OnDestroy() => World.RemoveService(this);
+
+    // The recorder steps with its car (see BeforeVehicleStep); here it only notices a car that is gone.
+    protected override void FixedUpdate()
+    {
+        if (Recorder.Vehicle is null or { IsDestroyed: true })
+        {
+            Recorder.FixedStep();
+        }
+    }
 
     protected override void Update()
     {
@@ -139,7 +164,29 @@ public sealed class VehicleSceneManager : Behaviour
             SetPlayerVehicle(null);
             v = null;
         }
-        if (v is not null && v.CanControl && !v.ExternalController)
+        // Frames without a physics step still read the input, so ramps and one-shot keys see every frame.
+        FeedPlayer(v);
+        FrameUpdated?.Invoke(v);
+    }
+
+    /// <summary>Called by every controller at the top of its physics step, before it reads its inputs.</summary>
+    internal void BeforeVehicleStep(VehicleController vehicle)
+    {
+        if (vehicle == ActivePlayerVehicle)
+        {
+            FeedPlayer(vehicle);
+        }
+        if (Recorder.Vehicle == vehicle)
+        {
+            Recorder.FixedStep();
+        }
+    }
+
+    private void FeedPlayer(VehicleController? v)
+    {
+        var operable = v is { CanControl: true, ExternalController: false } ? v : null;
+        SampleSources(operable);
+        if (operable is not null)
         {
             float gas = 0f, brake = 0f, boost = 0f, handbrake = 0f, clutch = 0f, steer = 0f;
             foreach (var c in _channels)
@@ -154,13 +201,56 @@ public sealed class VehicleSceneManager : Behaviour
                     steer = c.Steer;
                 }
             }
-            v.GasInput = gas;
-            v.BrakeInput = brake;
-            v.BoostInput = boost;
-            v.HandbrakeInput = handbrake;
-            v.ClutchInput = clutch;
-            v.SteerInput = steer;
+            operable.GasInput = gas;
+            operable.BrakeInput = brake;
+            operable.BoostInput = boost;
+            operable.HandbrakeInput = handbrake;
+            operable.ClutchInput = clutch;
+            operable.SteerInput = steer;
         }
-        FrameUpdated?.Invoke(v);
+    }
+
+    // Once a frame: the first physics step of the player vehicle, or the update when there is none.
+    private void SampleSources(VehicleController? operable)
+    {
+        if (_sampledFrame == Time.FrameCount)
+        {
+            return;
+        }
+        _sampledFrame = Time.FrameCount;
+        float dt = Time.FrameDeltaTime;
+        for (int i = 0; i < _channels.Count; i++)
+        {
+            var c = _channels[i];
+            if (c.Source is null)
+            {
+                continue;
+            }
+            // A switched-off source must not leave its last pedal held.
+            if (c.Source is Behaviour { IsActiveAndEnabled: false })
+            {
+                c.Clear();
+                continue;
+            }
+            try
+            {
+                c.Source.SampleInput(c, operable, dt);
+            }
+            catch (Exception ex)
+            {
+                // Blame the source, not the car whose step asked for it.
+                c.Clear();
+                if (c.Source is Behaviour b)
+                {
+                    Log.Error($"{b.GetType().Name} on '{b.GameObject.Name}' threw while reading input and was disabled: {ex}");
+                    b.Enabled = false;
+                }
+                else
+                {
+                    Log.Error($"{c.Source.GetType().Name} threw while reading input and is no longer read: {ex}");
+                    _channels.RemoveAt(i--);
+                }
+            }
+        }
     }
 }

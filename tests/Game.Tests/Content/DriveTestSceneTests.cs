@@ -8,6 +8,7 @@ using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.Content;
@@ -17,7 +18,7 @@ public sealed class DriveTestSceneTests : GameSceneTest
 {
     private VehicleController Load(int car)
     {
-        _host.Prefs.SetInt("car", car);
+        CarIndex.Write(_host.Prefs, car);
         _host.LoadScene(DriveTestScene.Name);
         _host.Step();
         return VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;

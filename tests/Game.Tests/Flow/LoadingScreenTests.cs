@@ -5,6 +5,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Tests.Flow;
 
@@ -109,6 +110,23 @@ public sealed class LoadingScreenTests
         Assert.True(logged.Count(l => l == "0.9") > 70, $"logged 0.9 {logged.Count(l => l == "0.9")} times in 4 s");
 
         game.Host.Tap(KeyCode.F);
+        game.Host.Step(Frame);
+        Assert.Equal("Next", game.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_rebound_continue_key_is_the_one_the_prompt_names_and_the_one_that_goes_on()
+    {
+        using var game = new GameTestHost();
+        var loader = StartLoader(game, fake: false, () => [0.5f]);
+        game.World.Input.Bindings.Rebind(GameBindings.Continue, KeyCode.Space);
+        game.Host.StepSeconds(2f, Frame);
+        Assert.Equal("Press 'Space' to Continue", loader._loadingText!.Value);
+
+        game.Host.Tap(KeyCode.F);
+        game.Host.Step(Frame);
+        Assert.Equal("Menu", game.ActiveSceneName);
+        game.Host.Tap(KeyCode.Space);
         game.Host.Step(Frame);
         Assert.Equal("Next", game.ActiveSceneName);
     }

@@ -2,6 +2,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Garage;
 
@@ -22,7 +23,7 @@ public sealed class CarSelectLanguageTests : GameSceneTest
     public void Locked_notice_and_buttons_are_in_the_stored_language_and_its_font(int language, string notice, string font, string play, string back)
     {
         _host.Prefs.SetInt(LanguageCodes.Key, language);
-        _host.Prefs.SetInt("car", LockedCar);
+        CarIndex.Write(_host.Prefs, LockedCar);
         _host.LoadScene(CarSelectScene.Name);
         _host.Step();
 

@@ -1,6 +1,8 @@
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Scenes;
+using DriveTown.Game.Garage;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Garage;
 
@@ -13,7 +15,7 @@ public sealed class CarSelectNoticeBackingTests : GameSceneTest
 
     private void Load(int storedCar)
     {
-        _host.Prefs.SetInt("car", storedCar);
+        CarIndex.Write(_host.Prefs, storedCar);
         _host.LoadScene(CarSelectScene.Name);
         _host.Step();
     }

@@ -5,6 +5,7 @@ using DriveTown.Game.Content;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Garage;
 
@@ -13,7 +14,7 @@ public sealed class CarSelectSceneTests : GameSceneTest
 {
     private CarSelect Load(int storedCar)
     {
-        _host.Prefs.SetInt("car", storedCar);
+        CarIndex.Write(_host.Prefs, storedCar);
         _host.Prefs.SetInt("Languages", 2);
         _host.LoadScene(CarSelectScene.Name);
         _host.Step();
@@ -71,7 +72,7 @@ public sealed class CarSelectSceneTests : GameSceneTest
         Assert.Equal(catalogue.CarName[24], TextOf("CarName"));
         Assert.Equal("", TextOf("Notice"));
         Assert.NotNull(_host.Find("PlayButton"));
-        Assert.Equal(24, _host.Prefs.GetInt("car"));
+        Assert.Equal(24, CarIndex.Read(_host.Prefs));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using DriveTown.Engine.Testing;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Garage;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Garage;
 
@@ -21,7 +22,7 @@ public sealed class CarSelectTests
 
         public Selector(int storedCar, int language = LanguageCodes.English, params (string Key, int Value)[] flags)
         {
-            Prefs.SetInt("car", storedCar);
+            CarIndex.Write(Prefs, storedCar);
             Prefs.SetInt(LanguageCodes.Key, language);
             foreach (var (key, value) in flags)
             {
@@ -99,7 +100,7 @@ public sealed class CarSelectTests
         using var s = new Selector(model, LanguageCodes.English, flags);
 
         Assert.True(open == s.Play.ActiveSelf, $"{row}: play button shown should be {open}");
-        Assert.Equal(storedCar, s.Prefs.GetInt("car"));
+        Assert.Equal(storedCar, CarIndex.Read(s.Prefs));
         Assert.Equal(open ? "" : model == 25 ? CarSelect.FireLockedNotice : CarSelect.LockedNoticeEnglish, s.Notice.Value);
         Assert.Equal([model], s.Shown());
         Assert.Equal(model, s.Select.a);
@@ -175,14 +176,14 @@ public sealed class CarSelectTests
 
         s.Select.up();
         Assert.Equal(4, s.Select.a);
-        Assert.Equal(4, s.Prefs.GetInt("car"));
+        Assert.Equal(4, CarIndex.Read(s.Prefs));
         Assert.Equal(4, StateShare.a);
         Assert.Equal([4], s.Shown());
 
         s.Select.down();
         s.Select.down();
         Assert.Equal(2, s.Select.a);
-        Assert.Equal(2, s.Prefs.GetInt("car"));
+        Assert.Equal(2, CarIndex.Read(s.Prefs));
         Assert.Equal([2], s.Shown());
     }
 
@@ -194,12 +195,12 @@ public sealed class CarSelectTests
         s.Select.up();
         Assert.False(s.Play.ActiveSelf);
         Assert.Equal(CarSelect.FireLockedNotice, s.Notice.Value);
-        Assert.Equal(0, s.Prefs.GetInt("car"));
+        Assert.Equal(0, CarIndex.Read(s.Prefs));
 
         s.Select.up();
         Assert.True(s.Play.ActiveSelf);
         Assert.Equal("", s.Notice.Value);
-        Assert.Equal(26, s.Prefs.GetInt("car"));
+        Assert.Equal(26, CarIndex.Read(s.Prefs));
     }
 
     [Fact]
@@ -212,7 +213,7 @@ public sealed class CarSelectTests
 
         Assert.Equal(0, s.Select.a);
         Assert.Equal(0, StateShare.a);
-        Assert.Equal(0, s.Prefs.GetInt("car"));
+        Assert.Equal(0, CarIndex.Read(s.Prefs));
         Assert.Equal([0], s.Shown());
         Assert.True(s.Play.ActiveSelf);
         // One check for each of models 57 down to 0, then the check of up() itself.
@@ -228,7 +229,7 @@ public sealed class CarSelectTests
         s.Select.down();
 
         Assert.Equal(Models - 1, s.Select.a);
-        Assert.Equal(Models - 1, s.Prefs.GetInt("car"));
+        Assert.Equal(Models - 1, CarIndex.Read(s.Prefs));
         Assert.Equal(Models - 1, StateShare.a);
         Assert.Equal([Models - 1], s.Shown());
         Assert.True(s.Play.ActiveSelf);

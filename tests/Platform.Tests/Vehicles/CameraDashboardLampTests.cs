@@ -1,6 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine.Audio;
 using DriveTown.Engine.Core;
+using DriveTown.Engine.Input;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Testing;
 using DriveTown.Engine.Ui.Graphics;
@@ -68,7 +69,7 @@ public sealed class CameraDashboardLampTests
             s.Camera.ChangeCamera();
         }
         Assert.Equal([0, 2, 1, 0], codes);
-        s.Host.Tap(VehicleCamera.ChangeCameraKey);
+        s.Host.Tap(KeyCode.C);
         s.Host.Step();
         Assert.Equal(VehicleCameraMode.Wheel, s.Camera.CameraMode);
         var button = s.Button(VehicleDashboardButtonType.ChangeCamera);

@@ -16,7 +16,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void ManagerIsFoundByItsNameAndAsksForSixtyFrames()
+    public void ManagerIsFoundAndAsksForSixtyFrames()
     {
         using var host = new TestHost();
         host.World.TargetFrameRate = 300;
@@ -130,38 +130,38 @@ public sealed class SceneManagerAndInputTests
         var car = Car(host.World);
         manager.SetPlayerVehicle(car);
         car.SetGearImmediate(0);
-        host.Hold(VehicleInputKeyboard.GasKey);
-        host.Hold(VehicleInputKeyboard.SteerLeftKey);
-        host.Hold(VehicleInputKeyboard.HandbrakeKey);
+        host.Hold(KeyCode.W);
+        host.Hold(KeyCode.A);
+        host.Hold(KeyCode.Space);
         host.Step(20);
         Assert.Equal(1f, car.GasInput);
         Assert.Equal(-1f, car.SteerInput);
         Assert.Equal(1f, car.HandbrakeInput);
 
-        host.Release(VehicleInputKeyboard.GasKey);
-        host.Release(VehicleInputKeyboard.SteerLeftKey);
-        host.Hold(VehicleInputKeyboard.BrakeKeyAlt);
+        host.Release(KeyCode.W);
+        host.Release(KeyCode.A);
+        host.Hold(KeyCode.DownArrow);
         host.Step(20);
         Assert.Equal(0f, car.GasInput);
         Assert.Equal(0f, car.SteerInput);
         Assert.Equal(1f, car.BrakeInput);
 
-        host.Tap(VehicleInputKeyboard.GearUpKey);
+        host.Tap(KeyCode.E);
         host.Step();
         Assert.True(car.ChangingGear);
         host.Step(20);
         Assert.Equal(1, car.CurrentGear);
 
-        host.Tap(VehicleInputKeyboard.LeftIndicatorKey);
+        host.Tap(KeyCode.Z);
         host.Step();
         Assert.Equal(IndicatorState.Left, car.Indicators);
-        host.Tap(VehicleInputKeyboard.LeftIndicatorKey);
+        host.Tap(KeyCode.Z);
         host.Step();
         Assert.Equal(IndicatorState.Off, car.Indicators);
 
-        host.Tap(VehicleInputKeyboard.NeutralKey);
-        host.Tap(VehicleInputKeyboard.EngineKey);
-        host.Tap(VehicleInputKeyboard.HeadlightsKey);
+        host.Tap(KeyCode.N);
+        host.Tap(KeyCode.I);
+        host.Tap(KeyCode.L);
         host.Step();
         Assert.True(car.NeutralGear);
         Assert.False(car.EngineRunning);
@@ -185,14 +185,148 @@ public sealed class SceneManagerAndInputTests
         host.Step(5);
         Assert.InRange(gas.Value, 0.35f, 0.65f);
         host.Step(10);
+        // The car carries the pedal's value of the same frame, not the one before.
         Assert.Equal(1f, gas.Value);
-        host.Step();
         Assert.Equal(1f, car.GasInput);
         Assert.Equal(1f, car.SteerInput);
         gas.Release();
         host.Step(15);
+        Assert.Equal(0f, gas.Value);
+        Assert.Equal(0f, car.GasInput);
+    }
+
+    [Theory]
+    [InlineData("manager made first, as the driving scene does", true)]
+    [InlineData("keyboard made first", false)]
+    public void AKeyReachesThePhysicsStepOfTheFrameItIsPressedIn(string row, bool managerFirst)
+    {
+        using var host = new TestHost();
+        VehicleSceneManager? manager = managerFirst ? VehicleSceneManager.Create(host.World) : null;
+        host.World.CreateObject("Keys").AddComponent<VehicleInputKeyboard>();
+        manager ??= VehicleSceneManager.Create(host.World);
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        car.SetGearImmediate(0);
+        host.Step();
+
+        host.Hold(KeyCode.D);
+        host.Step(0.02f);
+        Assert.True(car.SteerInput > 0f, $"{row}: steer input {car.SteerInput}");
+        Assert.True(car.CurrentSteerAngle > 0f, $"{row}: the step of the frame steered {car.CurrentSteerAngle} degrees");
+
+        host.Tap(KeyCode.E);
+        host.Step(0.02f);
+        Assert.Equal(1, car.Drivetrain.Gearbox.TargetGear);
+    }
+
+    [Fact]
+    public void FramesWithoutAPhysicsStepStillRampTheKeysOncePerFrame()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var keys = host.World.CreateObject("Keys").AddComponent<VehicleInputKeyboard>();
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        host.Step();
+
+        // 1/120 s frames: every other frame has no physics step at all.
+        host.Hold(KeyCode.W);
+        host.Step(1f / 120f);
+        Assert.Equal(keys.PedalSpeed / 120f, car.GasInput, 4);
+        host.Step(9, 1f / 120f);
+        Assert.Equal(keys.PedalSpeed * 10f / 120f, car.GasInput, 4);
+    }
+
+    [Fact]
+    public void RebindingAnActionChangesTheKeysTheCarAndCameraAnswerTo()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        host.World.CreateObject("Keys").AddComponent<VehicleInputKeyboard>();
+        var camera = host.World.CreateObject("Camera").AddComponent<VehicleCamera>();
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        host.Step();
+        var bindings = host.World.Input.Bindings;
+        bindings.Rebind(VehicleBindings.Gas, KeyCode.J);
+        bindings.Rebind(VehicleBindings.ChangeCamera, KeyCode.F1);
+
+        host.Hold(KeyCode.W);
+        host.Tap(KeyCode.C);
+        host.Step(10);
+        Assert.Equal(0f, car.GasInput);
+        Assert.Equal(VehicleCameraMode.Chase, camera.CameraMode);
+
+        host.Hold(KeyCode.J);
+        host.Tap(KeyCode.F1);
+        host.Step();
+        Assert.True(car.GasInput > 0f);
+        Assert.NotEqual(VehicleCameraMode.Chase, camera.CameraMode);
+    }
+
+    private sealed class BrokenSource : Behaviour, IVehicleInputSource
+    {
+        protected override void Start() => VehicleSceneManager.Find(World)!.CreateInputChannel(this);
+
+        public void SampleInput(VehicleInputChannel channel, VehicleController? vehicle, float deltaTime) =>
+            throw new InvalidOperationException("broken pedal");
+    }
+
+    [Fact]
+    public void ASourceThatThrowsIsSwitchedOffAndTheCarDrivesOn()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var broken = host.World.CreateObject("Broken").AddComponent<BrokenSource>();
+        var channel = manager.CreateInputChannel();
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        channel.Gas = 0.5f;
+        host.Step(3);
+
+        Assert.False(broken.Enabled);
+        Assert.True(car.Enabled);
+        Assert.Equal(0.5f, car.GasInput);
+        Assert.Single(host.Log.Lines, l => l.Contains("broken pedal"));
+    }
+
+    [Fact]
+    public void ASwitchedOffKeyboardLetsGoOfThePedals()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        var keys = host.World.CreateObject("Keys").AddComponent<VehicleInputKeyboard>();
+        var car = Car(host.World);
+        manager.SetPlayerVehicle(car);
+        host.Hold(KeyCode.W);
+        host.Step(30);
+        Assert.Equal(1f, car.GasInput);
+
+        keys.Enabled = false;
         host.Step();
         Assert.Equal(0f, car.GasInput);
+    }
+
+    [Fact]
+    public void TheManagerIsAServiceFoundWithoutItsNameAndGoneWithItsObject()
+    {
+        using var host = new TestHost();
+        var manager = VehicleSceneManager.Create(host.World);
+        manager.GameObject.Name = "Renamed";
+        var enabled = new List<VehicleController>();
+        manager.VehicleEnabled += enabled.Add;
+        var car = Car(host.World);
+        Assert.Same(manager, VehicleSceneManager.Find(host.World));
+        Assert.Equal([car], enabled);
+
+        host.World.Destroy(manager.GameObject);
+        host.Step();
+        Assert.Null(VehicleSceneManager.Find(host.World));
+        Assert.Null(host.World.GetService<VehicleSceneManager>());
+        car.Enabled = false;
+        car.Enabled = true;
+        host.Step();
+        Assert.True(car.Enabled, "a car without a manager steps on");
     }
 
     [Fact]
@@ -217,7 +351,7 @@ public sealed class SceneManagerAndInputTests
         Assert.Equal(0f, car.SteerInput);
         Assert.Equal(1f, car.BrakeInput);
 
-        host.Input.GamepadHeld.Add(VehicleInputKeyboard.GearUpButton);
+        host.Input.GamepadHeld.Add(GamepadButton.RightBumper);
         host.Step();
         host.Input.GamepadHeld.Clear();
         host.Step(20);

@@ -71,7 +71,9 @@ public sealed class SteeringWheelTests
         var manager = VehicleSceneManager.Find(host.World)!;
         var car = host.World.CreateObject("car").AddComponent<VehicleController>();
         manager.SetPlayerVehicle(car);
-        host.Step(2);
+        // One frame: the car's own step asks the wheel, whichever was made first.
+        host.Step();
         Assert.Equal(-0.5f, car.SteerInput, 3);
+        Assert.True(car.CurrentSteerAngle < 0f, $"the step steered {car.CurrentSteerAngle} degrees");
     }
 }

@@ -49,18 +49,12 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>The world's event system, created and hooked into the frame on first use.</summary>
-    public static EventSystem Of(World world)
+    public static EventSystem Of(World world) => world.GetOrAddService(() =>
     {
-        var existing = world.GetService<EventSystem>();
-        if (existing is not null)
-        {
-            return existing;
-        }
         var system = new EventSystem(world);
-        world.AddService(system);
         world.AddSystem(system);
         return system;
-    }
+    });
 
     /// <summary>Whether the pointer hit a UI graphic this frame (also in the frame it was released).</summary>
     public bool IsPointerOverUi(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.Data.Hit is not null;

@@ -1,4 +1,3 @@
-using DriveTown.Engine.Input;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Ui.Hud;
@@ -6,16 +5,16 @@ namespace DriveTown.Game.Ui.Hud;
 /// <summary>Keyboard shortcuts for the driving HUD's own buttons.</summary>
 public sealed class HudKeyboard : ButtonShortcuts
 {
-    public static readonly IReadOnlyList<(KeyCode Key, string Target, bool Hold)> Keys =
+    public static readonly IReadOnlyList<(string Action, string Target, bool Hold)> Keys =
     [
-        (KeyCode.G, "Horn", true),
-        (KeyCode.K, "SirenButton", false),
-        (KeyCode.V, "WiperButton", false),
-        (KeyCode.B, "BellButton", false),
-        (KeyCode.R, "ResetButton", false),
-        (KeyCode.T, "DetachButton", false),
-        (KeyCode.Escape, "MenuButton", false),
+        (GameBindings.Horn, "Horn", true),
+        (GameBindings.Siren, "SirenButton", false),
+        (GameBindings.Wiper, "WiperButton", false),
+        (GameBindings.Bell, "BellButton", false),
+        (GameBindings.ResetCar, "ResetButton", false),
+        (GameBindings.DetachTrailer, "DetachButton", false),
+        (GameBindings.Back, "MenuButton", false),
     ];
 
-    protected override IReadOnlyList<(KeyCode Key, string Target, bool Hold)> Shortcuts => Keys;
+    protected override IReadOnlyList<(string Action, string Target, bool Hold)> Shortcuts => Keys;
 }

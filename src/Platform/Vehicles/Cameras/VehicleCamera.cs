@@ -18,9 +18,6 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Child of the car whose pose is the driver's view; without it the hood anchor is used, slightly raised.</summary>
     public const string DriverCameraName = "DriverCamera";
 
-    /// <summary>Key that steps through the views.</summary>
-    public const KeyCode ChangeCameraKey = KeyCode.C;
-
     /// <summary>Speed in km/h at which the chase view reaches <see cref="maximumChaseFieldOfView"/>.</summary>
     public const float FieldOfViewFullSpeed = 150f;
 
@@ -61,7 +58,7 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Field of view in the wheel and in-car views.</summary>
     public float InCarFieldOfView { get; set; } = 60f;
 
-    /// <summary>Listens for <see cref="ChangeCameraKey"/>.</summary>
+    /// <summary>Listens for the <see cref="VehicleBindings.ChangeCamera"/> action.</summary>
     public bool UseKeyboard { get; set; } = true;
 
     /// <summary>Raised with the new <see cref="CamCode"/> whenever the view changes.</summary>
@@ -102,9 +99,11 @@ public sealed class VehicleCamera : Behaviour
         ViewChanged?.Invoke(this, CamCode);
     }
 
+    protected override void Awake() => VehicleBindings.Install(Input.Bindings);
+
     protected override void Update()
     {
-        if (UseKeyboard && Input.GetKeyDown(ChangeCameraKey))
+        if (UseKeyboard && Input.GetActionDown(VehicleBindings.ChangeCamera))
         {
             ChangeCamera();
         }

@@ -5,9 +5,10 @@ namespace DriveTown.Platform.Vehicles;
 /// <summary>
 /// A held on-screen control (gas, brake, handbrake, boost, clutch, steer left or right): while the
 /// pointer is down its input rises toward 1 at <see cref="Sensitivity"/> per second, and falls back
-/// at <see cref="Gravity"/> per second once released.
+/// at <see cref="Gravity"/> per second once released. The scene manager asks for the value when the
+/// car steps.
 /// </summary>
-public sealed class VehiclePedalButton : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class VehiclePedalButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IVehicleInputSource
 {
     private VehicleSceneManager? _manager;
     private VehicleInputChannel? _channel;
@@ -42,7 +43,7 @@ public sealed class VehiclePedalButton : Behaviour, IPointerDownHandler, IPointe
     protected override void Start()
     {
         _manager = VehicleSceneManager.Find(World);
-        _channel = _manager?.CreateInputChannel();
+        _channel = _manager?.CreateInputChannel(this);
     }
 
     protected override void OnDisable()
@@ -60,9 +61,19 @@ public sealed class VehiclePedalButton : Behaviour, IPointerDownHandler, IPointe
         }
     }
 
+    public void SampleInput(VehicleInputChannel channel, VehicleController? vehicle, float dt) => Advance(dt);
+
+    // Without a manager nobody asks, and the value still follows the finger.
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        if (_channel is null)
+        {
+            Advance(Time.DeltaTime);
+        }
+    }
+
+    private void Advance(float dt)
+    {
         Value = Pressing ? Math.Min(1f, Value + Sensitivity * dt) : Math.Max(0f, Value - Gravity * dt);
         Feed();
     }

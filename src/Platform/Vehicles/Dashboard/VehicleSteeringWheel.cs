@@ -12,7 +12,7 @@ namespace DriveTown.Platform.Vehicles;
 /// wheel's own angle, so keyboard steering is not fed back through the wheel.
 /// </summary>
 #pragma warning disable IDE1006 // field names the game's additions use
-public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IVehicleInputSource
 {
     /// <summary>Below this speed (km/h) a released wheel stays where it is.</summary>
     public const float HoldBelowSpeed = 1f;
@@ -63,7 +63,7 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
     protected override void Start()
     {
         _manager = VehicleSceneManager.Find(World);
-        _channel = _manager?.CreateInputChannel();
+        _channel = _manager?.CreateInputChannel(this);
     }
 
     protected override void OnDestroy() => _manager?.RemoveInputChannel(_channel!);
@@ -100,7 +100,20 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
     /// <summary>The pointer let go of the wheel.</summary>
     public void Release() => wheelBeingHeld = false;
 
+    // Asked by the scene manager once a frame, when the car steps (pointer events came before).
+    public void SampleInput(VehicleInputChannel channel, VehicleController? vehicle, float dt) => Advance(dt);
+
+    // Without a manager nobody asks, and the wheel still returns to the centre.
     protected override void Update()
+    {
+        if (_channel is null)
+        {
+            Advance(Time.DeltaTime);
+        }
+    }
+
+    // A released wheel returns toward the centre; the output follows the angle.
+    private void Advance(float dt)
     {
         speed = SpeedSource?.Invoke() ?? _manager?.PlayerSpeed ?? 0f;
         if (!wheelBeingHeld && wheelAngle != 0f)
@@ -113,11 +126,11 @@ public sealed class VehicleSteeringWheel : Behaviour, IPointerDownHandler, IDrag
             }
             else if (v < SlowReturnUpToSpeed)
             {
-                step = v * Time.DeltaTime * SlowReturnRate;
+                step = v * dt * SlowReturnRate;
             }
             else
             {
-                step = wheelReleasedSpeed * Time.DeltaTime;
+                step = wheelReleasedSpeed * dt;
             }
             wheelAngle = step > MathF.Abs(wheelAngle) ? 0f : wheelAngle - MathF.Sign(wheelAngle) * step;
         }

@@ -3,82 +3,13 @@ using DriveTown.Engine.Input;
 namespace DriveTown.Platform.Vehicles;
 
 /// <summary>
-/// Keyboard and gamepad driving: feeds the scene manager's inputs from the keys below (and the
-/// gamepad's triggers and left stick), and turns the one-shot keys into vehicle operations.
-/// Pedals and steering ramp like the on-screen controls so a tap is not a full stab.
+/// Keyboard and gamepad driving: fills an input channel of the scene manager from the actions in
+/// <see cref="VehicleBindings"/> (keys, the gamepad's triggers, left stick and buttons), and turns the
+/// one-shot actions into vehicle operations. Pedals and steering ramp like the on-screen controls so a
+/// tap is not a full stab. The manager asks for the input when the car steps, not in an update.
 /// </summary>
-public sealed class VehicleInputKeyboard : Behaviour
+public sealed class VehicleInputKeyboard : Behaviour, IVehicleInputSource
 {
-    /// <summary>Throttle.</summary>
-    public const KeyCode GasKey = KeyCode.W;
-
-    /// <summary>Throttle.</summary>
-    public const KeyCode GasKeyAlt = KeyCode.UpArrow;
-
-    /// <summary>Brake.</summary>
-    public const KeyCode BrakeKey = KeyCode.S;
-
-    /// <summary>Brake.</summary>
-    public const KeyCode BrakeKeyAlt = KeyCode.DownArrow;
-
-    /// <summary>Steer left.</summary>
-    public const KeyCode SteerLeftKey = KeyCode.A;
-
-    /// <summary>Steer left.</summary>
-    public const KeyCode SteerLeftKeyAlt = KeyCode.LeftArrow;
-
-    /// <summary>Steer right.</summary>
-    public const KeyCode SteerRightKey = KeyCode.D;
-
-    /// <summary>Steer right.</summary>
-    public const KeyCode SteerRightKeyAlt = KeyCode.RightArrow;
-
-    /// <summary>Handbrake.</summary>
-    public const KeyCode HandbrakeKey = KeyCode.Space;
-
-    /// <summary>Clutch.</summary>
-    public const KeyCode ClutchKey = KeyCode.LeftShift;
-
-    /// <summary>Boost.</summary>
-    public const KeyCode BoostKey = KeyCode.F;
-
-    /// <summary>Gear down.</summary>
-    public const KeyCode GearDownKey = KeyCode.Q;
-
-    /// <summary>Gear up.</summary>
-    public const KeyCode GearUpKey = KeyCode.E;
-
-    /// <summary>Neutral on and off.</summary>
-    public const KeyCode NeutralKey = KeyCode.N;
-
-    /// <summary>Engine start and stop.</summary>
-    public const KeyCode EngineKey = KeyCode.I;
-
-    /// <summary>Headlights on and off.</summary>
-    public const KeyCode HeadlightsKey = KeyCode.L;
-
-    /// <summary>Left indicator.</summary>
-    public const KeyCode LeftIndicatorKey = KeyCode.Z;
-
-    /// <summary>Right indicator.</summary>
-    public const KeyCode RightIndicatorKey = KeyCode.X;
-
-    /// <summary>Hazard lights.</summary>
-    public const KeyCode HazardKey = KeyCode.H;
-    // The camera key belongs to VehicleCamera (C).
-
-    /// <summary>Gamepad gear up.</summary>
-    public const GamepadButton GearUpButton = GamepadButton.RightBumper;
-
-    /// <summary>Gamepad gear down.</summary>
-    public const GamepadButton GearDownButton = GamepadButton.LeftBumper;
-
-    /// <summary>Gamepad handbrake.</summary>
-    public const GamepadButton HandbrakeButton = GamepadButton.South;
-
-    /// <summary>Gamepad boost.</summary>
-    public const GamepadButton BoostButton = GamepadButton.West;
-
     /// <summary>Stick values smaller than this read as centred.</summary>
     public const float StickDeadZone = 0.12f;
 
@@ -94,10 +25,12 @@ public sealed class VehicleInputKeyboard : Behaviour
     /// <summary>Steering rate, per second.</summary>
     public float SteerSpeed { get; set; } = 3f;
 
+    protected override void Awake() => VehicleBindings.Install(Input.Bindings);
+
     protected override void Start()
     {
         _manager = VehicleSceneManager.Find(World);
-        _channel = _manager?.CreateInputChannel();
+        _channel = _manager?.CreateInputChannel(this);
     }
 
     protected override void OnDestroy()
@@ -108,73 +41,70 @@ public sealed class VehicleInputKeyboard : Behaviour
         }
     }
 
-    protected override void Update()
+    public void SampleInput(VehicleInputChannel channel, VehicleController? vehicle, float dt)
     {
-        if (_channel is null)
-        {
-            return;
-        }
         var input = Input;
-        float dt = Time.DeltaTime;
-        bool gas = input.GetKey(GasKey) || input.GetKey(GasKeyAlt);
-        bool brake = input.GetKey(BrakeKey) || input.GetKey(BrakeKeyAlt);
-        int steer = (input.GetKey(SteerRightKey) || input.GetKey(SteerRightKeyAlt) ? 1 : 0)
-            - (input.GetKey(SteerLeftKey) || input.GetKey(SteerLeftKeyAlt) ? 1 : 0);
+        bool gas = input.GetAction(VehicleBindings.Gas);
+        bool brake = input.GetAction(VehicleBindings.Brake);
+        int steer = (input.GetAction(VehicleBindings.SteerRight) ? 1 : 0) - (input.GetAction(VehicleBindings.SteerLeft) ? 1 : 0);
         _gas = MathX.MoveTowards(_gas, gas ? 1f : 0f, PedalSpeed * dt);
         _brake = MathX.MoveTowards(_brake, brake ? 1f : 0f, PedalSpeed * dt);
         // Steering snaps back faster than it turns in.
         float steerRate = steer == 0 || MathF.Sign(steer) != MathF.Sign(_steer) ? SteerSpeed * 2f : SteerSpeed;
         _steer = MathX.MoveTowards(_steer, steer, steerRate * dt);
 
-        float padGas = input.GamepadAxisValue(GamepadAxis.RightTrigger);
-        float padBrake = input.GamepadAxisValue(GamepadAxis.LeftTrigger);
-        float padSteer = input.GamepadAxisValue(GamepadAxis.LeftX);
+        float padGas = input.GetActionAxis(VehicleBindings.Gas);
+        float padBrake = input.GetActionAxis(VehicleBindings.Brake);
+        float padSteer = input.GetActionAxis(VehicleBindings.SteerRight) - input.GetActionAxis(VehicleBindings.SteerLeft);
         if (MathF.Abs(padSteer) < StickDeadZone)
         {
             padSteer = 0f;
         }
 
-        _channel.Gas = Math.Max(_gas, padGas);
-        _channel.Brake = Math.Max(_brake, padBrake);
-        _channel.Steer = MathF.Abs(padSteer) > MathF.Abs(_steer) ? padSteer : _steer;
-        _channel.Handbrake = input.GetKey(HandbrakeKey) || input.GetGamepadButton(HandbrakeButton) ? 1f : 0f;
-        _channel.Clutch = input.GetKey(ClutchKey) ? 1f : 0f;
-        _channel.Boost = input.GetKey(BoostKey) || input.GetGamepadButton(BoostButton) ? 1f : 0f;
+        channel.Gas = Math.Max(_gas, padGas);
+        channel.Brake = Math.Max(_brake, padBrake);
+        channel.Steer = MathF.Abs(padSteer) > MathF.Abs(_steer) ? padSteer : _steer;
+        channel.Handbrake = input.GetAction(VehicleBindings.Handbrake) ? 1f : 0f;
+        channel.Clutch = input.GetAction(VehicleBindings.Clutch) ? 1f : 0f;
+        channel.Boost = input.GetAction(VehicleBindings.Boost) ? 1f : 0f;
 
-        var v = _manager?.ActivePlayerVehicle;
-        if (v is null || !v.CanControl || v.ExternalController)
+        if (vehicle is not null)
         {
-            return;
+            Operate(input, vehicle);
         }
-        if (input.GetKeyDown(GearUpKey) || input.GetGamepadButtonDown(GearUpButton))
+    }
+
+    private static void Operate(InputState input, VehicleController v)
+    {
+        if (input.GetActionDown(VehicleBindings.GearUp))
         {
             v.GearShiftUp();
         }
-        if (input.GetKeyDown(GearDownKey) || input.GetGamepadButtonDown(GearDownButton))
+        if (input.GetActionDown(VehicleBindings.GearDown))
         {
             v.GearShiftDown();
         }
-        if (input.GetKeyDown(NeutralKey))
+        if (input.GetActionDown(VehicleBindings.Neutral))
         {
             v.NeutralGear = !v.NeutralGear;
         }
-        if (input.GetKeyDown(EngineKey))
+        if (input.GetActionDown(VehicleBindings.Engine))
         {
             v.ToggleEngine();
         }
-        if (input.GetKeyDown(HeadlightsKey))
+        if (input.GetActionDown(VehicleBindings.Headlights))
         {
             v.HeadlightsOn = !v.HeadlightsOn;
         }
-        if (input.GetKeyDown(LeftIndicatorKey))
+        if (input.GetActionDown(VehicleBindings.LeftIndicator))
         {
             v.Indicators = v.Indicators == IndicatorState.Left ? IndicatorState.Off : IndicatorState.Left;
         }
-        if (input.GetKeyDown(RightIndicatorKey))
+        if (input.GetActionDown(VehicleBindings.RightIndicator))
         {
             v.Indicators = v.Indicators == IndicatorState.Right ? IndicatorState.Off : IndicatorState.Right;
         }
-        if (input.GetKeyDown(HazardKey))
+        if (input.GetActionDown(VehicleBindings.Hazard))
         {
             v.Indicators = v.Indicators == IndicatorState.All ? IndicatorState.Off : IndicatorState.All;
         }

@@ -5,6 +5,7 @@ using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
 using DriveTown.Game.Ui.Hud;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Ui.Hud;
 
@@ -24,7 +25,7 @@ public sealed class DrivingHudTests : GameSceneTest
     private List<Text> Captions(int language, int car)
     {
         _host.Prefs.SetInt(LanguageCodes.Key, language);
-        _host.Prefs.SetInt("car", car);
+        CarIndex.Write(_host.Prefs, car);
         _host.LoadScene(DriveTestScene.Name);
         _host.Step();
         var canvas = _host.Find(DrivingHud.CanvasName)!;

@@ -3,6 +3,7 @@ using DriveTown.Game.Scenes;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui.Hud;
+using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Ui.Hud;
 
@@ -11,7 +12,7 @@ public sealed class HudKeyboardTests : GameSceneTest
 {
     private void Drive(int car)
     {
-        _host.Prefs.SetInt("car", car);
+        CarIndex.Write(_host.Prefs, car);
         _host.LoadScene(DriveTestScene.Name);
         // Equipment buttons decide whether they are offered shortly after the scene starts.
         _host.StepSeconds(0.5f);

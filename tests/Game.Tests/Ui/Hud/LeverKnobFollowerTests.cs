@@ -16,7 +16,7 @@ public sealed class LeverKnobFollowerTests : GameSceneTest
 
     public LeverKnobFollowerTests()
     {
-        _host.Prefs.SetInt("car", 0);
+        CarIndex.Write(_host.Prefs, 0);
         _host.LoadScene(DriveTestScene.Name);
         _host.StepSeconds(0.5f);
         _lever = _host.Find("GearLever")!.GetComponent<GearUnAuto>()!;

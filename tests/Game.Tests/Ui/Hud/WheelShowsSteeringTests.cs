@@ -2,6 +2,7 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Input;
 using DriveTown.Game.Scenes.DriveTest;
 using DriveTown.Game.Ui.Hud;
+using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.Ui.Hud;
@@ -14,7 +15,7 @@ public sealed class WheelShowsSteeringTests : GameSceneTest
 
     public WheelShowsSteeringTests()
     {
-        _host.Prefs.SetInt("car", 0);
+        CarIndex.Write(_host.Prefs, 0);
         _host.LoadScene(DriveTestScene.Name);
         _host.StepSeconds(0.5f);
         _wheel = _host.Find(DrivingHud.WheelControlName)!.GetComponent<VehicleSteeringWheel>()!;

@@ -1,0 +1,53 @@
+using DriveTown.Engine.Input;
+using DriveTown.Platform.Vehicles;
+
+namespace DriveTown.Game.Ui;
+
+/// <summary>
+/// The game's own actions and their default keys: the driving HUD's buttons, the menus and the car
+/// list, the loading screens. They sit in the world's <see cref="InputBindings"/> next to the engine's
+/// axes and the vehicle package's driving actions, where a settings screen rebinds them.
+/// </summary>
+public static class GameBindings
+{
+    public const string Horn = "Horn";
+    public const string Siren = "Siren";
+    public const string Wiper = "Wiper";
+    public const string Bell = "Bell";
+    public const string ResetCar = "ResetCar";
+    public const string DetachTrailer = "DetachTrailer";
+
+    /// <summary>Goes on: start, the next menu, drive the shown car.</summary>
+    public const string Confirm = "Confirm";
+
+    /// <summary>Goes back: to the title, out of the car list, out of the drive.</summary>
+    public const string Back = "Back";
+
+    public const string PreviousCar = "PreviousCar";
+    public const string NextCar = "NextCar";
+
+    /// <summary>Leaves a loading screen once it is ready.</summary>
+    public const string Continue = "Continue";
+
+    public static IReadOnlyList<InputBinding> Defaults { get; } =
+    [
+        new(Horn, KeyCode.G),
+        new(Siren, KeyCode.K),
+        new(Wiper, KeyCode.V),
+        new(Bell, KeyCode.B),
+        new(ResetCar, KeyCode.R),
+        new(DetachTrailer, KeyCode.T),
+        new(Confirm, KeyCode.Return, KeyCode.KeypadEnter),
+        new(Back, KeyCode.Escape),
+        new(PreviousCar, KeyCode.LeftArrow, KeyCode.A),
+        new(NextCar, KeyCode.RightArrow, KeyCode.D),
+        new(Continue, KeyCode.F),
+    ];
+
+    /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>
+    public static void Install(InputBindings bindings)
+    {
+        bindings.AddDefaults(Defaults);
+        VehicleBindings.Install(bindings);
+    }
+}

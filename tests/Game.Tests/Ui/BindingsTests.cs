@@ -1,0 +1,65 @@
+using DriveTown.Engine.Input;
+using DriveTown.Game.Ui;
+using DriveTown.Platform.Vehicles;
+
+namespace DriveTown.Game.Tests.Ui;
+
+[Collection(StateShareCollection.Name)]
+public sealed class BindingsTests
+{
+    // The keys players already know; moving them into one table must not move them on the keyboard.
+    public static TheoryData<string, KeyCode[], GamepadButton[]> KnownKeys() => new()
+    {
+        { VehicleBindings.Gas, [KeyCode.W, KeyCode.UpArrow], [] },
+        { VehicleBindings.Brake, [KeyCode.S, KeyCode.DownArrow], [] },
+        { VehicleBindings.SteerLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
+        { VehicleBindings.SteerRight, [KeyCode.D, KeyCode.RightArrow], [] },
+        { VehicleBindings.Handbrake, [KeyCode.Space], [GamepadButton.South] },
+        { VehicleBindings.Clutch, [KeyCode.LeftShift], [] },
+        { VehicleBindings.Boost, [KeyCode.F], [GamepadButton.West] },
+        { VehicleBindings.GearDown, [KeyCode.Q], [GamepadButton.LeftBumper] },
+        { VehicleBindings.GearUp, [KeyCode.E], [GamepadButton.RightBumper] },
+        { VehicleBindings.Neutral, [KeyCode.N], [] },
+        { VehicleBindings.Engine, [KeyCode.I], [] },
+        { VehicleBindings.Headlights, [KeyCode.L], [] },
+        { VehicleBindings.LeftIndicator, [KeyCode.Z], [] },
+        { VehicleBindings.RightIndicator, [KeyCode.X], [] },
+        { VehicleBindings.Hazard, [KeyCode.H], [] },
+        { VehicleBindings.ChangeCamera, [KeyCode.C], [] },
+        { GameBindings.Horn, [KeyCode.G], [] },
+        { GameBindings.Siren, [KeyCode.K], [] },
+        { GameBindings.Wiper, [KeyCode.V], [] },
+        { GameBindings.Bell, [KeyCode.B], [] },
+        { GameBindings.ResetCar, [KeyCode.R], [] },
+        { GameBindings.DetachTrailer, [KeyCode.T], [] },
+        { GameBindings.Confirm, [KeyCode.Return, KeyCode.KeypadEnter], [] },
+        { GameBindings.Back, [KeyCode.Escape], [] },
+        { GameBindings.PreviousCar, [KeyCode.LeftArrow, KeyCode.A], [] },
+        { GameBindings.NextCar, [KeyCode.RightArrow, KeyCode.D], [] },
+        { GameBindings.Continue, [KeyCode.F], [] },
+        { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
+        { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
+        { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },
+        { InputBindings.MoveDown, [KeyCode.S, KeyCode.DownArrow], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownKeys))]
+    public void Every_action_starts_on_the_keys_it_always_had(string action, KeyCode[] keys, GamepadButton[] buttons)
+    {
+        var bindings = new InputBindings();
+        GameBindings.Install(bindings);
+
+        Assert.Equal(keys, bindings[action].Keys);
+        Assert.Equal(buttons, bindings[action].Buttons);
+    }
+
+    [Fact]
+    public void Setup_puts_every_action_in_the_table_before_any_scene_runs()
+    {
+        using var game = GameTestHost.WithGame();
+
+        var expected = KnownKeys().Select(row => (string)row[0]).Order();
+        Assert.Equal(expected, game.World.Input.Bindings.Actions.Order());
+    }
+}
