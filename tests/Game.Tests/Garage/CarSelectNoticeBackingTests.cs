@@ -1,7 +1,7 @@
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
-using DriveTown.Game.Scenes;
 using DriveTown.Game.Garage;
+using DriveTown.Game.Scenes;
 using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Tests.Garage;
