@@ -6,14 +6,18 @@ namespace DriveTown.Engine.Storage;
 
 /// <summary>
 /// Pref store kept in <c>prefs.db</c> (SQLite, WAL) in the data folder. Reads come from memory; changed
-/// values are written behind in batches, at least every second and on <see cref="Flush"/> and
-/// <see cref="Dispose"/>. A corrupt or unreadable file is moved aside and the store starts empty.
+/// values are written behind in batches, at least every second. <see cref="Flush"/> and
+/// <see cref="Dispose"/> wait for the writer only a bounded time.
 /// </summary>
 /// <remarks>
-/// The database work runs on one background thread so a commit (or a WAL checkpoint, which syncs the
-/// disk) never stalls a frame; the caller's thread only records the dirty key under a short lock.
-/// This is the one place in the engine with a second thread: everything it shares is behind
-/// <c>_gate</c>, and <c>_dbLock</c> keeps batches committing in the order they were taken.
+/// After the open, all database work runs on one background thread, so a commit (or a WAL checkpoint,
+/// which syncs the disk, or a lock held by another process) never stalls a frame; the caller's thread
+/// only records the dirty key under a short lock. This is the one place in the engine with a second
+/// thread: everything it shares is behind <c>_gate</c> (values) and <c>_signal</c> (progress).
+/// Failure policy: a corrupt file is moved aside and the store starts empty; a row that cannot be read
+/// falls back to its default alone; a read-only folder is read and nothing is saved; a file locked by
+/// another process is given up on after a short busy timeout (writes are retried, and at quit what is
+/// still unwritten is dropped, leaving the file as it was). Nothing here throws at the game.
 /// </remarks>
 public sealed class PrefStoreSqlite : IPrefStore
 {
@@ -22,19 +26,30 @@ public sealed class PrefStoreSqlite : IPrefStore
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+
+    // Microsoft.Data.Sqlite retries a busy command for this many seconds; its own default is 30.
+    private const int BusyTimeoutSeconds = 1;
 
     // Well under a second so a batch plus its commit still lands inside the promised second.
     private static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(250);
 
+    // Long enough for a commit that hits a busy file to give up and report.
+    private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2 * BusyTimeoutSeconds + 0.5);
+
+    // A writer caught in a busy commit finishes it and tries once more within this.
+    private static readonly TimeSpan QuitTimeout = TimeSpan.FromSeconds(2 * BusyTimeoutSeconds + 1);
+
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm"];
 
     private readonly Lock _gate = new();
-    private readonly Lock _dbLock = new();
+    private readonly object _signal = new();
     private readonly PrefTable _table = new();
     private readonly Action<string> _log;
     private readonly Func<DateTime> _utcNow;
-    private readonly ManualResetEventSlim _stop = new(false);
-    private readonly Thread? _flusher;
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread? _writer;
 
     private Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
     private Dictionary<string, PrefValue>? _spare = new(StringComparer.Ordinal);
@@ -42,8 +57,17 @@ public sealed class PrefStoreSqlite : IPrefStore
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private bool _commitFailing;
+    private bool _loaded;
     private bool _disposed;
+    private volatile bool _stopping;
     private int _commitCount;
+
+    // Every recorded change takes the next number (under _gate); the writer publishes the newest one it
+    // has committed and the number of its last failed attempt (under _signal).
+    private long _changeSeq;
+    private long _savedSeq;
+    private long _attempts;
+    private long _failedAttempt;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>.</summary>
     /// <param name="folder">The data folder; created if missing.</param>
@@ -59,8 +83,8 @@ public sealed class PrefStoreSqlite : IPrefStore
         Open(folder);
         if (_connection != null)
         {
-            _flusher = new Thread(FlushLoop) { IsBackground = true, Name = "PrefStore flush" };
-            _flusher.Start();
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "PrefStore writer" };
+            _writer.Start();
         }
     }
 
@@ -73,8 +97,8 @@ public sealed class PrefStoreSqlite : IPrefStore
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when the file could not be opened even after moving it aside: values then live only in memory.</summary>
-    public bool IsPersistent => _connection != null;
+    /// <summary>False when nothing will be saved (file locked, read-only or impossible to create): values live only in memory.</summary>
+    public bool IsPersistent => _writer != null;
 
     /// <summary>Number of write transactions committed so far.</summary>
     internal int CommitCount => Volatile.Read(ref _commitCount);
@@ -134,25 +158,60 @@ public sealed class PrefStoreSqlite : IPrefStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_table.Delete(key) && _connection != null)
+            if (_table.Delete(key) && _writer != null)
             {
                 _pending[key] = PrefValue.Deleted;
+                _changeSeq++;
             }
         }
     }
 
-    /// <inheritdoc/>
-    public void Flush()
+    /// <summary>
+    /// Has the writer commit now and waits until everything written so far is on disk, or until the writer
+    /// failed at it (locked file), or a short timeout. What is not committed stays queued and is retried.
+    /// </summary>
+    public void Flush() => TryFlush();
+
+    /// <summary>As <see cref="Flush"/>; false when not everything written so far is on disk.</summary>
+    public bool TryFlush()
     {
+        long target;
         lock (_gate)
         {
             ThrowIfDisposed();
+            if (_writer == null)
+            {
+                return false;
+            }
+
+            target = _changeSeq;
         }
 
-        CommitPending();
+        // Only an attempt that starts after this call has tried everything written so far.
+        var since = Interlocked.Read(ref _attempts);
+        _wake.Set();
+        var deadline = Environment.TickCount64 + (long)FlushTimeout.TotalMilliseconds;
+        lock (_signal)
+        {
+            while (_savedSeq < target && _failedAttempt <= since)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    break;
+                }
+
+                Monitor.Wait(_signal, (int)left);
+            }
+
+            return _savedSeq >= target;
+        }
     }
 
-    /// <summary>Stops the background writer, commits what is pending and closes the file.</summary>
+    /// <summary>
+    /// Stops the writer after one last commit and closes the file. Waits a bounded time: if the file stays
+    /// locked, what is not written is dropped with one log line and the file keeps its earlier values.
+    /// </summary>
     public void Dispose()
     {
         lock (_gate)
@@ -165,15 +224,25 @@ public sealed class PrefStoreSqlite : IPrefStore
             _disposed = true;
         }
 
-        _stop.Set();
-        _flusher?.Join();
-        CommitPending();
-        lock (_dbLock)
+        if (_writer == null)
         {
             CloseConnection();
+            return;
         }
 
-        _stop.Dispose();
+        _stopping = true;
+        _wake.Set();
+        var finished = _writer.Join(QuitTimeout);
+        int unsaved;
+        lock (_gate)
+        {
+            unsaved = _pending.Count;
+        }
+
+        if (!finished || unsaved > 0)
+        {
+            _log($"Prefs: gave up saving {unsaved} changed setting(s) after {QuitTimeout.TotalSeconds:0} s ({FileName} is locked or unwritable); the file keeps its earlier values.");
+        }
     }
 
     private void Set(string key, PrefValue value)
@@ -181,74 +250,94 @@ public sealed class PrefStoreSqlite : IPrefStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_table.Set(key, value) && _connection != null)
+            if (_table.Set(key, value) && _writer != null)
             {
                 _pending[key] = value;
+                _changeSeq++;
             }
         }
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
-    private void FlushLoop()
+    private void WriterLoop()
     {
-        while (!_stop.Wait(FlushInterval))
+        try
         {
+            while (!_stopping)
+            {
+                _wake.WaitOne(FlushInterval);
+                CommitPending();
+            }
+
             CommitPending();
+        }
+        finally
+        {
+            // The writer owns the connection once it runs, so it is the one to close it.
+            CloseConnection();
         }
     }
 
     private void CommitPending()
     {
-        lock (_dbLock)
+        Dictionary<string, PrefValue> batch;
+        long seq, attempt;
+        lock (_gate)
         {
-            if (_connection == null)
+            seq = _changeSeq;
+            if (_pending.Count == 0)
             {
+                Publish(saved: seq, failedAttempt: 0);
                 return;
             }
 
-            Dictionary<string, PrefValue> batch;
+            attempt = Interlocked.Increment(ref _attempts);
+            batch = _pending;
+            _pending = _spare ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            _spare = null;
+        }
+
+        try
+        {
+            WriteBatch(batch);
+        }
+        catch (Exception e)
+        {
+            // Anything thrown here would end the game from the background thread; keep it and retry.
+            // Values written since the batch was taken are newer and win.
             lock (_gate)
             {
-                if (_pending.Count == 0)
+                foreach (var (key, value) in batch)
                 {
-                    return;
+                    _pending.TryAdd(key, value);
                 }
-
-                batch = _pending;
-                _pending = _spare ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-                _spare = null;
             }
 
-            try
+            if (!_commitFailing && !_stopping)
             {
-                WriteBatch(batch);
-            }
-            catch (Exception e)
-            {
-                // Anything thrown here would end the game from the background thread; keep it and retry.
-                // Values written since the batch was taken are newer and win.
-                lock (_gate)
-                {
-                    foreach (var (key, value) in batch)
-                    {
-                        _pending.TryAdd(key, value);
-                    }
-                }
-
-                if (!_commitFailing)
-                {
-                    _commitFailing = true;
-                    _log($"Prefs: could not write {FileName} ({e.Message}); will keep retrying.");
-                }
-
-                return;
+                _log($"Prefs: could not write {FileName} ({e.Message}); will keep retrying.");
             }
 
-            _commitFailing = false;
-            batch.Clear();
-            _spare = batch;
-            Interlocked.Increment(ref _commitCount);
+            _commitFailing = true;
+            Publish(saved: 0, failedAttempt: attempt);
+            return;
+        }
+
+        _commitFailing = false;
+        batch.Clear();
+        _spare = batch;
+        Interlocked.Increment(ref _commitCount);
+        Publish(saved: seq, failedAttempt: 0);
+    }
+
+    private void Publish(long saved, long failedAttempt)
+    {
+        lock (_signal)
+        {
+            _savedSeq = Math.Max(_savedSeq, saved);
+            _failedAttempt = Math.Max(_failedAttempt, failedAttempt);
+            Monitor.PulseAll(_signal);
         }
     }
 
@@ -283,41 +372,59 @@ public sealed class PrefStoreSqlite : IPrefStore
 
     private void Open(string folder)
     {
+        Exception failure;
         try
         {
             Directory.CreateDirectory(folder);
-            OpenAndLoad();
-            return;
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
-        {
-            // Held by another process: not ours to move. Run on memory for this session.
-            ResetAfterFailedOpen();
-            _log($"Prefs: {FileName} is locked by another process ({e.Message}); settings will not be saved this session.");
+            OpenAndLoad(readOnly: false);
             return;
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            ResetAfterFailedOpen();
-            if (!File.Exists(FilePath))
-            {
-                _log($"Prefs: could not create {FilePath} ({e.Message}); settings will not be saved this session.");
-                return;
-            }
-
-            var movedTo = MoveAside();
-            if (movedTo == null)
-            {
-                _log($"Prefs: {FileName} is unreadable ({e.Message}) and could not be moved aside; settings will not be saved this session.");
-                return;
-            }
-
-            _log($"Prefs: {FileName} was unreadable ({e.Message}); moved it to {Path.GetFileName(movedTo)} and started with defaults.");
+            failure = e;
         }
 
+        var loaded = _loaded;
+        CloseConnection();
+        if (failure is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
+        {
+            // Held by another process: not ours to move. What was read in full is kept.
+            if (!loaded)
+            {
+                _table.Clear();
+            }
+
+            _log($"Prefs: {FileName} is locked by another process ({failure.Message}); " +
+                (loaded ? "using its settings, but" : "started with defaults, and") + " nothing will be saved this session.");
+            return;
+        }
+
+        // A read-only folder: SQLite cannot make its side files, but the settings can still be read.
+        if (failure is SqliteException { SqliteErrorCode: SqliteReadOnly or SqliteCantOpen } && File.Exists(FilePath)
+            && (loaded || TryLoadReadOnly()))
+        {
+            _log($"Prefs: {FilePath} cannot be written ({failure.Message}); using its settings, but nothing will be saved this session.");
+            return;
+        }
+
+        ResetAfterFailedOpen();
+        if (!File.Exists(FilePath))
+        {
+            _log($"Prefs: could not create {FilePath} ({failure.Message}); settings will not be saved this session.");
+            return;
+        }
+
+        var movedTo = MoveAside();
+        if (movedTo == null)
+        {
+            _log($"Prefs: {FileName} is unreadable ({failure.Message}) and could not be moved aside; settings will not be saved this session.");
+            return;
+        }
+
+        _log($"Prefs: {FileName} was unreadable ({failure.Message}); moved it to {Path.GetFileName(movedTo)} and started with defaults.");
         try
         {
-            OpenAndLoad();
+            OpenAndLoad(readOnly: false);
         }
         catch (Exception e) when (IsUnreadable(e))
         {
@@ -326,15 +433,39 @@ public sealed class PrefStoreSqlite : IPrefStore
         }
     }
 
-    private void OpenAndLoad()
+    private bool TryLoadReadOnly()
     {
+        // Without its side files a WAL database opens read-only only as immutable, which is safe here:
+        // in a folder nobody can write, nobody can change it either.
+        foreach (var immutable in (bool[])[false, true])
+        {
+            try
+            {
+                OpenAndLoad(readOnly: true, immutable);
+                CloseConnection();
+                return true;
+            }
+            catch (Exception e) when (IsUnreadable(e))
+            {
+                ResetAfterFailedOpen();
+            }
+        }
+
+        return false;
+    }
+
+    private void OpenAndLoad(bool readOnly, bool immutable = false)
+    {
+        _loaded = false;
+
         // A file that is not SQLite at all is caught before SQLite opens it: SQLite would drop its -wal.
         CheckHeader();
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
@@ -350,23 +481,11 @@ public sealed class PrefStoreSqlite : IPrefStore
             }
         }
 
-        using (var select = _connection.CreateCommand())
+        LoadRows();
+        _loaded = true;
+        if (readOnly)
         {
-            select.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
-            if (Convert.ToInt64(select.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
-            {
-                select.CommandText = "SELECT key, type, value FROM prefs;";
-                using var reader = select.ExecuteReader();
-                while (reader.Read())
-                {
-                    var key = reader.GetString(0);
-                    var value = ReadValue((PrefKind)reader.GetInt32(1), reader);
-                    if (value.Kind != PrefKind.None)
-                    {
-                        _table.Set(key, value);
-                    }
-                }
-            }
+            return;
         }
 
         Execute("PRAGMA journal_mode=WAL;");
@@ -387,6 +506,45 @@ public sealed class PrefStoreSqlite : IPrefStore
         _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
         _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    private void LoadRows()
+    {
+        using var select = _connection!.CreateCommand();
+        select.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+        if (Convert.ToInt64(select.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+        {
+            return;
+        }
+
+        // A table we cannot query at all is a foreign file (moved aside); a single bad row only costs
+        // that key its value.
+        select.CommandText = "SELECT key, type, value FROM prefs;";
+        using var reader = select.ExecuteReader();
+        var bad = 0;
+        string? firstBad = null;
+        while (reader.Read())
+        {
+            try
+            {
+                var key = reader.GetString(0);
+                var value = ReadValue((PrefKind)reader.GetInt32(1), reader);
+                if (value.Kind != PrefKind.None)
+                {
+                    _table.Set(key, value);
+                }
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or InvalidOperationException)
+            {
+                bad++;
+                firstBad ??= $"'{(reader.IsDBNull(0) ? "" : reader.GetValue(0))}': {e.Message}";
+            }
+        }
+
+        if (bad > 0)
+        {
+            _log($"Prefs: {bad} row(s) of {FileName} could not be read and start on defaults (first {firstBad}).");
+        }
     }
 
     private void CheckHeader()
