@@ -28,7 +28,7 @@ public static class GameSetup
 
         if (world.GetService<TextRecords>() is null)
         {
-            world.AddService(new TextRecords(world.DataFolder));
+            world.AddService(new TextRecords(world.DataFolder, world.Log.Warn));
         }
 
         RegisterScenes(catalog);
