@@ -230,6 +230,7 @@ public sealed class PrefStoreSqlite : IPrefStore
             return;
         }
 
+        var started = Environment.TickCount64;
         _stopping = true;
         _wake.Set();
         var finished = _writer.Join(QuitTimeout);
@@ -241,7 +242,8 @@ public sealed class PrefStoreSqlite : IPrefStore
 
         if (!finished || unsaved > 0)
         {
-            _log($"Prefs: gave up saving {unsaved} changed setting(s) after {QuitTimeout.TotalSeconds:0} s ({FileName} is locked or unwritable); the file keeps its earlier values.");
+            var waited = (Environment.TickCount64 - started) / 1000.0;
+            _log(string.Create(CultureInfo.InvariantCulture, $"Prefs: gave up saving {unsaved} changed setting(s) after {waited:0.0} s ({FileName} is locked or unwritable); the file keeps its earlier values."));
         }
     }
 
