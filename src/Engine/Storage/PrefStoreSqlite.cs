@@ -53,6 +53,7 @@ public sealed partial class PrefStoreSqlite : IPrefStore
 
     private Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
     private Dictionary<string, PrefValue>? _spare = new(StringComparer.Ordinal);
+    private int _inFlight;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
@@ -237,7 +238,8 @@ public sealed partial class PrefStoreSqlite : IPrefStore
         int unsaved;
         lock (_gate)
         {
-            unsaved = _pending.Count;
+            // A writer still stuck in its commit holds a batch that is not in _pending.
+            unsaved = _pending.Count + (finished ? 0 : _inFlight);
         }
 
         if (!finished || unsaved > 0)
@@ -295,6 +297,7 @@ public sealed partial class PrefStoreSqlite : IPrefStore
             }
 
             attempt = Interlocked.Increment(ref _attempts);
+            _inFlight = _pending.Count;
             batch = _pending;
             _pending = _spare ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             _spare = null;
@@ -314,6 +317,8 @@ public sealed partial class PrefStoreSqlite : IPrefStore
                 {
                     _pending.TryAdd(key, value);
                 }
+
+                _inFlight = 0;
             }
 
             if (!_commitFailing && !_stopping)
@@ -328,7 +333,12 @@ public sealed partial class PrefStoreSqlite : IPrefStore
 
         _commitFailing = false;
         batch.Clear();
-        _spare = batch;
+        lock (_gate)
+        {
+            _inFlight = 0;
+            _spare = batch;
+        }
+
         Interlocked.Increment(ref _commitCount);
         Publish(saved: seq, failedAttempt: 0);
     }
