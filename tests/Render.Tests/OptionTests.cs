@@ -47,6 +47,22 @@ public sealed class OptionTests
     }
 
     [Fact]
+    public void A_text_report_that_cannot_be_written_fails_the_run_and_leaves_nothing_behind()
+    {
+        DriveTownRun.RequireDisplay();
+        var scratch = Directory.CreateTempSubdirectory("drivetown-report-").FullName;
+        var report = Path.Combine(scratch, "report.json");
+        Directory.CreateDirectory(report);
+
+        var run = DriveTownRun.StartBare("--scene", "RenderDemo", "--frames", "2", "--text-report", report, "--data-dir", Path.Combine(scratch, "data"));
+
+        Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Single(run.Output.Split('\n'), l => l.StartsWith("error: text report:", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(scratch, "*.tmp"));
+        Directory.Delete(scratch, recursive: true);
+    }
+
+    [Fact]
     public void Usage_gives_the_size_limit()
     {
         var run = DriveTownRun.StartBare("--help");
