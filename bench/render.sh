@@ -19,7 +19,8 @@ run() {
   fi
 }
 
-field() { sed -E "s/.*$1=([0-9.]+).*/\1/"; }
+# The space keeps "rss_mb" from matching inside "peak_rss_mb".
+field() { sed -E "s/.* $1=([0-9.]+).*/\1/"; }
 median() { sort -n | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
 
 echo "title screen, $runs cold starts (60 frames each):"
@@ -31,4 +32,5 @@ echo "600 separate boxes, 600 frames uncapped:"
 echo "  $(run --scene RenderBoxes --frames 600 | field fps) fps"
 
 echo "render demo (static city batches, UI), 600 frames at the game's cap:"
-echo "  $(run --scene RenderDemo --frames 600 | field fps) fps"
+demo=$(run --scene RenderDemo --frames 600)
+echo "  $(echo "$demo" | field fps) fps, frame time p50 $(echo "$demo" | field frame_ms_p50) / p99 $(echo "$demo" | field frame_ms_p99) / worst $(echo "$demo" | field frame_ms_max) ms"

@@ -6,7 +6,8 @@ using DriveTown.Engine.Desktop.Input;
 using DriveTown.Engine.Storage;
 using DriveTown.Game;
 
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH] [--size WxH] [--seed N] [--text-report PATH] [--hold KEY@FROM-TO]... [--stats]";
+const int MaxSide = 8192;
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--hold KEY@FROM-TO]... [--stats]";
 
 string? dataDir = null, scene = null, screenshot = null, textReport = null;
 int? frames = null, seed = null;
@@ -30,7 +31,7 @@ for (var i = 0; i < args.Length; i++)
                 frames = PositiveInt(Next(), "--frames");
                 break;
             case "--screenshot":
-                screenshot = Next();
+                screenshot = ScreenshotPath(Next());
                 break;
             case "--hold":
                 holds.Add(KeyHold.Parse(Next()));
@@ -42,7 +43,7 @@ for (var i = 0; i < args.Length; i++)
                 textReport = Next();
                 break;
             case "--seed":
-                seed = int.Parse(Next(), CultureInfo.InvariantCulture);
+                seed = WholeNumber(Next(), "--seed");
                 break;
             case "--size":
                 var parts = Next().Split('x', 'X');
@@ -51,8 +52,8 @@ for (var i = 0; i < args.Length; i++)
                     throw new ArgumentException("--size takes WxH, e.g. 1280x720");
                 }
 
-                width = PositiveInt(parts[0], "--size");
-                height = PositiveInt(parts[1], "--size");
+                width = Side(parts[0]);
+                height = Side(parts[1]);
                 break;
             case "-h" or "--help":
                 Console.WriteLine(Usage);
@@ -76,8 +77,18 @@ if ((screenshot is not null || textReport is not null) && frames is null)
 }
 
 var log = new ConsoleLog();
-var folder = DataFolder.Resolve(dataDir);
-Directory.CreateDirectory(folder);
+string folder;
+try
+{
+    folder = DataFolder.Resolve(dataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"DriveTown: cannot use {(dataDir is null ? "the data folder" : "--data-dir " + dataDir)}: {e.Message}");
+    Console.Error.WriteLine(Usage);
+    return 64;
+}
+
 using var prefs = new PrefStoreSqlite(folder, log);
 var world = new World(new WorldOptions { Prefs = prefs, DataFolder = folder, Log = log, Seed = seed ?? Environment.TickCount });
 var host = new DesktopHost(new DesktopOptions
@@ -106,13 +117,50 @@ var exitCode = host.Run(world, w =>
 
 if (stats)
 {
-    // One line for bench scripts: start-up from process start, frame rate, memory.
+    // One line for bench scripts: start-up from process start, frame rate and frame times, memory.
     using var self = System.Diagnostics.Process.GetCurrentProcess();
     var startup = host.FirstFrameUtc is { } first ? (first - self.StartTime.ToUniversalTime()).TotalMilliseconds : double.NaN;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats frames={host.FramesPresented} first_frame_ms={startup:0} fps={host.AverageFps:0.0} rss_mb={self.WorkingSet64 / (1024.0 * 1024.0):0.0} peak_rss_mb={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats frames={host.FramesPresented} first_frame_ms={startup:0} fps={host.AverageFps:0.0} {FrameStats.Describe(host.FrameTimesMs)} rss_mb={self.WorkingSet64 / (1024.0 * 1024.0):0.0} peak_rss_mb={self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
 }
 
 return exitCode;
+
+static int WholeNumber(string text, string option)
+{
+    if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+    {
+        throw new ArgumentException($"{option} takes a whole number, not '{text}'");
+    }
+
+    return value;
+}
+
+static int Side(string text)
+{
+    // Far beyond any screen; a bigger window only fails later, inside the X server.
+    var side = PositiveInt(text, "--size");
+    if (side > MaxSide)
+    {
+        throw new ArgumentException($"--size takes sides of at most {MaxSide} pixels, not {side}");
+    }
+
+    return side;
+}
+
+static string ScreenshotPath(string path)
+{
+    if (Directory.Exists(path) || path.EndsWith('/'))
+    {
+        throw new ArgumentException($"--screenshot names a folder, not a file: '{path}'");
+    }
+
+    if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+    {
+        throw new ArgumentException($"--screenshot writes PNG only: '{path}' must end in .png");
+    }
+
+    return path;
+}
 
 static int PositiveInt(string text, string option)
 {

@@ -21,6 +21,7 @@ public sealed class DesktopHost
     public const float MaxFrameTime = 1f / 3f;
 
     private readonly DesktopOptions options;
+    private readonly List<float> frameTimesMs = [];
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -36,6 +37,9 @@ public sealed class DesktopHost
     /// <summary>Frames presented by the last run.</summary>
     public int FramesPresented { get; private set; }
 
+    /// <summary>Wall time of each frame after the first, in milliseconds (work plus pacing wait).</summary>
+    public IReadOnlyList<float> FrameTimesMs => frameTimesMs;
+
     /// <summary>
     /// Opens the window and runs until it closes, the game quits or the frame limit is reached.
     /// <paramref name="setup"/> runs once the window (and so the sound device) exists. Returns the process exit code.
@@ -43,6 +47,7 @@ public sealed class DesktopHost
     public int Run(World world, Action<World>? setup = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        frameTimesMs.Clear();
         var clock = Stopwatch.StartNew();
         var log = world.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -117,6 +122,12 @@ public sealed class DesktopHost
                 {
                     WaitUntil(pacer, frameStart + TimeSpan.FromSeconds(1.0 / fps));
                 }
+
+                if (frames > 1)
+                {
+                    frameTimesMs.Add((float)(pacer.Elapsed - frameStart).TotalMilliseconds);
+                }
+
                 if (frames == 1)
                 {
                     FirstFrameTime = clock.Elapsed;
@@ -137,7 +148,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            world.Prefs.Flush();
+            // No flush here: the store's owner disposes it, which saves within a bounded time.
             fonts.Dispose();
             renderer.Dispose();
             audio.Dispose();
@@ -200,16 +211,39 @@ public sealed class DesktopHost
             if (!Raylib.ExportImage(image, temp))
             {
                 log.Error($"screenshot: could not write {full}");
+                TryDelete(temp);
                 return false;
             }
 
-            File.Move(temp, full, overwrite: true);
+            try
+            {
+                File.Move(temp, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"screenshot: cannot write {full}: {e.Message}");
+                TryDelete(temp);
+                return false;
+            }
+
             log.Info($"screenshot: {full} ({image.Width}x{image.Height})");
             return true;
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do about a leftover beside a failed screenshot.
         }
     }
 }

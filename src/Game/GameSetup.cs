@@ -19,7 +19,7 @@ public static class GameSetup
     {
         world.GetOrAddService<AdService>(() => new NoAdService());
         world.GetOrAddService(() => new SceneFade(world));
-        world.GetOrAddService(() => new TextRecords(world.DataFolder));
+        world.GetOrAddService(() => new TextRecords(world.DataFolder, world.Log.Warn));
         // Every action in the table from the start, so a settings screen can list them all.
         GameBindings.Install(world.Input.Bindings);
 

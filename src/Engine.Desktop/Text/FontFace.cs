@@ -2,9 +2,15 @@ using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Text;
-/// <summary>One font file: its bytes, which code points it has, and a raylib atlas of the ones in use.</summary>
+/// <summary>
+/// One font file: its bytes, which code points it has, and a raylib atlas of the ones in use. Or raylib's
+/// own built-in bitmap font, the last resort when no font file is there: ASCII only, owned by raylib.
+/// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
+    /// <summary>Name of the built-in face in text reports.</summary>
+    public const string BuiltInName = "builtin";
+
     /// <summary>Glyph heights the atlases are rasterised at; each draw uses the smallest one at least as big.</summary>
     public static readonly int[] AtlasSizes = [36, 112];
 
@@ -12,6 +18,19 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly TrueTypeCmap? cmap;
     private readonly HashSet<int> loaded = [];
     private readonly List<Atlas> atlases = [];
+    private readonly bool builtIn;
+
+    private FontFace()
+    {
+        Name = BuiltInName;
+        Path = "";
+        data = [];
+        builtIn = true;
+        // raylib's bitmap font is 10 px per line with the baseline two pixels up.
+        EmToRaylib = 1.2f;
+        BaselineRatio = 0.8f;
+        LineHeightEm = 1.3f;
+    }
 
     public FontFace(string name, string path, byte[] data)
     {
@@ -40,7 +59,13 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Line advance in ems.</summary>
     public float LineHeightEm { get; }
 
-    public bool Has(int codepoint) => cmap?.HasGlyph(codepoint) ?? false;
+    /// <summary>True when <see cref="Load"/> was asked for glyphs this font has and raylib made no atlas of them.</summary>
+    public bool LoadFailed { get; private set; }
+
+    /// <summary>raylib's built-in font; it exists once the window is open.</summary>
+    public static FontFace BuiltIn() => new();
+
+    public bool Has(int codepoint) => builtIn ? codepoint is >= 0x20 and < 0x7F : cmap?.HasGlyph(codepoint) ?? false;
 
     /// <summary>True when the atlases hold this code point.</summary>
     public bool IsLoaded(int codepoint) => loaded.Contains(codepoint);
@@ -50,8 +75,15 @@ internal sealed unsafe class FontFace : IDisposable
     {
         var cps = wanted.Where(Has).Distinct().OrderBy(c => c).ToArray();
         Unload();
+        LoadFailed = false;
         if (cps.Length == 0)
         {
+            return;
+        }
+
+        if (builtIn)
+        {
+            LoadBuiltIn(cps);
             return;
         }
 
@@ -79,6 +111,22 @@ internal sealed unsafe class FontFace : IDisposable
                 loaded.Add(first.Glyphs[i].Value);
             }
         }
+
+        LoadFailed = atlases.Count == 0;
+    }
+
+    private void LoadBuiltIn(int[] cps)
+    {
+        var font = Raylib.GetFontDefault();
+        if (font.GlyphCount <= 0)
+        {
+            LoadFailed = true;
+            return;
+        }
+
+        var atlas = new Atlas(font);
+        atlases.Add(atlas);
+        loaded.UnionWith(cps.Where(atlas.Index.ContainsKey));
     }
 
     /// <summary>The atlas to draw at a raylib size.</summary>
@@ -106,16 +154,21 @@ internal sealed unsafe class FontFace : IDisposable
         var font = atlases[^1].Font;
         var glyph = font.Glyphs[i];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-        return advance / font.BaseSize;
+        // The bitmap font's glyphs touch; raylib itself spaces them a pixel apart.
+        return (advance + (builtIn ? 1 : 0)) / font.BaseSize;
     }
 
     public void Dispose() => Unload();
 
     private void Unload()
     {
-        foreach (var atlas in atlases)
+        // The built-in font belongs to raylib, which frees it with the window.
+        if (!builtIn)
         {
-            Raylib.UnloadFont(atlas.Font);
+            foreach (var atlas in atlases)
+            {
+                Raylib.UnloadFont(atlas.Font);
+            }
         }
 
         atlases.Clear();

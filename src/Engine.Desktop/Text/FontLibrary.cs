@@ -6,56 +6,81 @@ using Raylib_cs;
 namespace DriveTown.Engine.Desktop.Text;
 /// <summary>
 /// The game's fonts by the names its labels use. Atlases hold only code points seen in texts so far and are
-/// rebuilt when new ones show up; a glyph missing from a label's font is drawn from another font that has it.
+/// rebuilt when new ones show up; a glyph missing from a label's font is drawn from another font that has it,
+/// and as a last resort (no font files at all) ASCII comes from raylib's built-in font. A font file that
+/// cannot be used is named in the log and the next file of that name in the search order is taken.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     /// <summary>Environment variable naming an extra folder searched first for font files.</summary>
     public const string FontFolderVariable = "DRIVETOWN_FONTS";
 
+    /// <summary>Set to 0 to search only <see cref="FontFolderVariable"/>, not the system's folders.</summary>
+    public const string SystemFontsVariable = "DRIVETOWN_SYSTEM_FONTS";
+
     public const string HangulFontName = "HANA";
     public const string LatinFontName = "Arial";
 
-    private static readonly (string Name, string File)[] KnownFonts =
+    private static readonly (string Name, string File, string Package)[] KnownFonts =
     [
-        (HangulFontName, "NanumGothic.ttf"),
-        (LatinFontName, "DejaVuSans.ttf"),
+        (HangulFontName, "NanumGothic.ttf", "fonts-nanum"),
+        (LatinFontName, "DejaVuSans.ttf", "fonts-dejavu-core"),
     ];
 
+    private readonly Action<string> logError;
     private readonly List<FontFace> faces = [];
+    private readonly Dictionary<string, IEnumerator<string>> laterFiles = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, FontFace> byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<int> wanted = [];
     private readonly HashSet<string> seenTexts = new(StringComparer.Ordinal);
     private bool dirty;
 
-    public FontLibrary(Action<string> logError, string? extraFolder = null)
+    /// <param name="systemFolders">Also search the system's font folders; null reads <see cref="SystemFontsVariable"/>.</param>
+    public FontLibrary(Action<string> logError, string? extraFolder = null, bool? systemFolders = null)
     {
+        this.logError = logError;
+        systemFolders ??= Environment.GetEnvironmentVariable(SystemFontsVariable) != "0";
         var folders = new List<string>();
         if (!string.IsNullOrWhiteSpace(extraFolder))
         {
             folders.Add(extraFolder);
         }
 
-        folders.AddRange(["/usr/share/fonts/truetype/nanum", "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts", "/usr/local/share/fonts"]);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home))
+        if (systemFolders.Value)
         {
-            folders.Add(System.IO.Path.Combine(home, ".local/share/fonts"));
+            folders.AddRange(["/usr/share/fonts/truetype/nanum", "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts", "/usr/local/share/fonts"]);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (!string.IsNullOrEmpty(home))
+            {
+                folders.Add(System.IO.Path.Combine(home, ".local/share/fonts"));
+            }
         }
 
-        foreach (var (name, file) in KnownFonts)
+        var missing = new List<(string File, string Package)>();
+        foreach (var (name, file, package) in KnownFonts)
         {
-            var path = FindFile(folders, file);
-            if (path is null)
+            var files = FindFiles(folders, file).GetEnumerator();
+            laterFiles[name] = files;
+            var face = NextUsable(name);
+            if (face is null)
             {
-                logError($"font '{name}' missing: {file} not found in {string.Join(", ", folders.Where(Directory.Exists))} (set {FontFolderVariable})");
+                missing.Add((file, package));
                 continue;
             }
 
-            var face = new FontFace(name, path, File.ReadAllBytes(path));
             faces.Add(face);
             byName[name] = face;
         }
+
+        if (missing.Count > 0)
+        {
+            var searched = folders.Where(Directory.Exists).ToList();
+            logError($"fonts: no usable {string.Join(" or ", missing.Select(m => m.File))} in {(searched.Count == 0 ? "any font folder" : string.Join(", ", searched))}; " +
+                $"labels fall back to the built-in font, which has ASCII only. Install {string.Join(" ", missing.Select(m => m.Package))} (apt-get install) or set {FontFolderVariable}.");
+        }
+
+        // Last in the fallback order, so it only draws what no font file can.
+        faces.Add(FontFace.BuiltIn());
 
         for (var c = 0x20; c < 0x7F; c++)
         {
@@ -110,9 +135,23 @@ internal sealed class FontLibrary : IDisposable
         }
 
         dirty = false;
-        foreach (var face in faces)
+        for (var i = 0; i < faces.Count; i++)
         {
+            var face = faces[i];
             face.Load(wanted);
+            while (face.LoadFailed)
+            {
+                logError($"font '{face.Name}': raylib could not load {face.Path}; trying the next file");
+                var next = NextUsable(face.Name);
+                if (next is null)
+                {
+                    break;
+                }
+
+                face.Dispose();
+                face = faces[i] = byName[next.Name] = next;
+                face.Load(wanted);
+            }
         }
     }
 
@@ -193,6 +232,12 @@ internal sealed class FontLibrary : IDisposable
 
         faces.Clear();
         byName.Clear();
+        foreach (var files in laterFiles.Values)
+        {
+            files.Dispose();
+        }
+
+        laterFiles.Clear();
     }
 
     /// <summary>Code points of a text that no loaded font can draw (for tests and the log).</summary>
@@ -235,8 +280,40 @@ internal sealed class FontLibrary : IDisposable
         return null;
     }
 
-    private static string? FindFile(IEnumerable<string> folders, string file)
+    /// <summary>The next file of this font in the search order that reads as a font; each one skipped is logged.</summary>
+    private FontFace? NextUsable(string name)
     {
+        if (!laterFiles.TryGetValue(name, out var files))
+        {
+            return null;
+        }
+
+        while (files.MoveNext())
+        {
+            var path = files.Current;
+            try
+            {
+                var data = File.ReadAllBytes(path);
+                if (TrueTypeCmap.Parse(data) is not null)
+                {
+                    return new FontFace(name, path, data);
+                }
+
+                logError($"font '{name}': {path} is not a usable font file (no character map); trying the next file");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                logError($"font '{name}': cannot read {path} ({e.Message}); trying the next file");
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every file of that name, folder by folder (the folder itself first), each path once.</summary>
+    private static IEnumerable<string> FindFiles(IEnumerable<string> folders, string file)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var folder in folders)
         {
             if (!Directory.Exists(folder))
@@ -245,25 +322,29 @@ internal sealed class FontLibrary : IDisposable
             }
 
             var direct = System.IO.Path.Combine(folder, file);
-            if (File.Exists(direct))
+            if (File.Exists(direct) && seen.Add(System.IO.Path.GetFullPath(direct)))
             {
-                return direct;
+                yield return direct;
             }
 
+            List<string> found;
             try
             {
-                var found = Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).FirstOrDefault();
-                if (found is not null)
-                {
-                    return found;
-                }
+                found = Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).ToList();
             }
             catch (Exception e) when (e is UnauthorizedAccessException or IOException)
             {
                 // Unreadable folders are skipped; the next one may have it.
+                continue;
+            }
+
+            foreach (var path in found)
+            {
+                if (seen.Add(System.IO.Path.GetFullPath(path)))
+                {
+                    yield return path;
+                }
             }
         }
-
-        return null;
     }
 }

@@ -54,8 +54,17 @@ internal sealed class TextReport
     public void Write(string path)
     {
         var temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(entries, Json));
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllText(temp, JsonSerializer.Serialize(entries, Json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The caller reports the failure; a half-made temporary is not worth leaving behind.
+            File.Delete(temp);
+            throw;
+        }
     }
 
     private sealed record Entry(

@@ -30,6 +30,9 @@ public interface IPrefStore : IDisposable
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     void DeleteKey(string key);
 
-    /// <summary>Makes every write so far durable before returning.</summary>
+    /// <summary>
+    /// Asks for every write so far to be made durable and waits a short, bounded time for it; writes it could
+    /// not make durable yet stay queued.
+    /// </summary>
     void Flush();
 }

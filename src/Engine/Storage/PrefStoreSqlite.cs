@@ -6,44 +6,69 @@ namespace DriveTown.Engine.Storage;
 
 /// <summary>
 /// Pref store kept in <c>prefs.db</c> (SQLite, WAL) in the data folder. Reads come from memory; changed
-/// values are written behind in batches, at least every second and on <see cref="Flush"/> and
-/// <see cref="Dispose"/>. A corrupt or unreadable file is moved aside and the store starts empty.
+/// values are written behind in batches, at least every second. <see cref="Flush"/> and
+/// <see cref="Dispose"/> wait for the writer only a bounded time.
 /// </summary>
 /// <remarks>
-/// The database work runs on one background thread so a commit (or a WAL checkpoint, which syncs the
-/// disk) never stalls a frame; the caller's thread only records the dirty key under a short lock.
-/// This is the one place in the engine with a second thread: everything it shares is behind
-/// <c>_gate</c>, and <c>_dbLock</c> keeps batches committing in the order they were taken.
+/// After the open, all database work runs on one background thread, so a commit (or a WAL checkpoint,
+/// which syncs the disk, or a lock held by another process) never stalls a frame; the caller's thread
+/// only records the dirty key under a short lock. This is the one place in the engine with a second
+/// thread: everything it shares is behind <c>_gate</c> (values) and <c>_signal</c> (progress).
+/// Failure policy: a corrupt file is moved aside and the store starts empty; a row that cannot be read
+/// falls back to its default alone; a read-only folder is read and nothing is saved; a file locked by
+/// another process is given up on after a short busy timeout (writes are retried, and at quit what is
+/// still unwritten is dropped, leaving the file as it was). Nothing here throws at the game.
 /// </remarks>
-public sealed class PrefStoreSqlite : IPrefStore
+public sealed partial class PrefStoreSqlite : IPrefStore
 {
     /// <summary>File name of the store inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+
+    // Microsoft.Data.Sqlite retries a busy command for this many seconds; its own default is 30.
+    private const int BusyTimeoutSeconds = 1;
 
     // Well under a second so a batch plus its commit still lands inside the promised second.
     private static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(250);
 
+    // Long enough for a commit that hits a busy file to give up and report.
+    private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2 * BusyTimeoutSeconds + 0.5);
+
+    // A writer caught in a busy commit finishes it and tries once more within this.
+    private static readonly TimeSpan QuitTimeout = TimeSpan.FromSeconds(2 * BusyTimeoutSeconds + 1);
+
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm"];
 
     private readonly Lock _gate = new();
-    private readonly Lock _dbLock = new();
+    private readonly object _signal = new();
     private readonly PrefTable _table = new();
     private readonly Action<string> _log;
     private readonly Func<DateTime> _utcNow;
-    private readonly ManualResetEventSlim _stop = new(false);
-    private readonly Thread? _flusher;
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread? _writer;
 
     private Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
     private Dictionary<string, PrefValue>? _spare = new(StringComparer.Ordinal);
+    private int _inFlight;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private bool _commitFailing;
+    private bool _loaded;
     private bool _disposed;
+    private volatile bool _stopping;
     private int _commitCount;
+
+    // Every recorded change takes the next number (under _gate); the writer publishes the newest one it
+    // has committed and the number of its last failed attempt (under _signal).
+    private long _changeSeq;
+    private long _savedSeq;
+    private long _attempts;
+    private long _failedAttempt;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>.</summary>
     /// <param name="folder">The data folder; created if missing.</param>
@@ -59,8 +84,8 @@ public sealed class PrefStoreSqlite : IPrefStore
         Open(folder);
         if (_connection != null)
         {
-            _flusher = new Thread(FlushLoop) { IsBackground = true, Name = "PrefStore flush" };
-            _flusher.Start();
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "PrefStore writer" };
+            _writer.Start();
         }
     }
 
@@ -73,8 +98,8 @@ public sealed class PrefStoreSqlite : IPrefStore
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when the file could not be opened even after moving it aside: values then live only in memory.</summary>
-    public bool IsPersistent => _connection != null;
+    /// <summary>False when nothing will be saved (file locked, read-only or impossible to create): values live only in memory.</summary>
+    public bool IsPersistent => _writer != null;
 
     /// <summary>Number of write transactions committed so far.</summary>
     internal int CommitCount => Volatile.Read(ref _commitCount);
@@ -134,25 +159,60 @@ public sealed class PrefStoreSqlite : IPrefStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_table.Delete(key) && _connection != null)
+            if (_table.Delete(key) && _writer != null)
             {
                 _pending[key] = PrefValue.Deleted;
+                _changeSeq++;
             }
         }
     }
 
-    /// <inheritdoc/>
-    public void Flush()
+    /// <summary>
+    /// Has the writer commit now and waits until everything written so far is on disk, or until the writer
+    /// failed at it (locked file), or a short timeout. What is not committed stays queued and is retried.
+    /// </summary>
+    public void Flush() => TryFlush();
+
+    /// <summary>As <see cref="Flush"/>; false when not everything written so far is on disk.</summary>
+    public bool TryFlush()
     {
+        long target;
         lock (_gate)
         {
             ThrowIfDisposed();
+            if (_writer == null)
+            {
+                return false;
+            }
+
+            target = _changeSeq;
         }
 
-        CommitPending();
+        // Only an attempt that starts after this call has tried everything written so far.
+        var since = Interlocked.Read(ref _attempts);
+        _wake.Set();
+        var deadline = Environment.TickCount64 + (long)FlushTimeout.TotalMilliseconds;
+        lock (_signal)
+        {
+            while (_savedSeq < target && _failedAttempt <= since)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    break;
+                }
+
+                Monitor.Wait(_signal, (int)left);
+            }
+
+            return _savedSeq >= target;
+        }
     }
 
-    /// <summary>Stops the background writer, commits what is pending and closes the file.</summary>
+    /// <summary>
+    /// Stops the writer after one last commit and closes the file. Waits a bounded time: if the file stays
+    /// locked, what is not written is dropped with one log line and the file keeps its earlier values.
+    /// </summary>
     public void Dispose()
     {
         lock (_gate)
@@ -165,15 +225,28 @@ public sealed class PrefStoreSqlite : IPrefStore
             _disposed = true;
         }
 
-        _stop.Set();
-        _flusher?.Join();
-        CommitPending();
-        lock (_dbLock)
+        if (_writer == null)
         {
             CloseConnection();
+            return;
         }
 
-        _stop.Dispose();
+        var started = Environment.TickCount64;
+        _stopping = true;
+        _wake.Set();
+        var finished = _writer.Join(QuitTimeout);
+        int unsaved;
+        lock (_gate)
+        {
+            // A writer still stuck in its commit holds a batch that is not in _pending.
+            unsaved = _pending.Count + (finished ? 0 : _inFlight);
+        }
+
+        if (!finished || unsaved > 0)
+        {
+            var waited = (Environment.TickCount64 - started) / 1000.0;
+            _log(string.Create(CultureInfo.InvariantCulture, $"Prefs: gave up saving {unsaved} changed setting(s) after {waited:0.0} s ({FileName} is locked or unwritable); the file keeps its earlier values."));
+        }
     }
 
     private void Set(string key, PrefValue value)
@@ -181,74 +254,102 @@ public sealed class PrefStoreSqlite : IPrefStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (_table.Set(key, value) && _connection != null)
+            if (_table.Set(key, value) && _writer != null)
             {
                 _pending[key] = value;
+                _changeSeq++;
             }
         }
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
-    private void FlushLoop()
+    private void WriterLoop()
     {
-        while (!_stop.Wait(FlushInterval))
+        try
         {
+            while (!_stopping)
+            {
+                _wake.WaitOne(FlushInterval);
+                CommitPending();
+            }
+
             CommitPending();
+        }
+        finally
+        {
+            // The writer owns the connection once it runs, so it is the one to close it.
+            CloseConnection();
         }
     }
 
     private void CommitPending()
     {
-        lock (_dbLock)
+        Dictionary<string, PrefValue> batch;
+        long seq, attempt;
+        lock (_gate)
         {
-            if (_connection == null)
+            seq = _changeSeq;
+            if (_pending.Count == 0)
             {
+                Publish(saved: seq, failedAttempt: 0);
                 return;
             }
 
-            Dictionary<string, PrefValue> batch;
+            attempt = Interlocked.Increment(ref _attempts);
+            _inFlight = _pending.Count;
+            batch = _pending;
+            _pending = _spare ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            _spare = null;
+        }
+
+        try
+        {
+            WriteBatch(batch);
+        }
+        catch (Exception e)
+        {
+            // Anything thrown here would end the game from the background thread; keep it and retry.
+            // Values written since the batch was taken are newer and win.
             lock (_gate)
             {
-                if (_pending.Count == 0)
+                foreach (var (key, value) in batch)
                 {
-                    return;
+                    _pending.TryAdd(key, value);
                 }
 
-                batch = _pending;
-                _pending = _spare ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-                _spare = null;
+                _inFlight = 0;
             }
 
-            try
+            if (!_commitFailing && !_stopping)
             {
-                WriteBatch(batch);
-            }
-            catch (Exception e)
-            {
-                // Anything thrown here would end the game from the background thread; keep it and retry.
-                // Values written since the batch was taken are newer and win.
-                lock (_gate)
-                {
-                    foreach (var (key, value) in batch)
-                    {
-                        _pending.TryAdd(key, value);
-                    }
-                }
-
-                if (!_commitFailing)
-                {
-                    _commitFailing = true;
-                    _log($"Prefs: could not write {FileName} ({e.Message}); will keep retrying.");
-                }
-
-                return;
+                _log($"Prefs: could not write {FileName} ({e.Message}); will keep retrying.");
             }
 
-            _commitFailing = false;
-            batch.Clear();
+            _commitFailing = true;
+            Publish(saved: 0, failedAttempt: attempt);
+            return;
+        }
+
+        _commitFailing = false;
+        batch.Clear();
+        lock (_gate)
+        {
+            _inFlight = 0;
             _spare = batch;
-            Interlocked.Increment(ref _commitCount);
+        }
+
+        Interlocked.Increment(ref _commitCount);
+        Publish(saved: seq, failedAttempt: 0);
+    }
+
+    private void Publish(long saved, long failedAttempt)
+    {
+        lock (_signal)
+        {
+            _savedSeq = Math.Max(_savedSeq, saved);
+            _failedAttempt = Math.Max(_failedAttempt, failedAttempt);
+            Monitor.PulseAll(_signal);
         }
     }
 
@@ -279,211 +380,5 @@ public sealed class PrefStoreSqlite : IPrefStore
         }
 
         tx.Commit();
-    }
-
-    private void Open(string folder)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            OpenAndLoad();
-            return;
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
-        {
-            // Held by another process: not ours to move. Run on memory for this session.
-            ResetAfterFailedOpen();
-            _log($"Prefs: {FileName} is locked by another process ({e.Message}); settings will not be saved this session.");
-            return;
-        }
-        catch (Exception e) when (IsUnreadable(e))
-        {
-            ResetAfterFailedOpen();
-            if (!File.Exists(FilePath))
-            {
-                _log($"Prefs: could not create {FilePath} ({e.Message}); settings will not be saved this session.");
-                return;
-            }
-
-            var movedTo = MoveAside();
-            if (movedTo == null)
-            {
-                _log($"Prefs: {FileName} is unreadable ({e.Message}) and could not be moved aside; settings will not be saved this session.");
-                return;
-            }
-
-            _log($"Prefs: {FileName} was unreadable ({e.Message}); moved it to {Path.GetFileName(movedTo)} and started with defaults.");
-        }
-
-        try
-        {
-            OpenAndLoad();
-        }
-        catch (Exception e) when (IsUnreadable(e))
-        {
-            ResetAfterFailedOpen();
-            _log($"Prefs: could not create a new {FileName} ({e.Message}); settings will not be saved this session.");
-        }
-    }
-
-    private void OpenAndLoad()
-    {
-        // A file that is not SQLite at all is caught before SQLite opens it: SQLite would drop its -wal.
-        CheckHeader();
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-
-        // Everything up to the load only reads, so a file found bad here is moved aside as it was.
-        using (var check = _connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (!string.Equals(result, "ok", StringComparison.Ordinal))
-            {
-                throw new InvalidDataException($"integrity check: {result}");
-            }
-        }
-
-        using (var select = _connection.CreateCommand())
-        {
-            select.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
-            if (Convert.ToInt64(select.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
-            {
-                select.CommandText = "SELECT key, type, value FROM prefs;";
-                using var reader = select.ExecuteReader();
-                while (reader.Read())
-                {
-                    var key = reader.GetString(0);
-                    var value = ReadValue((PrefKind)reader.GetInt32(1), reader);
-                    if (value.Kind != PrefKind.None)
-                    {
-                        _table.Set(key, value);
-                    }
-                }
-            }
-        }
-
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
-        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$type", SqliteType.Integer);
-        // No declared type: the binding follows each value's own type (integer, real or text).
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
-
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
-    }
-
-    private void CheckHeader()
-    {
-        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-
-        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (file.Length == 0)
-        {
-            return;
-        }
-
-        Span<byte> header = stackalloc byte[16];
-        if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual(magic))
-        {
-            throw new InvalidDataException("not a database file");
-        }
-    }
-
-    private static PrefValue ReadValue(PrefKind kind, SqliteDataReader reader)
-    {
-        var isNull = reader.IsDBNull(2);
-        return kind switch
-        {
-            PrefKind.Int when !isNull => PrefValue.FromInt(checked((int)reader.GetInt64(2))),
-            PrefKind.Float => PrefValue.FromFloat(isNull ? float.NaN : (float)reader.GetDouble(2)),
-            PrefKind.String when !isNull => PrefValue.FromString(reader.GetString(2)),
-            _ => PrefValue.Deleted,
-        };
-    }
-
-    private void Execute(string sql)
-    {
-        using var command = _connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static bool IsUnreadable(Exception e) =>
-        e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException
-            or IOException or UnauthorizedAccessException;
-
-    private void ResetAfterFailedOpen()
-    {
-        CloseConnection();
-
-        // A load that failed halfway must not leave half a file's values behind.
-        _table.Clear();
-    }
-
-    private void CloseConnection()
-    {
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _connection?.Dispose();
-        _upsert = null;
-        _delete = null;
-        _connection = null;
-    }
-
-    /// <summary>Moves the file and its WAL sidecars to a free timestamped name; null when that failed.</summary>
-    private string? MoveAside()
-    {
-        var stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; Exists(target); n++)
-        {
-            target = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-
-        try
-        {
-            if (File.Exists(FilePath))
-            {
-                File.Move(FilePath, target, overwrite: false);
-            }
-
-            foreach (var suffix in SidecarSuffixes)
-            {
-                if (File.Exists(FilePath + suffix))
-                {
-                    File.Move(FilePath + suffix, target + suffix, overwrite: false);
-                }
-            }
-
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
-        static bool Exists(string path) =>
-            File.Exists(path) || SidecarSuffixes.Any(suffix => File.Exists(path + suffix));
     }
 }

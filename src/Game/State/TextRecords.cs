@@ -1,20 +1,20 @@
-using System.Text;
 using DriveTown.Engine.Storage;
 namespace DriveTown.Game.State;
 
 /// <summary>
 /// Small named text records in the persistent data folder: the first line of "N.txt".
-/// A missing record is created holding one empty line.
+/// A missing record is created holding one empty line. A record that cannot be read or written (not a
+/// regular file in the folder, too long, unwritable folder) reads as empty and is logged, never thrown.
 /// </summary>
 public sealed class TextRecords
 {
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
     private readonly string _folder;
+    private readonly Action<string> _log;
 
-    public TextRecords(string folder)
+    public TextRecords(string folder, Action<string>? log = null)
     {
         _folder = folder;
+        _log = log ?? (_ => { });
     }
 
     /// <summary>Where the record called <paramref name="name"/> lives.</summary>
@@ -24,14 +24,14 @@ public sealed class TextRecords
     public string Read(string name)
     {
         var path = CheckedPath(name);
-        if (!File.Exists(path))
+        var line = FirstLine.Read(_folder, path, _log);
+        if (line is null)
         {
             Replace(path, "\n");
             return "";
         }
 
-        using var reader = new StreamReader(path, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadLine() ?? "";
+        return line;
     }
 
     /// <summary>Replaces the record's content with <paramref name="text"/> and one line break.</summary>
@@ -53,7 +53,14 @@ public sealed class TextRecords
 
     private void Replace(string path, string content)
     {
-        Directory.CreateDirectory(_folder);
-        AtomicFile.WriteAllText(path, content);
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            AtomicFile.WriteAllText(path, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"records: cannot write {Path.GetFileName(path)} ({e.Message}); it keeps what it had.");
+        }
     }
 }

@@ -13,6 +13,7 @@ namespace DriveTown.Engine.Tests.PrefKill;
 public sealed class PrefStoreKillTests : IDisposable
 {
     private const int Rounds = 5;
+    private const int BurstSize = DriveTown.PrefKillWriter.Program.BurstSize;
     private static readonly TimeSpan Promise = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
@@ -39,16 +40,22 @@ public sealed class PrefStoreKillTests : IDisposable
             var log = new List<string>();
             using var store = new PrefStoreSqlite(_folder.Path, log.Add);
             Assert.True(log.Count == 0, "store did not reopen cleanly: " + string.Join(" | ", log) + "; " + context);
-            var count = store.GetInt(prefix + "count", -1);
-            Assert.True(count >= safe, $"count {count} < {safe}: {context}");
-            Assert.Equal(count.ToString(CultureInfo.InvariantCulture), store.GetString(prefix + "last"));
-            Assert.Equal(count / 2f, store.GetFloat(prefix + "half"));
-            for (var i = 0; i < safe; i++)
+            // Promised: every value written over a second before the kill is there, and every value read back
+            // is one that was written whole. Not promised: that keys of one burst come back from the same burst.
+            var latest = reports.Count == 0 ? 0 : reports[^1].Written + BurstSize;
+            AssertBurstCount("count", store.GetInt(prefix + "count", -1));
+            AssertBurstCount("last", int.TryParse(store.GetString(prefix + "last"), NumberStyles.None, CultureInfo.InvariantCulture, out var last) ? last : -1);
+            var half = store.GetFloat(prefix + "half", -1f);
+            AssertBurstCount("half", half * 2 == MathF.Round(half * 2) ? (int)(half * 2) : -1);
+            for (var i = 0; i < latest; i++)
             {
                 var key = prefix + "v" + i.ToString(CultureInfo.InvariantCulture);
                 var value = store.GetInt(key, -1);
-                Assert.True(value == i, $"{key} = {value}: {context}");
+                Assert.True(value == i || (value == -1 && i >= safe), $"{key} = {value}: {context}");
             }
+
+            void AssertBurstCount(string key, int value) =>
+                Assert.True(value >= safe && value <= latest && value % BurstSize == 0, $"{key} reads {value}, not a burst count in [{safe}, {latest}]: {context}");
 
             for (var earlier = 0; earlier < round; earlier++)
             {
