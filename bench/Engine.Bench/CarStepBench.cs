@@ -52,7 +52,33 @@ public static class CarStepBench
     {
         string Name { get; }
 
+        /// <summary>Time spent inside the physics step, when the case can tell it apart.</summary>
+        TimeSpan PhysicsTime => TimeSpan.Zero;
+
         void Step();
+    }
+
+    /// <summary>Two of these bracket the physics system to time its step apart from the controllers.</summary>
+    private sealed class PhysicsClock : IFrameSystem
+    {
+        private long _start;
+
+        public PhysicsClock? Opening { get; init; }
+
+        public long Ticks { get; private set; }
+
+        public void FixedStep(World world, float dt)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (Opening is null)
+            {
+                _start = now;
+            }
+            else
+            {
+                Opening.Ticks += now - Opening._start;
+            }
+        }
     }
 
     public static void Run(string[] args, bool multiThreaded)
@@ -95,6 +121,8 @@ public static class CarStepBench
             }
         }
         var blocks = cases.Select(_ => new double[Rounds]).ToArray();
+        var physicsBefore = cases.Select(c => c.PhysicsTime).ToArray();
+        var total = new TimeSpan[cases.Count];
         var sw = new Stopwatch();
         for (int r = 0; r < Rounds; r++)
         {
@@ -106,6 +134,7 @@ public static class CarStepBench
                     cases[k].Step();
                 }
                 sw.Stop();
+                total[k] += sw.Elapsed;
                 blocks[k][r] = sw.Elapsed.TotalMilliseconds * 1000.0 / BlockSteps / cars;
             }
         }
@@ -118,6 +147,11 @@ public static class CarStepBench
             if (k > 0)
             {
                 line.Append($" ({m / bare:0.00}×)");
+            }
+            var physics = cases[k].PhysicsTime - physicsBefore[k];
+            if (physics > TimeSpan.Zero)
+            {
+                line.Append($" [physics step {100.0 * physics / total[k]:0}%]");
             }
         }
         Console.WriteLine(line);
@@ -273,6 +307,7 @@ public static class CarStepBench
     {
         private readonly TestHost _host = new();
         private readonly bool _threads;
+        private readonly PhysicsClock _clock = new();
 
         private sealed class Script : Behaviour
         {
@@ -309,7 +344,13 @@ public static class CarStepBench
                 s.Car = c;
                 s.Phase = i * 0.37f;
             }
+            world.RemoveSystem(physics);
+            world.AddSystem(_clock);
+            world.AddSystem(physics);
+            world.AddSystem(new PhysicsClock { Opening = _clock });
         }
+
+        public TimeSpan PhysicsTime => Stopwatch.GetElapsedTime(0, _clock.Ticks);
 
         public string Name => _threads ? "vehicle-mt" : "vehicle";
 

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         body.Position = c.BuiltPosition.ToJ();
         body.Orientation = c is CharacterController ? JQuaternion.Identity : c.BuiltRotation.ToJ();
         c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
+        UnwrapUnmoved(c.Shapes);
         if (c.Shapes.Count > 0)
         {
             body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -35,6 +36,21 @@ public sealed partial class PhysicsWorld
             _shapeOwners[s.ShapeId] = c;
         }
         ApplyMaterial(body, c);
+    }
+
+    /// <summary>
+    /// A shape left where its body is goes in bare: Jitter's own tests for a plain box or sphere (rays above
+    /// all) are far cheaper than through a wrapper.
+    /// </summary>
+    private static void UnwrapUnmoved(List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is PlacedShape { IsIdentity: true } placed)
+            {
+                shapes[i] = placed.OriginalShape;
+            }
+        }
     }
 
     private static void ApplyMaterial(JRigidBody body, Collider c)
@@ -76,6 +92,10 @@ public sealed partial class PhysicsWorld
                 {
                     ts.Translation -= com.ToJ();
                 }
+            }
+            UnwrapUnmoved(c.Shapes);
+            foreach (var s in c.Shapes)
+            {
                 _shapeScratch.Add(s);
                 _shapeOwners[s.ShapeId] = c;
             }
