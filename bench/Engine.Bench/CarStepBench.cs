@@ -20,7 +20,8 @@ namespace DriveTown.Engine.Bench;
 ///   bare    Jitter2 alone: plain box shapes, rays straight into its tree;
 ///   engine  the same cars through our Rigidbody / BoxCollider / Raycast, one behaviour per car;
 ///   vehicle blueprint cars driven by VehicleController on scripted inputs (tyres, drivetrain and all).
-/// `carstep [N ...]` (25 100 400 by default); `carstep-mt` also times the vehicle cars multi-threaded.
+/// `carstep [N ...]` (25 100 400 by default); `carstep-mt` also times the vehicle cars multi-threaded;
+/// `--only NAME` runs one way alone, for a profiler.
 /// </summary>
 public static class CarStepBench
 {
@@ -83,6 +84,9 @@ public static class CarStepBench
 
     public static void Run(string[] args, bool multiThreaded)
     {
+        // "--only NAME" times one way alone (for a profiler); the ratio column is then against itself.
+        int only = Array.IndexOf(args, "--only");
+        string? onlyName = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
         var sizes = args.Select(a => int.TryParse(a, out int n) && n > 0 ? n : 0).Where(n => n > 0).ToArray();
         if (sizes.Length == 0)
         {
@@ -96,6 +100,14 @@ public static class CarStepBench
             if (multiThreaded)
             {
                 cases.Add(new Vehicles(cars, true));
+            }
+            if (onlyName is not null)
+            {
+                foreach (var c in cases.Where(c => c.Name != onlyName))
+                {
+                    c.Dispose();
+                }
+                cases.RemoveAll(c => c.Name != onlyName);
             }
             try
             {

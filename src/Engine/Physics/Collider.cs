@@ -28,6 +28,10 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal Vector3 BuiltScale = Vector3.One;
 
+    // A static collider's one shape goes in bare, its placement folded into the static body's pose.
+    internal Vector3 StaticShift;
+    internal Quaternion StaticTurn = Quaternion.Identity;
+
     /// <summary>Disabled colliders leave the simulation and deliver their exits.</summary>
     public bool Enabled
     {

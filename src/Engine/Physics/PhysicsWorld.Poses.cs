@@ -26,11 +26,7 @@ public sealed partial class PhysicsWorld
                 {
                     c.BuiltPosition = p;
                     c.BuiltRotation = q;
-                    c.StaticBody.Position = p.ToJ();
-                    if (c is not CharacterController)
-                    {
-                        c.StaticBody.Orientation = q.ToJ();
-                    }
+                    PlaceStatic(c, p, q);
                     WakeOverlapping(c);
                 }
             }

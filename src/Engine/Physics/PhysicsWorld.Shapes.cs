@@ -23,10 +23,18 @@ public sealed partial class PhysicsWorld
         c.BuiltPosition = t.Position;
         c.BuiltRotation = t.Rotation;
         c.BuiltScale = t.LossyScale;
-        body.Position = c.BuiltPosition.ToJ();
-        body.Orientation = c is CharacterController ? JQuaternion.Identity : c.BuiltRotation.ToJ();
         c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
+        c.StaticShift = Vector3.Zero;
+        c.StaticTurn = Quaternion.Identity;
+        // A character's body stays upright and at its transform: its sweeps and moves read that pose.
+        if (c is not CharacterController && c.Shapes is [PlacedShape placed])
+        {
+            c.StaticShift = placed.Translation.ToNumerics();
+            c.StaticTurn = placed.Rotation.ToNumerics();
+            c.Shapes[0] = placed.OriginalShape;
+        }
         UnwrapUnmoved(c.Shapes);
+        PlaceStatic(c, c.BuiltPosition, c.BuiltRotation);
         if (c.Shapes.Count > 0)
         {
             body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -36,6 +44,13 @@ public sealed partial class PhysicsWorld
             _shapeOwners[s.ShapeId] = c;
         }
         ApplyMaterial(body, c);
+    }
+
+    private static void PlaceStatic(Collider c, Vector3 position, Quaternion rotation)
+    {
+        var body = c.StaticBody!;
+        body.Position = (position + Vector3.Transform(c.StaticShift, rotation)).ToJ();
+        body.Orientation = c is CharacterController ? JQuaternion.Identity : (rotation * c.StaticTurn).ToJ();
     }
 
     /// <summary>

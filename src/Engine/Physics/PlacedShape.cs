@@ -16,8 +16,12 @@ internal sealed class PlacedShape : TransformedShape
     public PlacedShape(RigidBodyShape shape, JVector translation, JQuaternion rotation)
         : base(shape, translation, JMatrix.CreateFromQuaternion(rotation))
     {
+        Rotation = rotation;
         _turned = rotation.X != 0f || rotation.Y != 0f || rotation.Z != 0f;
     }
+
+    /// <summary>The turn inside the body, as placed.</summary>
+    public JQuaternion Rotation { get; }
 
     /// <summary>Whether the placement moves nothing, so the inner shape can stand in for it.</summary>
     public bool IsIdentity

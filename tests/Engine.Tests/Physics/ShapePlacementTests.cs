@@ -6,8 +6,9 @@ using Jitter2.Collision.Shapes;
 namespace DriveTown.Engine.Tests.Physics;
 
 /// <summary>
-/// A collider left where its body is goes into the simulation as a bare shape; one moved or turned inside
-/// its body is wrapped. Either way rays must meet its faces where they are.
+/// A collider left where its body is goes into the simulation as a bare shape, and so does a static
+/// collider's one shape (its placement moves the static body instead); one moved or turned inside a
+/// rigidbody is wrapped. Either way rays must meet its faces where they are.
 /// </summary>
 public sealed class ShapePlacementTests
 {
@@ -71,8 +72,8 @@ public sealed class ShapePlacementTests
     [Theory]
     [InlineData(Holder.Static, 0f, 0f, 0f, 0f, true)]
     [InlineData(Holder.Static, 30f, 0f, 0f, 0f, true)]
-    [InlineData(Holder.Static, 0f, 0f, 1.5f, -0.5f, false)]
-    [InlineData(Holder.Static, 30f, 0.7f, 1.5f, -0.5f, false)]
+    [InlineData(Holder.Static, 0f, 0f, 1.5f, -0.5f, true)]
+    [InlineData(Holder.Static, 30f, 0.7f, 1.5f, -0.5f, true)]
     [InlineData(Holder.Kinematic, 0f, 0f, 0f, 0f, true)]
     [InlineData(Holder.Kinematic, 45f, 0f, 0f, 0f, true)]
     // A body's one box with no centre of mass of its own: the body sits at the box's middle, so the box goes in bare.
@@ -100,15 +101,14 @@ public sealed class ShapePlacementTests
         var physics = PhysicsWorld.For(host.World);
         var box = Build(host.World, holder, new Vector3(0f, 1f, 0f), 20f, Vector3.Zero);
         host.Step();
-        // Only a static box is moved off its body by its centre; a body's single box takes the body along.
-        bool wrappedWhenMoved = holder == Holder.Static;
-        bool wrappedAtRest = holder == Holder.DynamicWithCentreOfMass;
-        AssertKind(box, wrappedAtRest);
+        // Only a centre of mass of the body's own keeps the box off its body's origin.
+        bool wrapped = holder == Holder.DynamicWithCentreOfMass;
+        AssertKind(box, wrapped);
         AssertFacesWhereTheyAre(physics, box);
 
         box.Center = new Vector3(0f, 2f, 1f);
         host.Step();
-        AssertKind(box, wrappedWhenMoved || wrappedAtRest);
+        AssertKind(box, wrapped);
         AssertFacesWhereTheyAre(physics, box);
 
         box.Size = new Vector3(3f, 0.5f, 2f);
@@ -118,10 +118,18 @@ public sealed class ShapePlacementTests
 
         box.Center = Vector3.Zero;
         host.Step();
-        AssertKind(box, wrappedAtRest);
+        AssertKind(box, wrapped);
         AssertFacesWhereTheyAre(physics, box);
         // Nothing is left where the raised box was.
         Assert.False(physics.Raycast(raised + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 3.2f, PhysicsWorld.AllLayers, out _));
+
+        // Moving and turning the object carries an offset box along.
+        box.Center = new Vector3(0.5f, 1f, -1f);
+        host.Step();
+        box.Transform.SetPositionAndRotation(new Vector3(-6f, 3f, 2f), MathX.Euler(0f, -50f, 0f));
+        host.Step();
+        AssertKind(box, wrapped);
+        AssertFacesWhereTheyAre(physics, box);
     }
 
     private static void AssertKind(BoxCollider box, bool wrapped)
