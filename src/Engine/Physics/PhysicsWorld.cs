@@ -113,7 +113,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         set => _jitter.AllowDeactivation = value;
     }
 
-    /// <summary>Step on Jitter's worker threads once there are <see cref="MultiThreadingBodyCount"/> rigidbodies. Off by default.</summary>
+    /// <summary>
+    /// Step on Jitter's worker threads once there are <see cref="MultiThreadingBodyCount"/> rigidbodies. Off by
+    /// default: driving cars (25 to 400 of them) stepped slower on the threads than on one (bench carstep-mt).
+    /// </summary>
     public bool AllowMultiThreading { get; set; }
 
     /// <summary>Rigidbody count from which threads are used when allowed.</summary>
