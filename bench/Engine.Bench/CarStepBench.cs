@@ -56,6 +56,9 @@ public static class CarStepBench
         /// <summary>Time spent inside the physics step, when the case can tell it apart.</summary>
         TimeSpan PhysicsTime => TimeSpan.Zero;
 
+        /// <summary>One wheel ray of car <paramref name="car"/>, outside the step; true when it hits.</summary>
+        bool CastWheel(int car, int wheel);
+
         void Step();
     }
 
@@ -165,8 +168,20 @@ public static class CarStepBench
             {
                 line.Append($" [physics step {100.0 * physics / total[k]:0}%]");
             }
+            line.Append($" [{RayMicros(cases[k], cars):0.000} µs a wheel ray]");
         }
         Console.WriteLine(line);
+    }
+
+    private static double RayMicros(ICase c, int cars)
+    {
+        const int rays = 100_000;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < rays; i++)
+        {
+            c.CastWheel(i % cars, (i / cars) & 3);
+        }
+        return sw.Elapsed.TotalMilliseconds * 1000.0 / rays;
     }
 
     private static double Median(double[] values)
@@ -216,6 +231,18 @@ public static class CarStepBench
 
         public string Name => "bare";
 
+        public bool CastWheel(int car, int wheel)
+        {
+            var body = _cars[car];
+            _self = body;
+            var local = WheelTops[wheel];
+            var top = body.Position + JVector.Transform(new JVector(local.X, local.Y - Clearance - BodySize.Y * 0.5f, local.Z), body.Orientation);
+            bool hit = _world.DynamicTree.RayCast(top, JVector.Transform(new JVector(0f, -1f, 0f), body.Orientation), Reach, _pre, null,
+                out _, out _, out _);
+            _self = null;
+            return hit;
+        }
+
         public void Step()
         {
             var down = new JVector(0f, -1f, 0f);
@@ -255,6 +282,8 @@ public static class CarStepBench
     private sealed class Engine : ICase
     {
         private readonly TestHost _host = new();
+        private readonly List<Rigidbody> _bodies = new();
+        private readonly PhysicsWorld _physics;
 
         private sealed class Strut : Behaviour
         {
@@ -286,7 +315,7 @@ public static class CarStepBench
         public Engine(int cars)
         {
             var world = _host.World;
-            var physics = PhysicsWorld.For(world);
+            var physics = _physics = PhysicsWorld.For(world);
             physics.AllowSleeping = false;
             var ground = world.CreateObject("Ground").AddComponent<BoxCollider>();
             ground.Size = new Vector3(4000f, 2f, 4000f);
@@ -304,10 +333,17 @@ public static class CarStepBench
                 var strut = go.AddComponent<Strut>();
                 strut.Body = rb;
                 strut.Physics = physics;
+                _bodies.Add(rb);
             }
         }
 
         public string Name => "engine";
+
+        public bool CastWheel(int car, int wheel)
+        {
+            var t = _bodies[car].Transform;
+            return _physics.Raycast(t.TransformPoint(WheelTops[wheel]), -t.Up, Reach, PhysicsWorld.DefaultRaycastLayers, out _, false, _bodies[car]);
+        }
 
         public void Step() => _host.World.Step(Dt, _host.Input);
 
@@ -320,6 +356,8 @@ public static class CarStepBench
         private readonly TestHost _host = new();
         private readonly bool _threads;
         private readonly PhysicsClock _clock = new();
+        private readonly List<Rigidbody> _bodies = new();
+        private readonly PhysicsWorld _physics;
 
         private sealed class Script : Behaviour
         {
@@ -339,7 +377,7 @@ public static class CarStepBench
         {
             _threads = threads;
             var world = _host.World;
-            var physics = PhysicsWorld.For(world);
+            var physics = _physics = PhysicsWorld.For(world);
             physics.AllowMultiThreading = threads;
             physics.MultiThreadingBodyCount = 0;
             var ground = world.CreateObject("Ground").AddComponent<BoxCollider>();
@@ -355,6 +393,7 @@ public static class CarStepBench
                 var s = go.AddComponent<Script>();
                 s.Car = c;
                 s.Phase = i * 0.37f;
+                _bodies.Add(go.GetComponent<Rigidbody>()!);
             }
             world.RemoveSystem(physics);
             world.AddSystem(_clock);
@@ -363,6 +402,12 @@ public static class CarStepBench
         }
 
         public TimeSpan PhysicsTime => Stopwatch.GetElapsedTime(0, _clock.Ticks);
+
+        public bool CastWheel(int car, int wheel)
+        {
+            var t = _bodies[car].Transform;
+            return _physics.Raycast(t.TransformPoint(WheelTops[wheel]), -t.Up, Reach, PhysicsWorld.DefaultRaycastLayers, out _, false, _bodies[car]);
+        }
 
         public string Name => _threads ? "vehicle-mt" : "vehicle";
 
