@@ -17,8 +17,11 @@ internal sealed class PlacedShape : TransformedShape
         : base(shape, translation, JMatrix.CreateFromQuaternion(rotation))
     {
         Rotation = rotation;
-        _turned = rotation.X != 0f || rotation.Y != 0f || rotation.Z != 0f;
+        _turned = MathF.Abs(rotation.X) > Unmoved || MathF.Abs(rotation.Y) > Unmoved || MathF.Abs(rotation.Z) > Unmoved;
     }
+
+    // A centre of mass worked out from one shape lands a rounding error off it; a micrometre is no move.
+    private const float Unmoved = 1e-6f;
 
     /// <summary>The turn inside the body, as placed.</summary>
     public JQuaternion Rotation { get; }
@@ -29,7 +32,7 @@ internal sealed class PlacedShape : TransformedShape
         get
         {
             var t = Translation;
-            return !_turned && t.X == 0f && t.Y == 0f && t.Z == 0f;
+            return !_turned && MathF.Abs(t.X) <= Unmoved && MathF.Abs(t.Y) <= Unmoved && MathF.Abs(t.Z) <= Unmoved;
         }
     }
 
