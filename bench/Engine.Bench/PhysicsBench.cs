@@ -57,11 +57,13 @@ public static class PhysicsBench
         {
             foreach (var rb in cars)
             {
-                var t = rb.Transform;
-                var down = -t.Up;
+                // The transform shows the pose from before the step; each sub-step moves the body on.
+                var p = rb.SimulatedPosition;
+                var q = rb.SimulatedRotation;
+                var down = Vector3.Transform(-Vector3.UnitY, q);
                 foreach (var w in wheels)
                 {
-                    var origin = t.TransformPoint(w);
+                    var origin = p + Vector3.Transform(w, q);
                     rays++;
                     if (physics.Raycast(origin, down, RestLength, PhysicsWorld.AllLayers, out var hit, ignore: rb))
                     {

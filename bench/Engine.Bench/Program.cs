@@ -19,8 +19,12 @@ public static class Program
             case "vehicle":
                 VehicleBench.Run();
                 return 0;
+            case "carstep":
+            case "carstep-mt":
+                CarStepBench.Run(args[1..], args[0] == "carstep-mt");
+                return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle|carstep [cars ...]|carstep-mt [cars ...]>");
                 return 2;
         }
     }

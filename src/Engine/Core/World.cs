@@ -1,8 +1,8 @@
-using System.Reflection;
 using DriveTown.Engine.Input;
 using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Scheduling;
 using DriveTown.Engine.Storage;
+using static DriveTown.Engine.Core.BehaviourOverrides;
 
 namespace DriveTown.Engine.Core;
 
@@ -556,12 +556,6 @@ public sealed class World
         }
         _hookCache[type] = hooks;
         return hooks;
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 
     private void EndOfFrame()

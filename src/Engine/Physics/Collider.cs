@@ -28,6 +28,10 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal Vector3 BuiltScale = Vector3.One;
 
+    // A static collider's one shape goes in bare, its placement folded into the static body's pose.
+    internal Vector3 StaticShift;
+    internal Quaternion StaticTurn = Quaternion.Identity;
+
     /// <summary>Disabled colliders leave the simulation and deliver their exits.</summary>
     public bool Enabled
     {
@@ -124,11 +128,9 @@ public abstract class Collider : Component
     /// <summary>Call after a size or centre change so the simulation rebuilds the shapes.</summary>
     private protected void ShapeChanged() => Physics?.ColliderShapeChanged(this);
 
-    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
-    {
-        var m = JMatrix.CreateFromQuaternion(rotation.ToJ());
-        return new TransformedShape(shape, position.ToJ(), m);
-    }
+    // Always placed here: the body may still shift it by its centre of mass. The world unwraps what ends up unmoved.
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation) =>
+        new PlacedShape(shape, position.ToJ(), rotation.ToJ());
 
     internal override void HierarchyActivated()
     {

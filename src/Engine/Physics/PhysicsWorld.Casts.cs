@@ -34,7 +34,9 @@ public sealed partial class PhysicsWorld
 
     private bool CastAccepts(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c))
+        // A wheel ray starts inside its own car's box: turn that away before any look-up.
+        if (proxy is not RigidBodyShape shape || (_castIgnore is not null && ReferenceEquals(shape.RigidBody, _castIgnore.Body))
+            || !_shapeOwners.TryGetValue(shape.ShapeId, out var c))
         {
             return false;
         }

@@ -226,6 +226,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The pose the simulation holds now. Inside a <see cref="PhysicsWorld.SubStep"/> handler that is the
+    /// sub-step's pose, which <see cref="Position"/> and the transform only show after the whole step.
+    /// </summary>
+    public Vector3 SimulatedPosition =>
+        Body is { } b ? b.Position.ToNumerics() - Vector3.Transform(EffectiveCenterOfMass, b.Orientation.ToNumerics()) : Transform.Position;
+
+    /// <summary>The rotation the simulation holds now; see <see cref="SimulatedPosition"/>.</summary>
+    public Quaternion SimulatedRotation => Body is { } b ? b.Orientation.ToNumerics() : Transform.Rotation;
+
     /// <summary>Whether the body sits in the simulation (its object is active).</summary>
     public bool IsSimulated => Body is not null;
 

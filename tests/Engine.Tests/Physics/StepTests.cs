@@ -127,6 +127,34 @@ public sealed class StepTests
     }
 
     [Fact]
+    public void Sub_step_handlers_read_the_sub_steps_pose_not_the_one_from_before_the_step()
+    {
+        using var host = new TestHost();
+        var physics = PhysicsWorld.For(host.World);
+        physics.SubstepCount = 4;
+        var rb = PhysicsScene.Box(host.World, new Vector3(0f, 10f, 0f));
+        rb.CenterOfMass = new Vector3(0f, 0.3f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 2f, 0f);
+        host.Step();
+        var seen = new List<(float Y, float TransformY, Quaternion Rotation)>();
+        physics.SubStep += _ => seen.Add((rb.SimulatedPosition.Y, rb.Transform.Position.Y, rb.SimulatedRotation));
+        float before = rb.Transform.Position.Y;
+        host.Step();
+
+        Assert.Equal(4, seen.Count);
+        Assert.All(seen, s => Assert.Equal(before, s.TransformY));
+        Assert.Equal(before, seen[0].Y, 4);
+        for (int i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i].Y < seen[i - 1].Y, $"sub-step {i}: {seen[i].Y} not below {seen[i - 1].Y}");
+            Assert.NotEqual(seen[i - 1].Rotation, seen[i].Rotation);
+        }
+        // Outside a step it is the pose the step ended on.
+        Assert.Equal(rb.Position.Y, rb.SimulatedPosition.Y, 4);
+        Assert.True(Quaternion.Dot(rb.Rotation, rb.SimulatedRotation) > 0.99999f);
+    }
+
+    [Fact]
     public void Moving_a_child_collider_reshapes_its_body()
     {
         using var host = new TestHost();
