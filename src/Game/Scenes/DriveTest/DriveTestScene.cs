@@ -30,6 +30,7 @@ public static class DriveTestScene
 
         var solids = new DriveTestSolids();
         DriveTestCourse.Build(scene, solids);
+        DrivingBounds.Install(scene, Vector3.Zero, new Vector2(300f, 300f)); // walls round the 600 m grass square
 
         var catalogue = CarList.Of(world);
         var park = scene.CreateObject("CarPark");
