@@ -76,6 +76,7 @@ if ((screenshot is not null || textReport is not null) && frames is null)
 }
 
 var log = new ConsoleLog();
+_ = CodeWarmup.Start(log);
 var folder = DataFolder.Resolve(dataDir);
 Directory.CreateDirectory(folder);
 using var prefs = new PrefStoreSqlite(folder, log);
