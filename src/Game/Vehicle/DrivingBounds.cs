@@ -1,13 +1,14 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Vehicle;
 
 /// <summary>
-/// Keeps the cars of a driving scene on its ground: invisible walls along the ground's edges, and a
+/// Keeps the cars of a driving scene on its ground: concrete walls along the ground's edges, and a
 /// fall plane below it. A car below the plane or beyond the walls (thrown over them) is put back at
 /// rest where it was when the bounds first saw it: the player's car at its spawn point.
 /// </summary>
@@ -27,6 +28,8 @@ public sealed class DrivingBounds : Behaviour
 
     /// <summary>Seconds between looks for cars that came into the scene.</summary>
     public const float ScanInterval = 1f;
+
+    private static readonly Color WallColour = new(0.62f, 0.62f, 0.60f);
 
     private readonly Dictionary<VehicleController, (Vector3 Position, Quaternion Rotation)> _homes = new();
     private readonly List<VehicleController> _cars = new();
@@ -50,10 +53,11 @@ public sealed class DrivingBounds : Behaviour
         var root = scene.CreateObject(ObjectName);
         float y = centre.Y + WallHeight * 0.5f;
         float t = WallThickness;
-        Wall(root, new Vector3(centre.X, y, centre.Z + halfSize.Y + t * 0.5f), new Vector3(halfSize.X * 2f + t * 2f, WallHeight, t));
-        Wall(root, new Vector3(centre.X, y, centre.Z - halfSize.Y - t * 0.5f), new Vector3(halfSize.X * 2f + t * 2f, WallHeight, t));
-        Wall(root, new Vector3(centre.X + halfSize.X + t * 0.5f, y, centre.Z), new Vector3(t, WallHeight, halfSize.Y * 2f));
-        Wall(root, new Vector3(centre.X - halfSize.X - t * 0.5f, y, centre.Z), new Vector3(t, WallHeight, halfSize.Y * 2f));
+        var material = new Material("BoundsWall") { Color = WallColour };
+        Wall(root, material, new Vector3(centre.X, y, centre.Z + halfSize.Y + t * 0.5f), new Vector3(halfSize.X * 2f + t * 2f, WallHeight, t));
+        Wall(root, material, new Vector3(centre.X, y, centre.Z - halfSize.Y - t * 0.5f), new Vector3(halfSize.X * 2f + t * 2f, WallHeight, t));
+        Wall(root, material, new Vector3(centre.X + halfSize.X + t * 0.5f, y, centre.Z), new Vector3(t, WallHeight, halfSize.Y * 2f));
+        Wall(root, material, new Vector3(centre.X - halfSize.X - t * 0.5f, y, centre.Z), new Vector3(t, WallHeight, halfSize.Y * 2f));
         return root.AddComponent(new DrivingBounds { Centre = centre, HalfSize = halfSize });
     }
 
@@ -109,10 +113,15 @@ public sealed class DrivingBounds : Behaviour
         }
     }
 
-    private static void Wall(GameObject root, Vector3 centre, Vector3 size)
+    private static void Wall(GameObject root, Material material, Vector3 centre, Vector3 size)
     {
         var wall = root.World.CreateObject("Wall", root);
         wall.Transform.Position = centre;
         wall.AddComponent<BoxCollider>().Size = size;
+        // Seen, so a car stopped at the edge is stopped by something.
+        var renderer = wall.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.CreateBox(size);
+        renderer.Material = material;
+        renderer.IsStatic = true;
     }
 }
