@@ -140,6 +140,25 @@ public sealed class FiniteStateTests
     }
 
     [Fact]
+    public void A_falling_car_levels_off_at_the_speed_its_drag_allows()
+    {
+        // Downforce used to push a falling car down harder than its drag held it back: no end speed.
+        using var rig = new DrivingRig(position: new Vector3(0f, 40000f, 0f));
+        var car = rig.Car;
+        car.ExternalController = true;
+        car.GasInput = 1f;
+        rig.Run(45f);
+        float before = car.Speed;
+        rig.Run(10f);
+
+        AssertFinite(rig);
+        Assert.All(car.Wheels, w => Assert.False(w.IsGrounded));
+        // Drag alone: sqrt(m g / (0.5 rho CdA)) is about 650 km/h for this car.
+        Assert.InRange(car.Speed, 500f, 700f);
+        Assert.True(car.Speed - before < 0.03f * before, $"still gaining: {before} -> {car.Speed} km/h");
+    }
+
+    [Fact]
     public void The_wheelbase_follows_wheels_that_move_or_are_added()
     {
         using var rig = new DrivingRig();
