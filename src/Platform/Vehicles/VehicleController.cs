@@ -10,7 +10,8 @@ namespace DriveTown.Platform.Vehicles;
 /// a five-speed gearbox with reverse and a timed change, brakes, handbrake, ABS / TCS / ESP, lights,
 /// collision damage reports and the upright check. Sits on the car's root object with its rigid body.
 /// Wheel spin and tyre forces are integrated at <see cref="SubSteps"/> sub-steps per physics step; the
-/// body receives the averaged forces once per step.
+/// body receives the averaged forces once per step. The tuning lives in VehicleController.Settings.cs,
+/// the physics step in VehicleController.Step.cs and the finite-state guard in VehicleController.Guard.cs.
 /// </summary>
 public sealed partial class VehicleController : Behaviour
 {
