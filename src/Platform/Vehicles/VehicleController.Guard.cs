@@ -10,7 +10,7 @@ public sealed partial class VehicleController
     public const float PutBackLift = 0.25f;
 
     private Vector3 _goodPosition;
-    private float _goodHeading;
+    private Quaternion _goodRotation = Quaternion.Identity;
     private bool _hasGoodPose;
     private bool _guardLogged;
 
@@ -18,8 +18,15 @@ public sealed partial class VehicleController
     public int StateResets { get; private set; }
 
     /// <summary>Where the guard puts the car back: its last pose on its wheels, else where it started.</summary>
-    public (Vector3 Position, Quaternion Rotation) LastGoodPose =>
-        (_goodPosition, MathX.Euler(0f, _goodHeading, 0f));
+    public (Vector3 Position, Quaternion Rotation) LastGoodPose
+    {
+        get
+        {
+            // Only the heading is kept: the car comes back on its wheels.
+            float heading = MathX.ToEuler(_goodRotation).Y;
+            return (_goodPosition, MathX.Euler(0f, float.IsFinite(heading) ? heading : 0f, 0f));
+        }
+    }
 
     /// <summary>
     /// Puts the car at <paramref name="position"/> and <paramref name="rotation"/> at rest: body still,
@@ -79,7 +86,7 @@ public sealed partial class VehicleController
         if (_body is { IsKinematic: false } && AnyWheelGrounded())
         {
             _goodPosition = Transform.Position;
-            _goodHeading = MathX.ToEuler(Transform.Rotation).Y;
+            _goodRotation = Transform.Rotation;
             _hasGoodPose = true;
         }
     }
@@ -92,8 +99,7 @@ public sealed partial class VehicleController
             return;
         }
         _goodPosition = Transform.Position;
-        var heading = MathX.ToEuler(Transform.Rotation).Y;
-        _goodHeading = float.IsFinite(heading) ? heading : 0f;
+        _goodRotation = Transform.Rotation;
     }
 
     private void Recover(string when)
