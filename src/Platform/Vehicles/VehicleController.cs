@@ -280,7 +280,7 @@ public sealed partial class VehicleController : Behaviour
     /// </summary>
     public bool ReportCollision(VehicleHit hit)
     {
-        if (!UseDamage || !(hit.ImpactSpeedKmh >= DamageMinImpactSpeed))
+        if (!UseDamage || !float.IsFinite(hit.ImpactSpeedKmh) || hit.ImpactSpeedKmh < DamageMinImpactSpeed)
         {
             return false;
         }

@@ -45,10 +45,10 @@ public sealed class FiniteStateTests
         {
             car.GasInput = input is "gas" or "all" ? value : 1f;
             car.SteerInput = input is "steer" or "all" ? value : 0.3f;
-            if (input is "brake" or "all") car.BrakeInput = value;
-            if (input is "handbrake" or "all") car.HandbrakeInput = value;
-            if (input is "boost" or "all") car.BoostInput = value;
-            if (input is "clutch" or "all") car.ClutchInput = value;
+            car.BrakeInput = input is "brake" or "all" ? value : 0f;
+            car.HandbrakeInput = input is "handbrake" or "all" ? value : 0f;
+            car.BoostInput = input is "boost" or "all" ? value : 0f;
+            car.ClutchInput = input is "clutch" or "all" ? value : 0f;
         }
         rig.RunUntil(() => false, 4f, Feed);
 
@@ -83,7 +83,7 @@ public sealed class FiniteStateTests
         var car = rig.Car;
         car.SetVelocity(new Vector3(float.NaN, 0f, 1f));
         Assert.False(car.ReportCollision(new VehicleHit(float.NaN, float.NaN, Vector3.Zero, Vector3.UnitY)));
-        Assert.False(car.ReportCollision(new VehicleHit(0f, float.PositiveInfinity * 0f, Vector3.Zero, Vector3.UnitY)));
+        Assert.False(car.ReportCollision(new VehicleHit(0f, float.PositiveInfinity, Vector3.Zero, Vector3.UnitY)));
         rig.Run(0.5f);
         AssertFinite(rig);
         Assert.Equal(0f, car.CollisionInput);
@@ -109,12 +109,24 @@ public sealed class FiniteStateTests
         {
             switch (state)
             {
-                case "velocity": rig.Body.Velocity = new Vector3(0f, float.NaN, 0f); break;
-                case "position": rig.Body.Position = new Vector3(float.PositiveInfinity, 0f, 0f); break;
-                case "spin": rig.Body.AngularVelocity = new Vector3(float.NaN, 0f, 0f); break;
-                case "rotation": rig.Body.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f); break;
-                case "engine": car.Drivetrain.Engine.AngularVelocity = float.PositiveInfinity; break;
-                case "wheel": car.Wheels[0].Solver.AngularVelocity = float.NaN; break;
+                case "velocity":
+                    rig.Body.Velocity = new Vector3(0f, float.NaN, 0f);
+                    break;
+                case "position":
+                    rig.Body.Position = new Vector3(float.PositiveInfinity, 0f, 0f);
+                    break;
+                case "spin":
+                    rig.Body.AngularVelocity = new Vector3(float.NaN, 0f, 0f);
+                    break;
+                case "rotation":
+                    rig.Body.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+                    break;
+                case "engine":
+                    car.Drivetrain.Engine.AngularVelocity = float.PositiveInfinity;
+                    break;
+                default:
+                    car.Wheels[0].Solver.AngularVelocity = float.NaN;
+                    break;
             }
         }
         Break();
