@@ -115,7 +115,7 @@ public static class VehicleBench
         long physicsAlloc = before.Total - physicsBefore;
         int allocatingSteps = before.AllocatingSteps - allocatingBefore;
         var cars = world.FindObjectsOfType<VehicleController>();
-        var stats = $"vehicle: mean speed {cars.Average(c => c.Speed):0.0} km/h, {cars.Count(c => c.IsTilted)} tilted, {cars.Average(c => c.Wheels.Count(w => w.IsGrounded)):0.00} wheels grounded";
+        var stats = $"vehicle: mean speed {cars.Average(c => c.Speed):0.0} km/h, {cars.Count(c => c.IsTilted)} tilted, {cars.Average(c => c.Wheels.Count(w => w.IsGrounded)):0.00} wheels grounded, resets {cars.Sum(c => c.StateResets)}";
 
         // Contacts that begin for the first time grow Jitter's per-body contact sets and islands to their
         // high-water mark; a second window after a long run shows what is left once they have.

@@ -89,6 +89,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     return 64;
 }
 
+_ = CodeWarmup.Start(log);
 using var prefs = new PrefStoreSqlite(folder, log);
 var world = new World(new WorldOptions { Prefs = prefs, DataFolder = folder, Log = log, Seed = seed ?? Environment.TickCount });
 var host = new DesktopHost(new DesktopOptions

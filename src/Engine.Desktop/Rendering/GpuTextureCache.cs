@@ -19,6 +19,18 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        WarmMipmaps();
+    }
+
+    // The driver sets up its mipmap path on first use (about 50 ms with Mesa): pay that while the
+    // window opens, not in the frame that first shows a smooth texture (the driving HUD's wheel).
+    private static void WarmMipmaps()
+    {
+        var image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        var warm = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(&warm);
+        Raylib.UnloadTexture(warm);
     }
 
     public RlTexture White { get; }

@@ -41,11 +41,61 @@ internal sealed class VehicleBody
 
     public Vector3 PointVelocity(Vector3 point) => _rb.GetPointVelocity(point);
 
-    public void AddForceAtPosition(Vector3 force, Vector3 point) => _rb.AddForceAtPosition(force, point);
+    /// <summary>A force, torque or point that was not finite was dropped since <see cref="BeginStep"/>.</summary>
+    public bool Rejected { get; private set; }
 
-    public void AddForce(Vector3 force) => _rb.AddForce(force);
+    /// <summary>The pose and motion of the body are all finite numbers.</summary>
+    public bool IsFinite =>
+        IsFiniteVector(_rb.Position) && IsFiniteVector(_rb.Velocity) && IsFiniteVector(_rb.AngularVelocity)
+        && float.IsFinite(_rb.Rotation.X) && float.IsFinite(_rb.Rotation.Y) && float.IsFinite(_rb.Rotation.Z) && float.IsFinite(_rb.Rotation.W);
 
-    public void AddTorque(Vector3 torque) => _rb.AddTorque(torque);
+    public void BeginStep() => Rejected = false;
+
+    // Everything the controller pushes passes here, so a NaN can never reach the physics world.
+    public void AddForceAtPosition(Vector3 force, Vector3 point)
+    {
+        if (Accept(force) && Accept(point))
+        {
+            _rb.AddForceAtPosition(force, point);
+        }
+    }
+
+    public void AddForce(Vector3 force)
+    {
+        if (Accept(force))
+        {
+            _rb.AddForce(force);
+        }
+    }
+
+    public void AddTorque(Vector3 torque)
+    {
+        if (Accept(torque))
+        {
+            _rb.AddTorque(torque);
+        }
+    }
+
+    /// <summary>Pushes back on a loose body the car stands on.</summary>
+    public void PushGround(Rigidbody ground, Vector3 force, Vector3 point)
+    {
+        if (Accept(force) && Accept(point))
+        {
+            ground.AddForceAtPosition(force, point);
+        }
+    }
+
+    public static bool IsFiniteVector(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private bool Accept(Vector3 v)
+    {
+        if (IsFiniteVector(v))
+        {
+            return true;
+        }
+        Rejected = true;
+        return false;
+    }
 
     public void Teleport(Vector3 position, Quaternion rotation)
     {

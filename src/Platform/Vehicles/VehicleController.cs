@@ -10,9 +10,10 @@ namespace DriveTown.Platform.Vehicles;
 /// a five-speed gearbox with reverse and a timed change, brakes, handbrake, ABS / TCS / ESP, lights,
 /// collision damage reports and the upright check. Sits on the car's root object with its rigid body.
 /// Wheel spin and tyre forces are integrated at <see cref="SubSteps"/> sub-steps per physics step; the
-/// body receives the averaged forces once per step.
+/// body receives the averaged forces once per step. The tuning lives in VehicleController.Settings.cs,
+/// the physics step in VehicleController.Step.cs and the finite-state guard in VehicleController.Guard.cs.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed partial class VehicleController : Behaviour
 {
     /// <summary>Speed below which the upright check runs, km/h.</summary>
     public const float UprightCheckMaxSpeed = 5f;
@@ -32,10 +33,6 @@ public sealed class VehicleController : Behaviour
     /// <summary>Seconds from <see cref="StartParking"/> to the car being parked.</summary>
     public const float ParkingDelay = 0.7f;
 
-    private const float Gravity = 9.81f;
-
-    // Damping ratio of the tuned suspension (0.4: one small overshoot after a bump).
-    private const float SuspensionDampingRatio = 0.4f;
     private const float AirDensity = 1.2f;
 
     private readonly List<VehicleWheel> _wheels = new();
@@ -59,125 +56,31 @@ public sealed class VehicleController : Behaviour
     /// <summary>Tyre grip of all wheels.</summary>
     public TyreModel Tyre { get; } = new();
 
-    // ---------------- configuration ----------------
+    /// <summary>ABS, TCS, ESP and the steering helper.</summary>
+    public DriverAids Aids { get; } = new();
 
-    /// <summary>Configured mass, kg; applied to the rigid body when the controller starts.</summary>
-    public float Mass { get; set; } = 1400f;
-
-    /// <summary>Centre of mass relative to the root object, local space.</summary>
-    public Vector3 CentreOfMass { get; set; } = new(0f, 0.35f, 0f);
-
-    /// <summary>Wheel sub-steps per physics step (at least 4).</summary>
-    public int SubSteps { get => field; set => field = Math.Max(4, value); } = 4;
-
-    /// <summary>Peak engine torque, N·m.</summary>
-    public float MaxEngineTorque { get => Drivetrain.Engine.MaxTorque; set => Drivetrain.Engine.MaxTorque = value; }
-
-    /// <summary>Engine speed of the peak torque, rpm.</summary>
-    public float MaxEngineTorqueAtRpm { get => Drivetrain.Engine.PeakTorqueRpm; set => Drivetrain.Engine.PeakTorqueRpm = value; }
-
-    /// <summary>Idle speed, rpm.</summary>
-    public float MinEngineRpm { get => Drivetrain.Engine.IdleRpm; set => Drivetrain.Engine.IdleRpm = value; }
-
-    /// <summary>Rev limiter, rpm.</summary>
-    public float MaxEngineRpm { get => Drivetrain.Engine.MaxRpm; set => Drivetrain.Engine.MaxRpm = value; }
-
-    /// <summary>Forward gear ratios, first gear first (five gears).</summary>
-    public float[] GearRatios { get => Drivetrain.Gearbox.ForwardRatios; set => Drivetrain.Gearbox.ForwardRatios = value; }
-
-    /// <summary>Reverse gear ratio (before the final drive).</summary>
-    public float ReverseGearRatio { get => Drivetrain.Gearbox.ReverseRatio; set => Drivetrain.Gearbox.ReverseRatio = value; }
-
-    /// <summary>Final drive ratio.</summary>
-    public float FinalRatio { get => Drivetrain.Gearbox.FinalDrive; set => Drivetrain.Gearbox.FinalDrive = value; }
-
-    /// <summary>Seconds a gear change takes.</summary>
-    public float GearShiftingDelay { get => Drivetrain.Gearbox.ShiftTime; set => Drivetrain.Gearbox.ShiftTime = value; }
-
-    /// <summary>Top speed, km/h: the throttle is cut above it.</summary>
-    public float MaxSpeed { get; set; } = 200f;
-
-    /// <summary>Steering lock at low speed, degrees.</summary>
-    public float SteerAngle { get; set; } = 38f;
-
-    /// <summary>Steering lock at and above <see cref="HighSpeedSteerAngleAtSpeed"/>, degrees.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 8f;
-
-    /// <summary>Speed in km/h at which the steering lock reaches <see cref="HighSpeedSteerAngle"/>.</summary>
-    public float HighSpeedSteerAngleAtSpeed { get; set; } = 120f;
-
-    /// <summary>How fast the front wheels turn toward the requested angle, degrees per second.</summary>
-    public float SteeringSpeed { get; set; } = 220f;
-
-    /// <summary>Service brake torque at full pedal, N·m for a wheel with bias 0.5 (scaled by 2 × bias).</summary>
-    public float BrakeTorque { get; set; } = 1800f;
-
-    /// <summary>Handbrake torque per handbrake wheel, N·m.</summary>
-    public float HandbrakeTorque { get; set; } = 2500f;
-
-    /// <summary>Engine torque multiplier at full boost input.</summary>
-    public float BoostTorqueMultiplier { get; set; } = 1.5f;
-
-    /// <summary>Drag coefficient × frontal area, m².</summary>
-    public float DragArea { get; set; } = 0.7f;
-
-    /// <summary>Downforce per (m/s)², newtons.</summary>
-    public float Downforce { get; set; } = 0.5f;
-
-    // ---------------- switches ----------------
-
-    /// <summary>Anti-lock brakes: the brake never asks more than the tyre can pass on.</summary>
-    public bool ABS { get; set; } = true;
-
-    /// <summary>Stability control: pulls the yaw rate toward what the steering asks for.</summary>
-    public bool ESP { get; set; } = true;
-
-    /// <summary>Traction control: cuts the throttle while a driven wheel spins.</summary>
-    public bool TCS { get; set; } = true;
-
-    /// <summary>Steering helper: damps sideways sliding at speed.</summary>
-    public bool SteeringHelper { get; set; } = true;
-
-    /// <summary>Share of the sideways speed the steering helper removes per second.</summary>
-    public float SteeringHelperStrength { get; set; } = 0.5f;
-
-    /// <summary>Speed in km/h above which the steering helper acts.</summary>
-    public const float SteeringHelperMinSpeed = 15f;
-
-    /// <summary>Whether this car can be damaged by collisions (the game turns it off in some modes).</summary>
-    public bool UseDamage { get; set; } = true;
-
-    /// <summary>Closing speed along the contact normal, km/h, from which a hit counts as damaging.</summary>
-    public float DamageMinImpactSpeed { get; set; } = 10f;
-
-    /// <summary>The upright check and reset are allowed.</summary>
-    public bool UseResetUpright { get; set; } = true;
-
-    /// <summary>Inputs are set from outside (a remote copy); nothing here reads the local player.</summary>
-    public bool ExternalController { get; set; }
-
-    /// <summary>The local player may drive this car; false holds gas and steering at 0.</summary>
-    public bool CanControl { get; set; } = true;
+    /// <summary>The springs: ground sensing, tuning and the wheel geometry.</summary>
+    public Suspension Suspension { get; } = new();
 
     // ---------------- inputs ----------------
 
     /// <summary>Throttle pedal, 0..1.</summary>
-    public float GasInput { get => _gas; set => _gas = Math.Clamp(value, 0f, 1f); }
+    public float GasInput { get => _gas; set => _gas = Clean(value, 0f, 1f); }
 
     /// <summary>Brake pedal, 0..1.</summary>
-    public float BrakeInput { get => _brake; set => _brake = Math.Clamp(value, 0f, 1f); }
+    public float BrakeInput { get => _brake; set => _brake = Clean(value, 0f, 1f); }
 
     /// <summary>Boost, 0..1: multiplies the engine torque up to <see cref="BoostTorqueMultiplier"/>.</summary>
-    public float BoostInput { get => _boost; set => _boost = Math.Clamp(value, 0f, 1f); }
+    public float BoostInput { get => _boost; set => _boost = Clean(value, 0f, 1f); }
 
     /// <summary>−1 full left … 1 full right.</summary>
-    public float SteerInput { get => _steer; set => _steer = Math.Clamp(value, -1f, 1f); }
+    public float SteerInput { get => _steer; set => _steer = Clean(value, -1f, 1f); }
 
     /// <summary>Handbrake, 0..1, on the wheels marked for it.</summary>
-    public float HandbrakeInput { get => _handbrake; set => _handbrake = Math.Clamp(value, 0f, 1f); }
+    public float HandbrakeInput { get => _handbrake; set => _handbrake = Clean(value, 0f, 1f); }
 
     /// <summary>Driver's clutch pedal, 1 = fully disengaged. Reads 1 while <see cref="NeutralGear"/> is set.</summary>
-    public float ClutchInput { get => NeutralGear ? 1f : _clutch; set => _clutch = Math.Clamp(value, 0f, 1f); }
+    public float ClutchInput { get => NeutralGear ? 1f : _clutch; set => _clutch = Clean(value, 0f, 1f); }
 
     // ---------------- engine and gears ----------------
 
@@ -234,26 +137,6 @@ public sealed class VehicleController : Behaviour
     /// <summary>1 forward, −1 while in reverse gear.</summary>
     public int Direction => CurrentGear < 0 ? -1 : 1;
 
-    // ---------------- lights ----------------
-
-    /// <summary>Turn indicators.</summary>
-    public IndicatorState Indicators { get; set; }
-
-    /// <summary>Low-beam headlights.</summary>
-    public bool HeadlightsOn { get; set; }
-
-    /// <summary>High-beam headlights.</summary>
-    public bool HighBeamHeadlightsOn { get; set; }
-
-    /// <summary>Whether the reverse lamps may light at all (off while the selector is in P).</summary>
-    public bool ReverseLampsEnabled { get; set; } = true;
-
-    /// <summary>The brake lamps light: brake pressed, or handbrake pulled while not parked.</summary>
-    public bool BrakeLightsOn => _brake > 0.05f || (Parking == 0 && _handbrake > 0.5f);
-
-    /// <summary>The reverse lamps light: enabled and in reverse gear.</summary>
-    public bool ReverseLightsOn => ReverseLampsEnabled && Direction == -1;
-
     // ---------------- state ----------------
 
     /// <summary>Speed in km/h.</summary>
@@ -269,13 +152,13 @@ public sealed class VehicleController : Behaviour
     public float SteerAngleLimit => SteerLimitAt(Speed);
 
     /// <summary>ABS limited a brake in the last physics step.</summary>
-    public bool ABSActive { get; private set; }
+    public bool ABSActive => Aids.AbsActive;
 
     /// <summary>TCS cut the throttle in the last physics step.</summary>
-    public bool TCSActive { get; private set; }
+    public bool TCSActive => Aids.TcsActive;
 
     /// <summary>ESP corrected the yaw in the last physics step.</summary>
-    public bool ESPActive { get; private set; }
+    public bool ESPActive => Aids.EspActive;
 
     /// <summary>Impact speed of the latest damaging hit, km/h; the game clears it once it has used it.</summary>
     public float CollisionInput { get; set; }
@@ -398,7 +281,7 @@ public sealed class VehicleController : Behaviour
     /// </summary>
     public bool ReportCollision(VehicleHit hit)
     {
-        if (!UseDamage || hit.ImpactSpeedKmh < DamageMinImpactSpeed)
+        if (!UseDamage || !float.IsFinite(hit.ImpactSpeedKmh) || hit.ImpactSpeedKmh < DamageMinImpactSpeed)
         {
             return false;
         }
@@ -425,13 +308,13 @@ public sealed class VehicleController : Behaviour
     public void SetVelocity(Vector3 velocity)
     {
         _body ??= VehicleBody.Find(this);
-        if (_body is null)
+        if (_body is null || !VehicleBody.IsFiniteVector(velocity))
         {
             return;
         }
         _body.Rigidbody.Velocity = velocity;
         float forward = Vector3.Dot(velocity, Transform.Forward);
-        Speed = velocity.Length() * 3.6f;
+        Speed = VehicleUnits.ToKmh(velocity.Length());
         ForwardSpeed = forward;
         foreach (var w in _wheels)
         {
@@ -441,7 +324,7 @@ public sealed class VehicleController : Behaviour
         float ratio = Drivetrain.Gearbox.CurrentRatio;
         if (ratio != 0f && _wheels.Count > 0)
         {
-            Drivetrain.Engine.AngularVelocity = Math.Max(Drivetrain.Engine.IdleRpm / (60f / (2f * MathF.PI)), forward / _wheels[0].Radius * ratio);
+            Drivetrain.Engine.AngularVelocity = Math.Max(VehicleUnits.FromRpm(Drivetrain.Engine.IdleRpm), forward / _wheels[0].Radius * ratio);
         }
     }
 
@@ -457,7 +340,7 @@ public sealed class VehicleController : Behaviour
             _solvers[i] = _wheels[i].Solver;
             _powered[i] = _wheels[i].CanPower;
         }
-        TuneWheels();
+        Suspension.Tune(_wheels, Transform, Mass, CentreOfMass);
     }
 
     // ---------------- lifecycle ----------------
@@ -479,6 +362,7 @@ public sealed class VehicleController : Behaviour
     {
         _body = VehicleBody.Find(this);
         _body?.Configure(Mass, CentreOfMass);
+        RememberStartPose();
         Repaired?.Invoke(this);
     }
 
@@ -515,7 +399,7 @@ public sealed class VehicleController : Behaviour
         }
         var contact = collision.GetContact(0);
         float closing = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, contact.Normal));
-        ReportCollision(new VehicleHit(Speed, closing * 3.6f, contact.Point, contact.Normal));
+        ReportCollision(new VehicleHit(Speed, VehicleUnits.ToKmh(closing), contact.Point, contact.Normal));
     }
 
     private void Park()
@@ -570,393 +454,4 @@ public sealed class VehicleController : Behaviour
         TiltState = TiltedSeconds > UprightCheckSeconds ? VehicleTiltState.ReadyToReset : VehicleTiltState.Tilted;
     }
 
-    private void TuneWheels()
-    {
-        int n = _wheels.Count;
-        if (n == 0)
-        {
-            return;
-        }
-        var loads = StaticLoads();
-        for (int i = 0; i < n; i++)
-        {
-            var w = _wheels[i];
-            if (w.Spring <= 0f)
-            {
-                // Half the travel is taken by the static load, so the body sits level at rest.
-                w.Spring = loads[i] / Math.Max(0.02f, w.SuspensionDistance * 0.5f);
-            }
-            if (w.Damper <= 0f)
-            {
-                w.Damper = 2f * SuspensionDampingRatio * MathF.Sqrt(w.Spring * loads[i] / Gravity);
-            }
-            w.Solver.Radius = w.Radius;
-            w.Solver.Inertia = w.Inertia > 0f ? w.Inertia : DefaultWheelInertia(w.Radius, Mass);
-        }
-    }
-
-    // Share of the weight each wheel carries at rest: the smallest loads (least squares) that balance
-    // the weight and its moments about the centre of mass; a wheel never carries less than a tenth of
-    // an even share.
-    private float[] StaticLoads()
-    {
-        int n = _wheels.Count;
-        float weight = Mass * Gravity;
-        var loads = new float[n];
-        var xs = new float[n];
-        var zs = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            var p = Transform.InverseTransformPoint(_wheels[i].Transform.Position);
-            xs[i] = p.X - CentreOfMass.X;
-            zs[i] = p.Z - CentreOfMass.Z;
-        }
-        // Loads of the form a + b·z + c·x; the normal equations of the three balance conditions.
-        float sx = 0f, sz = 0f, sxx = 0f, szz = 0f, sxz = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            sx += xs[i];
-            sz += zs[i];
-            sxx += xs[i] * xs[i];
-            szz += zs[i] * zs[i];
-            sxz += xs[i] * zs[i];
-        }
-        var m = new Matrix4x4(n, sz, sx, 0f, sz, szz, sxz, 0f, sx, sxz, sxx, 0f, 0f, 0f, 0f, 1f);
-        float even = weight / n;
-        if (Matrix4x4.Invert(m, out var inv))
-        {
-            // Right-hand side (weight, 0, 0): the moments about the centre of mass vanish.
-            float a = inv.M11 * weight, b = inv.M21 * weight, c = inv.M31 * weight;
-            for (int i = 0; i < n; i++)
-            {
-                loads[i] = Math.Max(even * 0.1f, a + b * zs[i] + c * xs[i]);
-            }
-        }
-        else
-        {
-            Array.Fill(loads, even);
-        }
-        return loads;
-    }
-
-    // ---------------- simulation ----------------
-
-    /// <summary>Tyre forces act this far (0..1) from the contact patch toward the centre of mass height, which keeps cars from tipping too easily.</summary>
-    public float TyreForceHeight { get; set; } = 0.5f;
-
-    private float _tcsCut = 1f;
-    private Vector3 _lastPosition;
-    private bool _hasLastPosition;
-
-    private void Simulate(float dt)
-    {
-        var body = _body;
-        var engine = Drivetrain.Engine;
-        var gearbox = Drivetrain.Gearbox;
-        engine.Running = _engineRunning;
-        var up = Transform.Up;
-        var forward = Transform.Forward;
-
-        Vector3 velocity = body?.Velocity ?? Vector3.Zero;
-        var position = Transform.Position;
-        if (body is { IsKinematic: true } && _hasLastPosition)
-        {
-            // A kinematic copy (a remote player's car) is moved from outside: read its speed off its motion.
-            velocity = (position - _lastPosition) / dt;
-        }
-        _lastPosition = position;
-        _hasLastPosition = true;
-        Speed = velocity.Length() * 3.6f;
-        ForwardSpeed = Vector3.Dot(velocity, forward);
-
-        float targetSteer = _steer * SteerLimitAt(Speed);
-        CurrentSteerAngle = MathX.MoveTowards(CurrentSteerAngle, targetSteer, SteeringSpeed * dt);
-
-        if ((AutomaticGear || SemiAutomaticGear) && !NeutralGear && Parking == 0)
-        {
-            var next = Drivetrain.Shifter.Decide(gearbox, engine, Drivetrain.WheelRpmAtEngine, _gas, dt);
-            if (next is int g)
-            {
-                gearbox.ChangeGear(g);
-            }
-        }
-
-        float throttle = _gas;
-        if (Speed > MaxSpeed)
-        {
-            throttle = 0f;
-        }
-        engine.TorqueMultiplier = 1f + (BoostTorqueMultiplier - 1f) * _boost;
-
-        if (body is null || body.IsKinematic)
-        {
-            // No forces to apply: keep the engine and the wheel visuals alive.
-            for (int i = 0; i < _wheels.Count; i++)
-            {
-                var w = _wheels[i];
-                w.IsGrounded = false;
-                w.Solver.Load = 0f;
-                w.Solver.BeginStep(dt);
-                if (body is not null)
-                {
-                    w.Solver.AngularVelocity = ForwardSpeed / w.Radius;
-                }
-            }
-            float hk = dt / SubSteps;
-            for (int s = 0; s < SubSteps; s++)
-            {
-                gearbox.Update(hk);
-                engine.Integrate(throttle, 0f, hk);
-            }
-            return;
-        }
-
-        float totalLoad = 0f;
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            totalLoad += SenseGround(_wheels[i], body, up, dt);
-        }
-
-        ABSActive = false;
-        TCSActive = false;
-        float tcsSlip = 0f;
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            var solver = w.Solver;
-            solver.BeginStep(dt);
-            solver.MassShare = totalLoad > 0f && solver.Load > 0f ? Mass * solver.Load / totalLoad : Mass / Math.Max(1, _wheels.Count);
-            float brakeTorque = 0f;
-            if (w.CanBrake)
-            {
-                float service = _brake * BrakeTorque * 2f * w.BrakeBias;
-                if (ABS && service > 0f && solver.Grounded && Speed > 5f)
-                {
-                    // Never ask more of the brake than the tyre can pass on, so the wheel keeps turning.
-                    float cap = Tyre.Friction * solver.Load * w.Radius * 1.05f;
-                    if (service > cap)
-                    {
-                        service = cap;
-                        ABSActive = true;
-                    }
-                }
-                brakeTorque += service;
-                if (Parking == 1)
-                {
-                    brakeTorque += BrakeTorque * 2f;
-                }
-            }
-            if (w.CanHandbrake)
-            {
-                brakeTorque += _handbrake * HandbrakeTorque;
-            }
-            solver.BrakeTorque = brakeTorque;
-            _powered[i] = w.CanPower;
-            if (w.CanPower && solver.Grounded)
-            {
-                tcsSlip = Math.Max(tcsSlip, solver.SlipRatio * MathF.Sign(gearbox.CurrentRatio == 0f ? 1f : gearbox.CurrentRatio));
-            }
-        }
-
-        if (TCS && tcsSlip > 0.25f && throttle > 0f)
-        {
-            _tcsCut = Math.Max(0.2f, _tcsCut - dt * 4f);
-            TCSActive = true;
-        }
-        else
-        {
-            _tcsCut = Math.Min(1f, _tcsCut + dt * 2f);
-        }
-        if (TCS)
-        {
-            throttle *= _tcsCut;
-        }
-
-        float h = dt / SubSteps;
-        float clutch = ClutchInput;
-        for (int s = 0; s < SubSteps; s++)
-        {
-            gearbox.Update(h);
-            Drivetrain.SubStep(_solvers, _powered, throttle, clutch, h, Tyre);
-        }
-
-        var com = body.WorldCentreOfMass;
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            if (!w.IsGrounded)
-            {
-                continue;
-            }
-            var solver = w.Solver;
-            var (fwd, right) = WheelAxes(w, up);
-            var force = fwd * solver.AverageForceLong + right * solver.AverageForceLat;
-            var at = w.GroundPoint;
-            float lift = Vector3.Dot(com - at, up) * TyreForceHeight;
-            body.AddForceAtPosition(force, at + up * lift);
-            // What the tyre pushes, it pushes back on a loose object it stands on.
-            if (w.GroundBody is { IsKinematic: false } ground)
-            {
-                ground.AddForceAtPosition(-force, at);
-            }
-            w.SkidAmount = SkidOf(solver);
-        }
-
-        float v2 = velocity.LengthSquared();
-        if (v2 > 1e-4f)
-        {
-            body.AddForce(-velocity * MathF.Sqrt(v2) * (0.5f * AirDensity * DragArea) - up * (Downforce * v2));
-        }
-
-        if (SteeringHelper && Speed > SteeringHelperMinSpeed && totalLoad > 0f && _handbrake < 0.1f)
-        {
-            // Trims part of the sideways slide each step, so the car does not spin on a lift-off.
-            float slide = Vector3.Dot(velocity, Transform.Right);
-            body.AddForce(Transform.Right * (-slide * Mass * SteeringHelperStrength));
-        }
-
-        ESPActive = false;
-        if (ESP && Speed > 20f && totalLoad > 0f)
-        {
-            StabilityControl(body, up);
-        }
-    }
-
-    // Casts the wheel's ray, applies the spring and damper, returns the tyre load.
-    private float SenseGround(VehicleWheel w, VehicleBody body, Vector3 up, float dt)
-    {
-        var top = w.Transform.Position;
-        float reach = w.SuspensionDistance + w.Radius;
-        float previous = w.Compression;
-        if (!body.Raycast(top, -up, reach, out var hit))
-        {
-            w.IsGrounded = false;
-            w.Compression = 0f;
-            w.SuspensionForce = 0f;
-            w.GroundObject = null;
-            w.GroundBody = null;
-            w.Solver.Load = 0f;
-            return 0f;
-        }
-        float compression = w.SuspensionDistance - (hit.Distance - w.Radius);
-        float rate = (compression - previous) / dt;
-        float force = w.Spring * compression + w.Damper * rate;
-        if (compression > w.SuspensionDistance)
-        {
-            // Bump stop.
-            force += w.Spring * 10f * (compression - w.SuspensionDistance);
-        }
-        force = Math.Max(0f, force);
-        // The ground pushes along its normal; the strut's sideways share is held by the suspension links.
-        float load = force * Math.Max(0f, Vector3.Dot(up, hit.Normal));
-        body.AddForceAtPosition(hit.Normal * load, hit.Point);
-        if (hit.GroundBody is { IsKinematic: false } ground)
-        {
-            ground.AddForceAtPosition(-hit.Normal * load, hit.Point);
-        }
-
-        w.IsGrounded = true;
-        w.Compression = compression;
-        w.SuspensionForce = force;
-        w.GroundPoint = hit.Point;
-        w.GroundNormal = hit.Normal;
-        w.GroundObject = hit.GameObject;
-        w.GroundBody = hit.GroundBody;
-
-        var solver = w.Solver;
-        solver.Load = load;
-        var (fwd, right) = WheelAxes(w, up);
-        var contactVelocity = body.PointVelocity(hit.Point) - hit.GroundVelocity;
-        solver.VelocityLong = Vector3.Dot(contactVelocity, fwd);
-        solver.VelocityLat = Vector3.Dot(contactVelocity, right);
-        var gravity = new Vector3(0f, -Gravity, 0f);
-        solver.AccelerationLong = Vector3.Dot(gravity, fwd);
-        solver.AccelerationLat = Vector3.Dot(gravity, right);
-        return load;
-    }
-
-    // Heading and right axes of a wheel's contact patch, in the ground plane.
-    private (Vector3 Forward, Vector3 Right) WheelAxes(VehicleWheel w, Vector3 up)
-    {
-        float steer = w.CanSteer ? CurrentSteerAngle : 0f;
-        w.SteerAngle = steer;
-        var rot = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * MathX.Deg2Rad);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var n = w.IsGrounded ? w.GroundNormal : up;
-        fwd -= n * Vector3.Dot(fwd, n);
-        float len = fwd.Length();
-        fwd = len > 1e-5f ? fwd / len : Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Cross(n, fwd);
-        return (fwd, right);
-    }
-
-    // Pulls the yaw rate toward what the steering asks for when the car slides.
-    private void StabilityControl(VehicleBody body, Vector3 up)
-    {
-        float wheelbase = Wheelbase();
-        if (wheelbase <= 0f)
-        {
-            return;
-        }
-        float yaw = Vector3.Dot(body.AngularVelocity, up);
-        float wanted = ForwardSpeed * MathF.Tan(CurrentSteerAngle * MathX.Deg2Rad) / wheelbase;
-        float limit = Tyre.Friction * Gravity / Math.Max(1f, MathF.Abs(ForwardSpeed));
-        wanted = Math.Clamp(wanted, -limit, limit);
-        float error = yaw - wanted;
-        if (MathF.Abs(error) < 0.15f)
-        {
-            return;
-        }
-        ESPActive = true;
-        float inertia = Mass * wheelbase * wheelbase / 12f * 2f;
-        body.AddTorque(-up * (error * inertia * 2f));
-    }
-
-    private float Wheelbase()
-    {
-        float front = float.MinValue;
-        float rear = float.MaxValue;
-        foreach (var w in _wheels)
-        {
-            float z = Transform.InverseTransformPoint(w.Transform.Position).Z;
-            front = Math.Max(front, z);
-            rear = Math.Min(rear, z);
-        }
-        return _wheels.Count == 0 ? 0f : front - rear;
-    }
-
-    private static float SkidOf(WheelSolver s)
-    {
-        if (!s.Grounded)
-        {
-            return 0f;
-        }
-        float a = (MathF.Abs(s.SlipRatio) - 0.2f) * 2f;
-        float b = (MathF.Abs(s.SlipAngle) - 0.15f) * 3f;
-        return Math.Clamp(Math.Max(a, b), 0f, 1f);
-    }
-
-    private void UpdateVisuals(float dt)
-    {
-        var up = Transform.Up;
-        foreach (var w in _wheels)
-        {
-            w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.Solver.AngularVelocity * MathX.Rad2Deg * dt);
-            if (w.Visual is null)
-            {
-                continue;
-            }
-            float drop = w.IsGrounded ? w.SuspensionDistance - w.Compression : w.SuspensionDistance;
-            w.Visual.Position = w.Transform.Position - up * Math.Max(0f, drop);
-            float steer = w.CanSteer ? CurrentSteerAngle : 0f;
-            var local = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * MathX.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -w.Camber * MathX.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathX.Deg2Rad);
-            w.Visual.Rotation = Transform.Rotation * local;
-        }
-    }
-
-    // Heavier vehicles carry heavier wheels; about 1.2 kg·m² for a car wheel of 0.32 m.
-    private static float DefaultWheelInertia(float radius, float mass) =>
-        Math.Max(0.6f, 0.5f * (12f + mass * 0.01f) * radius * radius * 1.6f);
 }

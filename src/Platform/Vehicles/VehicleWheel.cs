@@ -76,7 +76,7 @@ public sealed class VehicleWheel : Component
     public float SteerAngle { get; internal set; }
 
     /// <summary>Spin in revolutions per minute.</summary>
-    public float Rpm => Solver.AngularVelocity * 60f / (2f * MathF.PI);
+    public float Rpm => VehicleUnits.ToRpm(Solver.AngularVelocity);
 
     /// <summary>Longitudinal slip ratio of the last sub-step.</summary>
     public float ForwardSlip => Solver.SlipRatio;

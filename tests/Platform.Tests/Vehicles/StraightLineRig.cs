@@ -50,7 +50,7 @@ internal sealed class StraightLineRig
 
     public float Time { get; private set; }
 
-    public float SpeedKmh => Velocity * 3.6f;
+    public float SpeedKmh => VehicleUnits.ToKmh(Velocity);
 
     public void Step(float throttle, float brake, float clutch = 0f, float handbrake = 0f)
     {

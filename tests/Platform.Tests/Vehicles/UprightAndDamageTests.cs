@@ -91,7 +91,7 @@ public sealed class UprightAndDamageTests
         using var rig = WallAhead(out var hits);
         rig.Settle();
         var car = rig.Car;
-        car.SetVelocity(car.Transform.Forward * (50f / 3.6f));
+        car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(50f));
         rig.Run(1.5f);
         var hit = Assert.Single(hits);
         Assert.InRange(hit.SpeedKmh, 42f, 52f);
@@ -106,7 +106,7 @@ public sealed class UprightAndDamageTests
         {
             rig.Settle();
             rig.Car.UseDamage = false;
-            rig.Car.SetVelocity(rig.Car.Transform.Forward * (50f / 3.6f));
+            rig.Car.SetVelocity(rig.Car.Transform.Forward * VehicleUnits.FromKmh(50f));
             rig.Run(1.5f);
             Assert.Empty(hits);
             Assert.Equal(0f, rig.Car.CollisionInput);
@@ -116,7 +116,7 @@ public sealed class UprightAndDamageTests
             rig.Settle();
             var car = rig.Car;
             // Creep into the wall at 6 km/h.
-            rig.RunUntil(() => car.Transform.Position.Z > 9.2f, 10f, () => car.SetVelocity(car.Transform.Forward * (6f / 3.6f)));
+            rig.RunUntil(() => car.Transform.Position.Z > 9.2f, 10f, () => car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(6f)));
             rig.Run(1f);
             Assert.True(car.Transform.Position.Z > 9.1f, $"car at z {car.Transform.Position.Z:0.0} never reached the wall");
             Assert.Empty(hits);
@@ -195,7 +195,7 @@ public sealed class UprightAndDamageTests
         var marks = car.GameObject.AddComponent<SkidMarks>();
         rig.Settle();
         car.SetGearImmediate(3);
-        car.SetVelocity(car.Transform.Forward * (60f / 3.6f));
+        car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(60f));
         car.GasInput = 0.3f;
         rig.Run(2f);
         Assert.Equal(0, marks.SegmentsLaid);

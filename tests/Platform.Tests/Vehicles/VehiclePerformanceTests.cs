@@ -43,7 +43,7 @@ public sealed class VehiclePerformanceTests
         var car = rig.Car;
         car.ABS = abs;
         car.SetGearImmediate(3);
-        car.SetVelocity(car.Transform.Forward * (100f / 3.6f));
+        car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(100f));
         var start = car.Transform.Position;
         car.BrakeInput = 1f;
         float t = rig.RunUntil(() => car.Speed < 0.3f, 10f);
@@ -182,7 +182,7 @@ public sealed class VehiclePerformanceTests
 
         car.SteerInput = 0f;
         car.SetGearImmediate(3);
-        car.SetVelocity(car.Transform.Forward * (100f / 3.6f));
+        car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(100f));
         car.GasInput = 0.4f;
         car.SteerInput = 1f;
         rig.Run(0.3f);
@@ -240,7 +240,7 @@ public sealed class VehiclePerformanceTests
             car.ESP = esp;
             car.SteeringHelper = false;
             car.SetGearImmediate(3);
-            car.SetVelocity(car.Transform.Forward * (90f / 3.6f));
+            car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(90f));
             car.GasInput = 0.5f;
             float worst = 0f;
             bool active = false;

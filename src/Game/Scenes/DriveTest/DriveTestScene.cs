@@ -27,7 +27,7 @@ public static class DriveTestScene
         var solids = new DriveTestSolids();
         DriveTestCourse.Build(scene, solids);
         ParkCars(scene);
-        // The ground's bounds (walls, a fall plane that puts the car back) go here, once the course they bound stands.
+        DrivingBounds.Install(scene, Vector3.Zero, new Vector2(300f, 300f)); // walls round the 600 m grass square
 
         var manager = VehicleSetup.Install(scene);
         var chase = ChaseCamera.Install(scene, DriveTestCourse.SpawnPoint);

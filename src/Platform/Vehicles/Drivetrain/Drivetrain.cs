@@ -7,8 +7,6 @@ namespace DriveTown.Platform.Vehicles;
 /// </summary>
 public sealed class Drivetrain
 {
-    private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
-
     /// <summary>The engine.</summary>
     public EngineModel Engine { get; } = new();
 
@@ -62,12 +60,12 @@ public sealed class Drivetrain
         if (n > 0 && ratio != 0f)
         {
             float driven = wheelSpeed / n * ratio;
-            WheelRpmAtEngine = MathF.Abs(driven) * RadPerSecToRpm;
+            WheelRpmAtEngine = VehicleUnits.ToRpm(MathF.Abs(driven));
             float x = Math.Clamp((engine.Rpm - engine.IdleRpm) / Math.Max(1f, LaunchRpm - engine.IdleRpm), 0f, 1f);
             // A progressive bite lets the engine rise toward its torque before the clutch takes hold.
             float auto = x * x * x;
             // Once the wheels turn the engine above idle the clutch stays closed.
-            if (driven * RadPerSecToRpm > engine.IdleRpm)
+            if (VehicleUnits.ToRpm(driven) > engine.IdleRpm)
             {
                 auto = 1f;
             }

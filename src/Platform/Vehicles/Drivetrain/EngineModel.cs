@@ -7,8 +7,6 @@ namespace DriveTown.Platform.Vehicles;
 /// </summary>
 public sealed class EngineModel
 {
-    private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
-
     // Torque left at zero and at the limiter, as fractions of the peak; shapes the curve.
     private const float TorqueAtZeroFraction = 0.4f;
     private const float TorqueAtLimiterFraction = 0.5f;
@@ -45,8 +43,8 @@ public sealed class EngineModel
     /// <summary>Crankshaft speed, rpm.</summary>
     public float Rpm
     {
-        get => AngularVelocity * RadPerSecToRpm;
-        set => AngularVelocity = value / RadPerSecToRpm;
+        get => VehicleUnits.ToRpm(AngularVelocity);
+        set => AngularVelocity = VehicleUnits.FromRpm(value);
     }
 
     /// <summary>Fuel and ignition on.</summary>

@@ -1,0 +1,196 @@
+using System.Numerics;
+using DriveTown.Engine.Core;
+namespace DriveTown.Platform.Vehicles;
+
+// The physics step: wheels, drivetrain, tyre forces, aerodynamics and aids; then the wheel visuals.
+public sealed partial class VehicleController
+{
+    // ---------------- simulation ----------------
+
+    /// <summary>Tyre forces act this far (0..1) from the contact patch toward the centre of mass height, which keeps cars from tipping too easily.</summary>
+    public float TyreForceHeight { get; set; } = 0.5f;
+
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
+
+    private void StepVehicle(float dt)
+    {
+        var body = _body;
+        var engine = Drivetrain.Engine;
+        var gearbox = Drivetrain.Gearbox;
+        engine.Running = _engineRunning;
+        var up = Transform.Up;
+        var forward = Transform.Forward;
+
+        Vector3 velocity = body?.Velocity ?? Vector3.Zero;
+        var position = Transform.Position;
+        if (body is { IsKinematic: true } && _hasLastPosition)
+        {
+            // A kinematic copy (a remote player's car) is moved from outside: read its speed off its motion.
+            velocity = (position - _lastPosition) / dt;
+        }
+        _lastPosition = position;
+        _hasLastPosition = true;
+        Speed = VehicleUnits.ToKmh(velocity.Length());
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+
+        float targetSteer = _steer * SteerLimitAt(Speed);
+        CurrentSteerAngle = MathX.MoveTowards(CurrentSteerAngle, targetSteer, SteeringSpeed * dt);
+
+        if ((AutomaticGear || SemiAutomaticGear) && !NeutralGear && Parking == 0)
+        {
+            var next = Drivetrain.Shifter.Decide(gearbox, engine, Drivetrain.WheelRpmAtEngine, _gas, dt);
+            if (next is int g)
+            {
+                gearbox.ChangeGear(g);
+            }
+        }
+
+        float throttle = _gas;
+        if (Speed > MaxSpeed)
+        {
+            throttle = 0f;
+        }
+        engine.TorqueMultiplier = 1f + (BoostTorqueMultiplier - 1f) * _boost;
+
+        if (body is null || body.IsKinematic)
+        {
+            // No forces to apply: keep the engine and the wheel visuals alive.
+            for (int i = 0; i < _wheels.Count; i++)
+            {
+                var w = _wheels[i];
+                w.IsGrounded = false;
+                w.Solver.Load = 0f;
+                w.Solver.BeginStep(dt);
+                if (body is not null)
+                {
+                    w.Solver.AngularVelocity = ForwardSpeed / w.Radius;
+                }
+            }
+            float hk = dt / SubSteps;
+            for (int s = 0; s < SubSteps; s++)
+            {
+                gearbox.Update(hk);
+                engine.Integrate(throttle, 0f, hk);
+            }
+            return;
+        }
+
+        float totalLoad = 0f;
+        var rotation = Transform.Rotation;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            totalLoad += Suspension.Sense(_wheels[i], body, rotation, CurrentSteerAngle, up, dt);
+        }
+
+        Aids.BeginStep();
+        float tcsSlip = 0f;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            var solver = w.Solver;
+            solver.BeginStep(dt);
+            solver.MassShare = totalLoad > 0f && solver.Load > 0f ? Mass * solver.Load / totalLoad : Mass / Math.Max(1, _wheels.Count);
+            float brakeTorque = 0f;
+            if (w.CanBrake)
+            {
+                brakeTorque += Aids.LimitBrake(_brake * BrakeTorque * 2f * w.BrakeBias, solver, w.Radius, Speed, Tyre);
+                if (Parking == 1)
+                {
+                    brakeTorque += BrakeTorque * 2f;
+                }
+            }
+            if (w.CanHandbrake)
+            {
+                brakeTorque += _handbrake * HandbrakeTorque;
+            }
+            solver.BrakeTorque = brakeTorque;
+            _powered[i] = w.CanPower;
+            if (w.CanPower && solver.Grounded)
+            {
+                tcsSlip = Math.Max(tcsSlip, solver.SlipRatio * MathF.Sign(gearbox.CurrentRatio == 0f ? 1f : gearbox.CurrentRatio));
+            }
+        }
+
+        throttle = Aids.Traction(throttle, tcsSlip, dt);
+
+        float h = dt / SubSteps;
+        float clutch = ClutchInput;
+        for (int s = 0; s < SubSteps; s++)
+        {
+            gearbox.Update(h);
+            Drivetrain.SubStep(_solvers, _powered, throttle, clutch, h, Tyre);
+        }
+
+        var com = body.WorldCentreOfMass;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            if (!w.IsGrounded)
+            {
+                continue;
+            }
+            var solver = w.Solver;
+            var (fwd, right) = Suspension.ContactAxes(w, rotation, CurrentSteerAngle, up);
+            var force = fwd * solver.AverageForceLong + right * solver.AverageForceLat;
+            var at = w.GroundPoint;
+            float lift = Vector3.Dot(com - at, up) * TyreForceHeight;
+            body.AddForceAtPosition(force, at + up * lift);
+            // What the tyre pushes, it pushes back on a loose object it stands on.
+            if (w.GroundBody is { IsKinematic: false } ground)
+            {
+                body.PushGround(ground, -force, at);
+            }
+            w.SkidAmount = SkidOf(solver);
+        }
+
+        float v2 = velocity.LengthSquared();
+        if (v2 > 1e-4f)
+        {
+            // Downforce comes from the air under the car: in the air it would only push a falling car
+            // faster than its drag can hold it, with no end speed.
+            float down = totalLoad > 0f ? Downforce * v2 : 0f;
+            body.AddForce(-velocity * MathF.Sqrt(v2) * (0.5f * AirDensity * DragArea) - up * down);
+        }
+
+        if (totalLoad > 0f)
+        {
+            Aids.HelpSteering(body, velocity, Transform.Right, Mass, Speed, _handbrake);
+            if (ESP && Speed > DriverAids.EspMinSpeed)
+            {
+                Aids.Stabilise(body, up, ForwardSpeed, Speed, CurrentSteerAngle, Suspension.Wheelbase(_wheels, Transform), Mass, Tyre);
+            }
+        }
+    }
+
+    private static float SkidOf(WheelSolver s)
+    {
+        if (!s.Grounded)
+        {
+            return 0f;
+        }
+        float a = (MathF.Abs(s.SlipRatio) - 0.2f) * 2f;
+        float b = (MathF.Abs(s.SlipAngle) - 0.15f) * 3f;
+        return Math.Clamp(Math.Max(a, b), 0f, 1f);
+    }
+
+    private void UpdateVisuals(float dt)
+    {
+        var up = Transform.Up;
+        foreach (var w in _wheels)
+        {
+            w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.Solver.AngularVelocity * MathX.Rad2Deg * dt);
+            if (w.Visual is null)
+            {
+                continue;
+            }
+            float drop = w.IsGrounded ? w.SuspensionDistance - w.Compression : w.SuspensionDistance;
+            w.Visual.Position = w.Transform.Position - up * Math.Max(0f, drop);
+            float steer = w.CanSteer ? CurrentSteerAngle : 0f;
+            var local = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * MathX.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -w.Camber * MathX.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathX.Deg2Rad);
+            w.Visual.Rotation = Transform.Rotation * local;
+        }
+    }
+}
