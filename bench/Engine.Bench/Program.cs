@@ -17,10 +17,10 @@ public static class Program
                 PhysicsBench.Run();
                 return 0;
             case "vehicle":
-                VehicleBench.Run();
+                VehicleBench.Run(args.Skip(1).ToArray());
                 return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]>");
                 return 2;
         }
     }
