@@ -119,12 +119,16 @@ public sealed record VehicleBlueprint
         {
             throw new InvalidOperationException("A vehicle needs two axles and at least one forward gear.");
         }
+        // Checked before anything is added, so a refused vehicle is left as it was.
         foreach (var m in mounts)
         {
             if (m.Axle < 0 || m.Axle >= AxleZ.Length)
             {
                 throw new ArgumentOutOfRangeException(nameof(mounts), m.Axle, $"No axle {m.Axle} on a {AxleZ.Length}-axle vehicle.");
             }
+        }
+        foreach (var m in mounts)
+        {
             bool front = m.Axle == 0;
             m.Mount.AddComponent(new VehicleWheel
             {
