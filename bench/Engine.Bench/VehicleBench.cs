@@ -23,10 +23,11 @@ public static class VehicleBench
     private const int ColdFrames = 500;
     private const int SteadyFrames = 3000;
 
-    // Warm-up runs in chunks until a whole chunk compiles no method, within these bounds.
-    private const int WarmChunk = 500;
+    // Warm-up runs in chunks until no method has compiled for QuietTime, within these bounds.
+    private const int WarmChunk = 100;
     private const int MinWarmFrames = 4000;
-    private const int MaxWarmFrames = 40000;
+    private const int MaxWarmFrames = 200000;
+    private static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(1.5);
 
     // Contacts that begin for the first time grow Jitter's per-body contact sets and islands to their
     // high-water mark; a second allocation window after a long run shows what is left once they have.
@@ -136,18 +137,20 @@ public static class VehicleBench
         var cold = Measure(world, input, opening, ColdFrames);
         long compiledCold = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore;
 
+        // Tiered compilation promotes a method some 100 ms after its calls stop being counted, in the
+        // background, so the warm-up ends only after a stretch of wall-clock time in which nothing compiled.
         int warm = ColdFrames;
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-        while (warm < MaxWarmFrames)
+        var sinceCompile = Stopwatch.StartNew();
+        while (warm < MaxWarmFrames && (warm < MinWarmFrames || sinceCompile.Elapsed < QuietTime))
         {
             host.Step(WarmChunk, Step);
             warm += WarmChunk;
             long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            bool quiet = now == compiled;
-            compiled = now;
-            if (quiet && warm >= MinWarmFrames)
+            if (now != compiled)
             {
-                break;
+                compiled = now;
+                sinceCompile.Restart();
             }
         }
         GC.Collect();
