@@ -9,6 +9,7 @@ public sealed class Animation : Component, IFrameTicker
 {
     private readonly Dictionary<string, AnimationState> _states = new(StringComparer.Ordinal);
     private readonly List<AnimationState> _order = [];
+    private AnimationState[] _ticking = [];
     private bool _autoPlayPending = true;
 
     /// <summary>The clip that <see cref="Play()"/> plays; the first clip added unless set.</summary>
@@ -129,14 +130,22 @@ public sealed class Animation : Component, IFrameTicker
             }
         }
 
-        // A copy, because an active-flag key may switch objects whose behaviours play clips.
-        foreach (var state in _order.ToArray())
+        // A copy, because an active-flag key may switch objects whose behaviours play clips; kept, so
+        // that a car park of idle animations allocates nothing per frame.
+        int count = _order.Count;
+        if (_ticking.Length < count)
         {
-            if (state.IsPlaying)
+            _ticking = new AnimationState[count];
+        }
+        _order.CopyTo(_ticking);
+        for (int i = 0; i < count; i++)
+        {
+            if (_ticking[i].IsPlaying)
             {
-                Advance(state, deltaTime);
+                Advance(_ticking[i], deltaTime);
             }
         }
+        Array.Clear(_ticking, 0, count);
     }
 
     private void Advance(AnimationState state, float deltaTime)

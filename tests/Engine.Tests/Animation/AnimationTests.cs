@@ -35,6 +35,23 @@ public sealed class AnimationTests : IDisposable
     private void Steps(int frames) => _host.Step(frames, Frame);
 
     [Fact]
+    public void An_idle_animation_ticks_without_allocating()
+    {
+        // Every drivable car has an animation, idle until a door moves; a street of them must not feed the collector each frame.
+        var ticker = (IFrameTicker)_anim;
+        ticker.Tick(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            ticker.Tick(Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_anim.Play("Front"));
+        Steps(2);
+        Assert.True(MathF.Abs(DoorYaw - 45f) < 0.01f, $"half way yaw {DoorYaw}");
+    }
+
+    [Fact]
     public void A_clip_plays_interpolated_ends_on_its_last_frame_and_stops()
     {
         Assert.True(_anim.Play("Front"));

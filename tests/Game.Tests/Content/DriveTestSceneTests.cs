@@ -35,6 +35,8 @@ public sealed class DriveTestSceneTests : GameSceneTest
 
         Assert.Equal(CarList.Of(_host.World).Car[car].Name, player.GameObject.Name);
         Assert.Equal(car, StateShare.car);
+        // The game's rules for a car on the road come with the catalogue's driving build.
+        Assert.NotNull(player.GetComponent<DriveTown.Game.Vehicle.VehicleLink>());
         Assert.Same(player.GameObject, VehicleSceneManager.Find(_host.World)!.ActivePlayerCamera!.Target);
         Assert.Equal(car == 8, _host.Find("Trailer") is not null);
         var camera = VehicleSceneManager.Find(_host.World)!.ActivePlayerCamera!;

@@ -19,6 +19,7 @@ internal sealed class CarAssembly
     private readonly Material _paint;
     private readonly CarBuildMode _mode;
     private readonly List<(GameObject Owner, Mesh Mesh, Material Material)> _parkedParts = new();
+    private readonly List<VehicleWheelMount> _wheelMounts = new();
 
     public CarAssembly(World world, GameObject root, CarModel model, CarDesign design, CarMeshLibrary library, CarBuildMode mode)
     {
@@ -55,7 +56,7 @@ internal sealed class CarAssembly
         if (_mode == CarBuildMode.Drivable)
         {
             // The controller goes on after the wheels, and the parts that look for it after the controller.
-            CarPhysics.AddController(_root, _design);
+            CarPhysics.MakeDrivable(_root, _design, _wheelMounts);
             DrivingBehaviours();
         }
     }
@@ -164,7 +165,7 @@ internal sealed class CarAssembly
                 Draw(tyre, mesh, _lib.Trim);
                 if (_mode == CarBuildMode.Drivable)
                 {
-                    CarPhysics.AddWheel(mount, tyre, _design, front);
+                    _wheelMounts.Add(new VehicleWheelMount(mount, axle, tyre.Transform));
                 }
             }
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
+using DriveTown.Platform.Vehicles;
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>
@@ -20,6 +21,9 @@ public sealed class CarTemplate
     public CarModel Model { get; }
 
     public CarDesign Design { get; }
+
+    /// <summary>The vehicle package's layout and tuning of this car, which every drivable copy is equipped from.</summary>
+    public VehicleBlueprint Blueprint => CarPhysics.Blueprint(Design);
 
     /// <summary>The template's scene-object name, which every copy carries.</summary>
     public string Name => Model.TemplateName;

@@ -1,15 +1,20 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
+using DriveTown.Game.Content.Cars;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Platform.Tests.Vehicles;
+namespace DriveTown.Game.Tests.Vehicle;
 
-/// <summary>Whole vehicles on the physics ground: acceleration, braking, gears, holding still.</summary>
-public sealed class VehiclePerformanceTests
+/// <summary>
+/// Catalogue cars, built for driving as the game builds them, on the physics ground: acceleration,
+/// braking, gears, holding still, driver aids.
+/// </summary>
+[Collection(StateShareCollection.Name)]
+public sealed class DrivingFiguresTests
 {
-    private static float TimeToSpeed(VehicleBlueprint blueprint, float kmh)
+    private static float TimeToSpeed(int index, float kmh)
     {
-        using var rig = new DrivingRig(blueprint);
+        using var rig = new CatalogueRig(index);
         rig.Settle();
         var car = rig.Car;
         car.AutomaticGear = true;
@@ -18,44 +23,70 @@ public sealed class VehiclePerformanceTests
         return rig.RunUntil(() => car.Speed >= kmh, 60f);
     }
 
-    [Fact]
-    public void MidSizeCarReachesHundredInEightToThirteenSeconds()
+    /// <summary>Brakes from <paramref name="kmh"/> with the given ABS; the distance to a stop, metres.</summary>
+    private static float StoppingDistance(int index, float kmh, bool abs = true)
     {
-        float t = TimeToSpeed(VehicleBlueprint.MidSizeCar, 100f);
-        Assert.InRange(t, 8f, 13f);
+        using var rig = new CatalogueRig(index);
+        rig.Settle();
+        var car = rig.Car;
+        car.ABS = abs;
+        car.SetGearImmediate(3);
+        car.SetVelocity(car.Transform.Forward * (kmh / 3.6f));
+        var start = car.Transform.Position;
+        car.BrakeInput = 1f;
+        float t = rig.RunUntil(() => car.Speed < 0.3f, 20f);
+        Assert.True(float.IsFinite(t), $"car {index} did not stop from {kmh} km/h");
+        return Vector3.Distance(start, car.Transform.Position);
+    }
+
+    /// <summary>One car of every body type, the first the catalogue lists.</summary>
+    public static TheoryData<CarKind> BodyTypes() => new(Enum.GetValues<CarKind>());
+
+    private static int FirstOf(CarKind kind) => CarModels.All.First(m => m.Kind == kind).Index;
+
+    [Fact]
+    public void The_saloon_reaches_100_in_8_to_13_seconds()
+    {
+        Assert.InRange(TimeToSpeed(CatalogueRig.Saloon, 100f), 8f, 13f);
     }
 
     [Fact]
-    public void CityBusIsClearlySlowerThanTheCar()
+    public void The_city_bus_is_clearly_slower_than_the_saloon()
     {
-        float car = TimeToSpeed(VehicleBlueprint.MidSizeCar, 50f);
-        float bus = TimeToSpeed(VehicleBlueprint.CityBus, 50f);
+        float car = TimeToSpeed(CatalogueRig.Saloon, 50f);
+        float bus = TimeToSpeed(CatalogueRig.Bus, 50f);
         Assert.True(bus > car * 1.5f, $"bus 0-50 {bus:0.00} s, car {car:0.00} s");
     }
 
     [Theory]
     [InlineData("with ABS", true)]
     [InlineData("without ABS", false)]
-    public void MidSizeCarStopsFromHundredInThirtyFiveToFiftyMetres(string name, bool abs)
+    public void The_saloon_stops_from_100_in_35_to_50_metres(string name, bool abs)
     {
-        using var rig = new DrivingRig();
-        rig.Settle();
-        var car = rig.Car;
-        car.ABS = abs;
-        car.SetGearImmediate(3);
-        car.SetVelocity(car.Transform.Forward * VehicleUnits.FromKmh(100f));
-        var start = car.Transform.Position;
-        car.BrakeInput = 1f;
-        float t = rig.RunUntil(() => car.Speed < 0.3f, 10f);
-        float distance = Vector3.Distance(start, car.Transform.Position);
-        Assert.True(float.IsFinite(t), $"{name}: did not stop");
-        Assert.InRange(distance, 35f, 50f);
+        float distance = StoppingDistance(CatalogueRig.Saloon, 100f, abs);
+        Assert.True(distance is >= 35f and <= 50f, $"{name}: {distance:0.0} m");
+    }
+
+    [Theory]
+    [MemberData(nameof(BodyTypes))]
+    public void Every_body_type_pulls_away_and_brakes_like_its_class(CarKind kind)
+    {
+        int index = FirstOf(kind);
+        var design = CarDesigns.For(kind);
+        // Cars reach town speed in a few seconds, heavy vehicles in about ten.
+        float t50 = TimeToSpeed(index, 50f);
+        Assert.InRange(t50, design.IsHeavy ? 5f : 2.5f, design.IsHeavy ? 13f : 7f);
+        // Full braking from most of the top speed (at most 100 km/h) averages 0.7 to 1.05 g.
+        float v = MathF.Min(100f, design.MaxSpeed * 0.8f) / 3.6f;
+        float d = StoppingDistance(index, v * 3.6f);
+        float g = v * v / (2f * d) / 9.81f;
+        Assert.True(g is >= 0.7f and <= 1.05f, $"{kind}: {g:0.00} g over {d:0.0} m from {v * 3.6f:0} km/h");
     }
 
     [Fact]
-    public void InNeutralTheEngineDoesNotDriveTheWheels()
+    public void In_neutral_the_engine_does_not_drive_the_wheels()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CatalogueRig();
         rig.Settle();
         var car = rig.Car;
         car.SetGearImmediate(0);
@@ -74,9 +105,9 @@ public sealed class VehiclePerformanceTests
     [Theory]
     [InlineData("handbrake", 1f, 0f, 0.05f)]
     [InlineData("no brake rolls back", 0f, 1f, float.PositiveInfinity)]
-    public void CarOnFifteenPercentSlope(string name, float handbrake, float minMoved, float maxMoved)
+    public void Saloon_on_a_fifteen_percent_slope(string name, float handbrake, float minMoved, float maxMoved)
     {
-        using var rig = new DrivingRig(slopeGrade: 0.15f);
+        using var rig = new CatalogueRig(slopeGrade: 0.15f);
         var car = rig.Car;
         car.ExternalController = true;
         car.HandbrakeInput = 1f;
@@ -92,9 +123,9 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void AutomaticModeShiftsUpAsSpeedGrows()
+    public void Automatic_mode_shifts_up_as_speed_grows()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CatalogueRig();
         rig.Settle();
         var car = rig.Car;
         car.AutomaticGear = true;
@@ -108,9 +139,9 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void ReverseGearDrivesBackwardsAndLightsTheReverseLamps()
+    public void Reverse_gear_drives_backwards_and_lights_the_reverse_lamps()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CatalogueRig();
         rig.Settle();
         var car = rig.Car;
         car.ChangeGear(Gearbox.Reverse);
@@ -125,9 +156,9 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void TimedGearChangeEngagesAfterTheDelay()
+    public void Timed_gear_change_engages_after_the_delay()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CatalogueRig();
         rig.Settle();
         var car = rig.Car;
         car.SetGearImmediate(0);
@@ -141,9 +172,9 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void ParkingHoldsTheCarAgainstTheThrottle()
+    public void Parking_holds_the_car_against_the_throttle()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CatalogueRig();
         rig.Settle();
         var car = rig.Car;
         car.SetGearImmediate(0);
@@ -171,9 +202,9 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void SteeringLockShrinksWithSpeedAndTheCarTurns()
+    public void Steering_lock_shrinks_with_speed_and_the_car_turns()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CatalogueRig();
         rig.Settle();
         var car = rig.Car;
         car.SteerInput = 1f;
@@ -197,11 +228,11 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void TractionControlTamesWheelspinOnALowGripRoad()
+    public void Traction_control_tames_wheelspin_on_a_low_grip_road()
     {
         (float Slip, bool Active, float Speed) Launch(bool tcs)
         {
-            using var rig = new DrivingRig();
+            using var rig = new CatalogueRig();
             rig.Car.Tyre.Friction = 0.3f;
             rig.Settle();
             var car = rig.Car;
@@ -230,11 +261,11 @@ public sealed class VehiclePerformanceTests
     }
 
     [Fact]
-    public void StabilityControlCutsTheSlideOfAFlickAtSpeed()
+    public void Stability_control_cuts_the_slide_of_a_flick_at_speed()
     {
         (float Slip, bool Active) Flick(bool esp)
         {
-            using var rig = new DrivingRig();
+            using var rig = new CatalogueRig();
             rig.Settle();
             var car = rig.Car;
             car.ESP = esp;
