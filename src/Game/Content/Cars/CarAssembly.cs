@@ -198,11 +198,11 @@ internal sealed class CarAssembly
         Draw(head, _lib.LampPair(Kind, "head", w * 0.33f, lampSize), _lib.Headlamp);
         AddLamp(head, new Color(1f, 0.96f, 0.85f), 0f, 25f);
 
-        var brake = Child(lamps, CarPartNames.BrakeLights, new(0f, y, _plan.RearZ - 0.01f));
+        var brake = Child(lamps, CarPartNames.BrakeLights, new(0f, y, _plan.TailZ - 0.01f));
         Draw(brake, _lib.LampPair(Kind, "brake", w * 0.38f, lampSize), _lib.BrakeLamp);
         AddLamp(brake, new Color(1f, 0.1f, 0.05f), 0f, 6f);
 
-        var reverse = Child(lamps, CarPartNames.ReverseLights, new(0f, y - 0.12f, _plan.RearZ - 0.01f));
+        var reverse = Child(lamps, CarPartNames.ReverseLights, new(0f, y - 0.12f, _plan.TailZ - 0.01f));
         Draw(reverse, _lib.LampPair(Kind, "reverse", w * 0.22f, lampSize * new Vector3(0.5f, 0.7f, 1f)), _lib.ReverseLamp);
         AddLamp(reverse, Color.White, 0f, 6f);
 

@@ -32,6 +32,9 @@ internal sealed class CarBodyPlan
 
     public float RearZ { get; }
 
+    /// <summary>Where the tail lamps, rear bumper and plate go: the body's end, or behind a tractor's last wheels.</summary>
+    public float TailZ => IsTruckBody ? MathF.Min(RearZ, Design.AxleZ[^1] - Design.WheelRadius - 0.12f) : RearZ;
+
     /// <summary>Underside of the body.</summary>
     public float Bottom { get; }
 
@@ -86,7 +89,7 @@ internal sealed class CarBodyPlan
                 p.CarShape(0.52f, 1.45f, 0.78f, 1.62f, 0.98f);
                 break;
             case CarKind.Coupe:
-                p.CarShape(0.55f, 1.55f, 0.92f, 1.70f, 0.72f);
+                p.CarShape(0.6f, 1.55f, 0.92f, 1.70f, 0.72f);
                 break;
             case CarKind.Suv:
                 p.CarShape(0.55f, 1.15f, 0.62f, 0.24f, 0.10f);

@@ -192,8 +192,8 @@ public sealed class CarMeshLibrary
         var sink = new MeshSink();
         foreach (var (centre, size, color) in boxes)
         {
-            // Lamps, panels and fittings get softened edges: a sharp box reads as a placeholder.
-            float bevel = MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f);
+            // Lamps and panels big enough to catch the light get softened edges; small ones stay cheap.
+            float bevel = size.X >= 0.15f && size.Y >= 0.1f ? MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f) : 0f;
             sink.Box(centre, size, color, bevel);
         }
         return sink.ToMesh(name);

@@ -316,7 +316,7 @@ internal sealed class BodyLoft
         }
         var loft = new BodyLoft(main);
         var result = new List<Station>(main);
-        const int Samples = 9;
+        const int Samples = 7;
         foreach (var (az, radius, hub) in arches)
         {
             // Just outside each foot the sill is whole; from the foot the arch rises over its crown.

@@ -244,9 +244,9 @@ internal static class CarBodyShapes
     {
         bool heavy = p.IsBusBody || p.IsTruckBody;
         float frontY = p.Bottom + (heavy ? 0.2f : 0.12f);
-        float rearY = p.Bottom + (heavy ? 0.3f : 0.12f);
+        float rearY = p.Bottom + (heavy ? 0.17f : 0.12f);
         float frontZ = p.FrontZ + (heavy ? 0.135f : 0.087f);
-        float rearZ = p.RearZ - (heavy ? 0.085f : 0.087f);
+        float rearZ = p.TailZ - (heavy ? 0.135f : 0.087f);
         Plate(trim, new(0f, frontY, frontZ), new(0.52f, 0.11f), 1f);
         Plate(trim, new(0f, rearY, rearZ), new(0.34f, 0.16f), -1f);
     }

@@ -227,11 +227,15 @@ internal static class HeavyBodyShapes
     {
         float y = p.Bottom - 0.02f + (height * 0.5f);
         trim.Box(new(0f, y, p.FrontZ + 0.02f), new(p.Width * 0.98f, height, 0.22f), Palette.Plastic, 0.05f);
-        trim.Box(new(0f, y, p.RearZ - 0.02f), new(p.Width * 0.96f, height, 0.22f), Palette.Plastic, 0.05f);
+        trim.Box(new(0f, y, p.TailZ - 0.02f), new(p.Width * 0.96f, height, 0.22f), Palette.Plastic, 0.05f);
         if (p.IsTruckBody)
         {
-            // The rear lamps sit on a bar at the chassis' end.
-            trim.Box(new(0f, p.LampY, p.RearZ + 0.03f), new(p.Width * 0.94f, 0.2f, 0.08f), Palette.Rubber, 0.02f);
+            // The rear lamps sit on a bar at the chassis' end, joined to the rails.
+            trim.Box(new(0f, p.LampY, p.TailZ + 0.03f), new(p.Width * 0.94f, 0.2f, 0.08f), Palette.Rubber, 0.02f);
+            if (p.TailZ < p.RearZ)
+            {
+                trim.Box(new(0f, p.Bottom + 0.45f, (p.TailZ + p.RearZ) * 0.5f), new(0.9f, 0.2f, p.RearZ - p.TailZ), Palette.Rubber);
+            }
         }
     }
 }

@@ -26,5 +26,13 @@ internal static class Palette
     public static Func<Vector3, Color> Glass(float low, float high) =>
         p => Color.Lerp(GlassLow, GlassHigh, (p.Y - low) / MathF.Max(0.05f, high - low));
 
+    /// <summary>Whether a trim colour is one the glass takes.</summary>
+    public static bool IsGlass(Color c)
+    {
+        float t = (c.R - GlassLow.R) / (GlassHigh.R - GlassLow.R);
+        var on = Color.Lerp(GlassLow, GlassHigh, t);
+        return t > -0.01f && t < 1.01f && MathF.Abs(on.G - c.G) < 0.002f && MathF.Abs(on.B - c.B) < 0.002f;
+    }
+
     public static Func<Vector3, Color> Solid(Color c) => _ => c;
 }

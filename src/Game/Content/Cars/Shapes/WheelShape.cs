@@ -6,7 +6,7 @@ namespace DriveTown.Game.Content.Cars.Shapes;
 /// <summary>A road wheel turning about X: tyre with rounded shoulders, a dished rim with spokes and a hub.</summary>
 internal static class WheelShape
 {
-    private const int Segments = 16;
+    private const int Segments = 14;
 
     /// <summary>
     /// The wheel with its rim facing +X, or -X when <paramref name="left"/>; twin tyres are one wide tyre
@@ -26,10 +26,8 @@ internal static class WheelShape
         [
             new(-h, rim * 0.98f),
             new(-h, radius - shoulder),
-            new(-h + (shoulder * 0.35f), radius - (shoulder * 0.3f)),
             new(-h + shoulder, radius),
             new(h - shoulder, radius),
-            new(h - (shoulder * 0.35f), radius - (shoulder * 0.3f)),
             new(h, radius - shoulder),
             new(h, rim * 0.98f),
         ];
@@ -49,8 +47,7 @@ internal static class WheelShape
         ReadOnlySpan<Vector2> cap =
         [
             new(h - dish, hub * 1.15f),
-            new(h - dish + 0.012f, hub),
-            new(h - 0.01f, hub * 0.55f),
+            new(h - 0.01f, hub * 0.6f),
             new(h - 0.006f, 0f),
         ];
         sink.Lathe(cap, Segments, heavy ? Palette.Plastic : Palette.Steel, smooth: true, Vector3.Zero);
@@ -70,7 +67,7 @@ internal static class WheelShape
         {
             sink.Transform = Matrix4x4.CreateRotationX(MathF.Tau * i / spokes) * mirror;
             float x = h - dish + (heavy ? 0.006f : 0.015f);
-            sink.Box(new(x, (inner + outer) * 0.5f, 0f), new(heavy ? 0.012f : 0.03f, outer - inner, heavy ? 0.03f : radius * 0.14f), metal, heavy ? 0f : 0.008f);
+            sink.Box(new(x, (inner + outer) * 0.5f, 0f), new(heavy ? 0.012f : 0.03f, outer - inner, heavy ? 0.03f : radius * 0.14f), metal);
         }
         return sink.ToMesh(name);
     }
