@@ -18,10 +18,13 @@ public sealed class CarMeshLibrary
     private readonly Dictionary<int, Material> _paints = new();
     private readonly Dictionary<int, Mesh> _parked = new();
 
-    /// <summary>Body trim drawn in its vertex colours.</summary>
-    public Material Trim { get; } = new("CarTrim");
+    /// <summary>The material float the renderer reads as shininess.</summary>
+    public const string PaintGloss = "_Glossiness";
 
-    public Material Glass { get; } = new("CarGlass") { Color = GlassColor };
+    /// <summary>Body trim drawn in its vertex colours.</summary>
+    public Material Trim { get; } = Glossy(new("CarTrim"), 0.35f);
+
+    public Material Glass { get; } = Glossy(new("CarGlass") { Color = GlassColor }, 0.8f);
 
     public Material Chrome { get; } = new("CarChrome") { Color = ChromeColor };
 
@@ -72,6 +75,7 @@ public sealed class CarMeshLibrary
         if (!_paints.TryGetValue(model.Index, out var m))
         {
             m = new Material($"Paint{model.Index:00}") { Color = model.Paint };
+            m.SetFloat(PaintGloss, 0.55f);
             _paints[model.Index] = m;
         }
         return m;
@@ -197,6 +201,12 @@ public sealed class CarMeshLibrary
             sink.Box(centre, size, color, bevel);
         }
         return sink.ToMesh(name);
+    }
+
+    private static Material Glossy(Material m, float gloss)
+    {
+        m.SetFloat(PaintGloss, gloss);
+        return m;
     }
 
     private static Material Lamp(string name, Color color, float glow) => new(name)
