@@ -106,7 +106,7 @@ var host = new DesktopHost(new DesktopOptions
 
 var exitCode = host.Run(world, w =>
 {
-    if (RenderDemo.Builders.TryGetValue(scene ?? "", out var build))
+    if (RenderDemo.Builders.TryGetValue(scene ?? "", out var build) || CarPortrait.TryParse(scene ?? "", out build))
     {
         w.Scenes.Catalog.Register(scene!, build);
         w.Scenes.LoadScene(scene!);

@@ -48,6 +48,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform int unlit;
         uniform float alphaCutoff;
+        uniform float gloss;
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
@@ -87,6 +88,15 @@ internal sealed class LitShader : IDisposable
                     lit += localColor[i] * max(dot(n, l), 0.0) * fall * cone;
                 }
                 rgb = albedo.rgb * lit;
+                if (gloss > 0.0)
+                {
+                    // Glossy paint: a sun highlight and a little sky sheen at grazing angles.
+                    vec3 v = normalize(viewPosition - fragPosition);
+                    vec3 h = normalize(v - lightDirection);
+                    float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse - 0.001);
+                    float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.35;
+                    rgb += lightColor * spec + ambientColor * rim;
+                }
             }
             rgb += emission;
             float d = distance(viewPosition, fragPosition);
@@ -104,6 +114,7 @@ internal sealed class LitShader : IDisposable
     private readonly int flipVLoc;
     private readonly int unlitLoc;
     private readonly int alphaCutoffLoc;
+    private readonly int glossLoc;
     private readonly int lightDirectionLoc;
     private readonly int lightColorLoc;
     private readonly int ambientLoc;
@@ -131,6 +142,7 @@ internal sealed class LitShader : IDisposable
         flipVLoc = Raylib.GetShaderLocation(Shader, "flipV");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         alphaCutoffLoc = Raylib.GetShaderLocation(Shader, "alphaCutoff");
+        glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -177,8 +189,10 @@ internal sealed class LitShader : IDisposable
     /// <summary>Switches fog for the following draws (0 = none, 1 linear, 2 exponential, 3 squared).</summary>
     public void SetFog(int mode) => Raylib.SetShaderValue(Shader, fogModeLoc, mode, ShaderUniformDataType.Int);
 
-    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff)
+    /// <summary><paramref name="gloss"/> 0..1 (a material's "_Glossiness"): 0 is matte and costs nothing extra.</summary>
+    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff, float gloss)
     {
+        Raylib.SetShaderValue(Shader, glossLoc, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, flipVLoc, bottomUpTexture ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, baseColorLoc, baseColor, ShaderUniformDataType.Vec4);

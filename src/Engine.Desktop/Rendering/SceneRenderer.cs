@@ -208,7 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
                 m.Unlit,
                 textures.IsTarget(m.MainTexture),
-                m.AlphaCutoff);
+                m.AlphaCutoff,
+                m.GetFloat("_Glossiness"));
         }
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;

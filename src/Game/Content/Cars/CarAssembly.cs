@@ -155,14 +155,14 @@ internal sealed class CarAssembly
                 ? (CarPartNames.WheelFrontLeft, CarPartNames.WheelFrontRight)
                 : last ? (CarPartNames.WheelRearLeft, CarPartNames.WheelRearRight)
                 : (CarPartNames.WheelMiddleLeft, CarPartNames.WheelMiddleRight);
-            var mesh = _lib.WheelMesh(Kind, !front && _design.DualRear);
+            bool twin = !front && _design.DualRear;
             // The mount is the top of the suspension travel; at rest the tyre hangs half the travel below it.
             var at = new Vector3(0f, _design.WheelRadius + (travel * 0.5f), _design.AxleZ[axle]);
             foreach (var (name, side) in new[] { (left, -x), (right, x) })
             {
                 var mount = Child(group, name, at with { X = side });
                 var tyre = Child(mount, CarPartNames.Tyre, new Vector3(0f, -travel * 0.5f, 0f));
-                Draw(tyre, mesh, _lib.Trim);
+                Draw(tyre, _lib.WheelMesh(Kind, twin, side < 0f), _lib.Trim);
                 if (_mode == CarBuildMode.Drivable)
                 {
                     _wheelMounts.Add(new VehicleWheelMount(mount, axle, tyre.Transform));
@@ -199,27 +199,31 @@ internal sealed class CarAssembly
         Draw(head, _lib.LampPair(Kind, "head", w * 0.33f, lampSize), _lib.Headlamp);
         AddLamp(head, new Color(1f, 0.96f, 0.85f), 0f, 25f);
 
-        var brake = Child(lamps, CarPartNames.BrakeLights, new(0f, y, _plan.RearZ - 0.01f));
+        var brake = Child(lamps, CarPartNames.BrakeLights, new(0f, y, _plan.TailZ - 0.01f));
         Draw(brake, _lib.LampPair(Kind, "brake", w * 0.38f, lampSize), _lib.BrakeLamp);
         AddLamp(brake, new Color(1f, 0.1f, 0.05f), 0f, 6f);
 
-        var reverse = Child(lamps, CarPartNames.ReverseLights, new(0f, y - 0.12f, _plan.RearZ - 0.01f));
+        var reverse = Child(lamps, CarPartNames.ReverseLights, new(0f, y - 0.12f, _plan.TailZ - 0.01f));
         Draw(reverse, _lib.LampPair(Kind, "reverse", w * 0.22f, lampSize * new Vector3(0.5f, 0.7f, 1f)), _lib.ReverseLamp);
         AddLamp(reverse, Color.White, 0f, 6f);
 
         float half = (_plan.FrontZ - _plan.RearZ) * 0.5f + 0.015f;
         float mid = (_plan.FrontZ + _plan.RearZ) * 0.5f;
-        var size = new Vector3(0.1f, 0.09f, 0.05f);
+        // Cars carry their indicators under the lamps, inside the rounded corners; heavy vehicles at the corners above.
+        bool heavy = _plan.IsBusBody || _plan.IsTruckBody;
+        var size = heavy ? new Vector3(0.1f, 0.09f, 0.05f) : new Vector3(0.09f, 0.045f, 0.05f);
         var coverSize = size * 1.15f;
+        float ix = w * (heavy ? 0.44f : 0.41f);
+        float iy = heavy ? y + 0.12f : y - 0.095f;
         foreach (var (name, cover, x) in new[]
         {
-            (CarPartNames.IndicatorLeft, CarPartNames.IndicatorLeftOff, -w * 0.46f),
-            (CarPartNames.IndicatorRight, CarPartNames.IndicatorRightOff, w * 0.46f),
+            (CarPartNames.IndicatorLeft, CarPartNames.IndicatorLeftOff, -ix),
+            (CarPartNames.IndicatorRight, CarPartNames.IndicatorRightOff, ix),
         })
         {
-            var lit = Child(lamps, name, new(x, y + 0.12f, mid));
+            var lit = Child(lamps, name, new(x, iy, mid));
             Draw(lit, _lib.LampSide(Kind, "indicator", half, size), _lib.IndicatorLamp);
-            var off = Child(lamps, cover, new(x, y + 0.12f, mid));
+            var off = Child(lamps, cover, new(x, iy, mid));
             Draw(off, _lib.LampSide(Kind, "indicator-off", half + 0.005f, coverSize), _lib.LampCover);
         }
     }
@@ -253,8 +257,10 @@ internal sealed class CarAssembly
         {
             float length = MathF.Min(1.2f, (_plan.CabFrontZ - _plan.CabRearZ) * 0.45f);
             float z = _plan.CabFrontZ - 0.05f;
-            Hinged(CarPartNames.FrontDoor, new(-hw - 0.02f, _plan.Bottom + 0.1f, z),
-                new(0f, (_plan.BeltY - _plan.Bottom - 0.1f) * 0.5f, -length * 0.5f), new(0.05f, _plan.BeltY - _plan.Bottom - 0.1f, length), _paint);
+            var hinge = new Vector3(-hw - 0.02f, _plan.Bottom + 0.1f, z);
+            Hinged(CarPartNames.FrontDoor, hinge,
+                new(0f, (_plan.BeltY - _plan.Bottom - 0.1f) * 0.5f, -length * 0.5f), new(0.05f, _plan.BeltY - _plan.Bottom - 0.1f, length), _paint,
+                DoorSkin(CarPartNames.FrontDoor, hinge, z - length, z, left: true));
         }
 
         if (_model.Has(CarEquipment.BusBackDoor))
@@ -268,8 +274,10 @@ internal sealed class CarAssembly
         {
             float height = _plan.RoofY - _plan.Bottom - 0.35f;
             float z = (_plan.CabFrontZ + _plan.CabRearZ) * 0.5f - 0.2f;
-            Hinged(CarPartNames.BackDoor, new(hw + 0.02f, _plan.Bottom + 0.1f, z + 0.5f),
-                new(0f, height * 0.5f, -0.5f), new(0.05f, height, 1.0f), _paint);
+            var hinge = new Vector3(hw + 0.02f, _plan.Bottom + 0.1f, z + 0.5f);
+            Hinged(CarPartNames.BackDoor, hinge,
+                new(0f, height * 0.5f, -0.5f), new(0.05f, height, 1.0f), _paint,
+                DoorSkin(CarPartNames.BackDoor, hinge, z - 0.5f, z + 0.5f, left: false));
         }
 
         if (_model.Has(CarEquipment.SideWindow))
@@ -293,8 +301,15 @@ internal sealed class CarAssembly
             // A tailgate hinged on its top edge.
             float top = _plan.RearTopY;
             float height = MathF.Max(0.3f, top - _plan.BeltY + 0.35f);
-            Hinged(CarPartNames.RearLid, new(0f, top, _plan.RearZ - 0.03f),
+            var lid = Hinged(CarPartNames.RearLid, new(0f, top, _plan.RearZ - 0.03f),
                 new(0f, -height * 0.5f, 0f), new(_plan.Width * 0.84f, height, 0.05f), _paint);
+            if (!_plan.IsTruckBody)
+            {
+                // The tailgate carries the rear window.
+                var glass = Child(lid, CarPartNames.RearLid + "Glass", Vector3.Zero);
+                float glassHeight = MathF.Min(height * 0.5f, top - _plan.BeltY - 0.12f);
+                Draw(glass, _lib.Panel(Kind, "lid-glass", new(0f, -0.06f - (glassHeight * 0.5f), -0.03f), new(_plan.Width * 0.7f, glassHeight, 0.012f)), _lib.Glass);
+            }
         }
 
         if (_model.Has(CarEquipment.EngineHood))
@@ -315,15 +330,11 @@ internal sealed class CarAssembly
 
         if (_model.Has(CarEquipment.PoliceLivery))
         {
-            // A dark band along both flanks marks a patrol car.
-            float y = (_plan.Bottom + _plan.BeltY) * 0.5f + 0.05f;
-            float length = (_plan.FrontZ - _plan.RearZ) * 0.9f;
-            var band = Child(_root, CarPartNames.PoliceBand, new(0f, y, (_plan.FrontZ + _plan.RearZ) * 0.5f));
-            Draw(band, _lib.Parts(Kind, "police-band", () =>
-            [
-                (new Vector3(-hw - 0.012f, 0f, 0f), new Vector3(0.02f, 0.2f, length), new Color(0.08f, 0.12f, 0.35f)),
-                (new Vector3(hw + 0.012f, 0f, 0f), new Vector3(0.02f, 0.2f, length), new Color(0.08f, 0.12f, 0.35f)),
-            ]), _lib.Trim);
+            // A dark band along both flanks marks a patrol car; it follows the flank's curve.
+            var band = Child(_root, CarPartNames.PoliceBand, Vector3.Zero);
+            float z0 = _plan.RearZ + 0.2f;
+            float z1 = _plan.FrontZ - 0.2f;
+            Draw(band, _lib.Skin(Kind, "police-band", Vector3.Zero, [(z0, z1, 3.3f, 4.3f, false), (z0, z1, 3.3f, 4.3f, true)], new Color(0.08f, 0.12f, 0.35f)), _lib.Trim);
         }
 
         if (_model.Has(CarEquipment.Bell))
@@ -335,7 +346,8 @@ internal sealed class CarAssembly
 
         if (_model.Has(CarEquipment.Wipers))
         {
-            var wipers = Child(_root, CarPartNames.Wipers, new(0f, _plan.BeltY + 0.02f, WindscreenZ() + 0.03f));
+            var wipers = Child(_root, CarPartNames.Wipers, WipersAt());
+            wipers.Transform.LocalRotation = MathX.Euler(-WindscreenRake(), 0f, 0f);
             Draw(wipers, _lib.Parts(Kind, "wipers", () =>
             [
                 (new Vector3(-hw * 0.4f, 0.2f, 0f), new Vector3(0.03f, 0.45f, 0.02f), new Color(0.05f, 0.05f, 0.05f)),
@@ -361,12 +373,7 @@ internal sealed class CarAssembly
         if (_model.Has(CarEquipment.TowHook))
         {
             var tow = Child(_root, CarPartNames.TowHook, new(0f, _plan.Bottom + 0.6f, _plan.RearZ + 0.9f));
-            Draw(tow, _lib.Parts(Kind, "boom", () =>
-            [
-                (new Vector3(0f, 0.8f, -0.3f), new Vector3(0.3f, 1.6f, 0.3f), new Color(0.9f, 0.75f, 0.1f)),
-                (new Vector3(0f, 0.3f, -1.0f), new Vector3(0.2f, 0.2f, 1.4f), new Color(0.9f, 0.75f, 0.1f)),
-                (new Vector3(0f, 0.1f, -1.7f), new Vector3(0.9f, 0.12f, 0.12f), new Color(0.1f, 0.1f, 0.1f)),
-            ]), _lib.Trim);
+            Draw(tow, _lib.Shape(Kind, "boom", TowBoom), _lib.Trim);
             Child(tow, CarPartNames.Hook, new(0f, 0.1f, -1.8f));
         }
 
@@ -376,14 +383,55 @@ internal sealed class CarAssembly
         }
     }
 
-    private float WindscreenZ() => _plan.IsBusBody || _plan.IsTruckBody ? _plan.FrontZ : _plan.CabFrontZ;
+    /// <summary>A crane boom leaning back from its turret, its cable down to the hook and the lift bar under it.</summary>
+    private static void TowBoom(Shapes.MeshSink sink)
+    {
+        var yellow = new Color(0.9f, 0.75f, 0.1f);
+        sink.Box(new(0f, 0.15f, 0f), new(0.7f, 0.3f, 0.6f), Shapes.Palette.Steel, 0.04f);
+        Beam(sink, new(0f, 0.25f, 0.05f), new(0f, 1.5f, -1.2f), 0.26f, yellow);
+        Beam(sink, new(0f, 1.35f, -1.05f), new(0f, 1.55f, -1.8f), 0.18f, Shapes.Palette.Chrome);
+        sink.Box(new(0f, 0.85f, -1.8f), new(0.02f, 1.4f, 0.02f), Shapes.Palette.Rubber);
+        sink.Box(new(0f, 0.14f, -1.8f), new(0.12f, 0.12f, 0.08f), Shapes.Palette.Plastic, 0.02f);
+        sink.Box(new(0f, -0.2f, -1.7f), new(0.9f, 0.12f, 0.12f), Shapes.Palette.Rubber, 0.02f);
+        sink.Box(new(0f, -0.2f, -1.15f), new(0.16f, 0.12f, 1.0f), Shapes.Palette.Rubber, 0.02f);
+    }
+
+    /// <summary>A square beam of side <paramref name="thickness"/> from one point to another in the Y–Z plane.</summary>
+    private static void Beam(Shapes.MeshSink sink, Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        var d = to - from;
+        var saved = sink.Transform;
+        sink.Transform = Matrix4x4.CreateRotationX(MathF.Atan2(d.Z, d.Y)) * Matrix4x4.CreateTranslation((from + to) * 0.5f) * saved;
+        sink.Box(Vector3.Zero, new(thickness, d.Length(), thickness), color, thickness * 0.15f);
+        sink.Transform = saved;
+    }
+
+    /// <summary>The wipers park at the windscreen's foot, lying on the glass.</summary>
+    private Vector3 WipersAt() => _plan.IsBusBody || _plan.IsTruckBody
+        ? new(0f, _plan.BeltY + 0.02f, _plan.FrontZ + 0.03f)
+        : new(0f, _plan.Loft.At(_plan.CabFrontZ).Top + 0.01f, _plan.CabFrontZ - 0.04f);
+
+    /// <summary>Degrees the windscreen leans back from upright.</summary>
+    private float WindscreenRake()
+    {
+        if (_plan.IsBusBody || _plan.IsTruckBody)
+        {
+            return 0f;
+        }
+        float rise = _plan.Loft.At(_plan.WindscreenTopZ).Top - _plan.Loft.At(_plan.CabFrontZ).Top;
+        return MathF.Atan2(_plan.CabFrontZ - _plan.WindscreenTopZ, rise) * (180f / MathF.PI);
+    }
+
+    /// <summary>A door's outer skin: the flank between sill and belt over its length, hung from its hinge.</summary>
+    private Mesh DoorSkin(string name, Vector3 hinge, float z0, float z1, bool left) =>
+        _lib.Skin(Kind, name, hinge, [(z0, z1, 1.8f, Shapes.BodyLoft.BeltT - 0.03f, left)], Color.White);
 
     /// <summary>A pivot object at the hinge with its panel hanging off it, so animating the pivot swings the panel.</summary>
-    private GameObject Hinged(string name, Vector3 hinge, Vector3 panelCentre, Vector3 panelSize, Material material)
+    private GameObject Hinged(string name, Vector3 hinge, Vector3 panelCentre, Vector3 panelSize, Material material, Mesh? skin = null)
     {
         var pivot = Child(_root, name, hinge);
         var panel = Child(pivot, name + "Panel", Vector3.Zero);
-        Draw(panel, _lib.Panel(Kind, $"{name}{panelCentre}{panelSize}", panelCentre, panelSize), material);
+        Draw(panel, skin ?? _lib.Panel(Kind, $"{name}{panelCentre}{panelSize}", panelCentre, panelSize), material);
         if (_model.Has(CarEquipment.InteractionHighlights))
         {
             AddHighlight(pivot, panelCentre, panelSize, name);
@@ -413,10 +461,19 @@ internal sealed class CarAssembly
         float height = _plan.BeltY - _plan.Bottom - 0.1f;
         float length = MathF.Min(1.2f, (_plan.CabFrontZ - _plan.CabRearZ) * 0.45f);
         float z = _plan.CabFrontZ - 0.05f;
-        Hinged(CarPartNames.LeftDoor, new(-hw - 0.025f, _plan.Bottom + 0.1f, z), new(0f, height * 0.5f, -length * 0.5f), new(0.05f, height, length), _paint);
-        Hinged(CarPartNames.RightDoor, new(hw + 0.025f, _plan.Bottom + 0.1f, z), new(0f, height * 0.5f, -length * 0.5f), new(0.05f, height, length), _paint);
+        var leftHinge = new Vector3(-hw - 0.025f, _plan.Bottom + 0.1f, z);
+        var rightHinge = new Vector3(hw + 0.025f, _plan.Bottom + 0.1f, z);
+        Hinged(CarPartNames.LeftDoor, leftHinge, new(0f, height * 0.5f, -length * 0.5f), new(0.05f, height, length), _paint,
+            DoorSkin(CarPartNames.LeftDoor, leftHinge, z - length, z, left: true));
+        Hinged(CarPartNames.RightDoor, rightHinge, new(0f, height * 0.5f, -length * 0.5f), new(0.05f, height, length), _paint,
+            DoorSkin(CarPartNames.RightDoor, rightHinge, z - length, z, left: false));
         float bonnet = MathF.Max(0.4f, _plan.FrontZ - _plan.CabFrontZ - 0.1f);
-        Hinged(CarPartNames.Bonnet, new(0f, _plan.BeltY + 0.02f, _plan.CabFrontZ), new(0f, 0f, bonnet * 0.5f), new(_plan.Width * 0.85f, 0.04f, bonnet), _paint);
+        var bonnetHinge = new Vector3(0f, _plan.BeltY + 0.02f, _plan.CabFrontZ);
+        float b0 = _plan.CabFrontZ + 0.03f;
+        float b1 = MathF.Min(_plan.FrontZ - 0.1f, _plan.CabFrontZ + bonnet);
+        var skin = _lib.Skin(Kind, CarPartNames.Bonnet, bonnetHinge,
+            [(b0, b1, Shapes.BodyLoft.BeltT + 0.05f, Shapes.BodyLoft.RoofCentreT, false), (b0, b1, Shapes.BodyLoft.BeltT + 0.05f, Shapes.BodyLoft.RoofCentreT, true)], Color.White);
+        Hinged(CarPartNames.Bonnet, bonnetHinge, new(0f, 0f, bonnet * 0.5f), new(_plan.Width * 0.85f, 0.04f, bonnet), _paint, skin);
     }
 
     private void SirenBar()
@@ -433,8 +490,14 @@ internal sealed class CarAssembly
         Draw(r, _lib.Panel(Kind, "siren", Vector3.Zero, size), right);
         l.SetActive(false);
         r.SetActive(false);
+        // Unlit, the lenses still show their colours, darkened.
         var off = Child(bar, CarPartNames.NoSiren, new(0f, 0.08f, 0f));
-        Draw(off, _lib.Panel(Kind, "nosiren", Vector3.Zero, new(half * 1.9f, 0.11f, 0.21f)), _lib.LampCover);
+        var offSize = new Vector3(half * 0.95f, 0.11f, 0.21f);
+        Draw(off, _lib.Parts(Kind, "nosiren", () =>
+        [
+            (new Vector3(-half * 0.5f, 0f, 0f), offSize, (left.Color * 0.4f) with { A = 1f }),
+            (new Vector3(half * 0.5f, 0f, 0f), offSize, (right.Color * 0.4f) with { A = 1f }),
+        ]), _lib.Trim);
     }
 
     private (Material Left, Material Right) SirenColors() => Kind switch

@@ -3,13 +3,12 @@ using System.Numerics;
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>
-/// The boxes of a body type and the points its fittings hang on. Heights are from the ground,
-/// Z from the car's origin (+Z forward); the driver sits on the left.
+/// The layout of a body type: its sections, and the points its fittings hang on. Heights are from
+/// the ground, Z from the car's origin (+Z forward); the driver sits on the left. The collider is
+/// sized from <see cref="Width"/>, <see cref="Height"/>, the ends and, for trucks, the cab.
 /// </summary>
 internal sealed class CarBodyPlan
 {
-    private readonly List<(Vector3 Centre, Vector3 Size, BodyRole Role)> _boxes = new();
-
     private CarBodyPlan(CarDesign design)
     {
         Design = design;
@@ -22,7 +21,8 @@ internal sealed class CarBodyPlan
 
     public CarDesign Design { get; }
 
-    public IReadOnlyList<(Vector3 Centre, Vector3 Size, BodyRole Role)> Boxes => _boxes;
+    /// <summary>The painted shell: the whole body of a car or bus, the cab of a truck.</summary>
+    public Shapes.BodyLoft Loft { get; private set; } = null!;
 
     public float Width { get; }
 
@@ -31,6 +31,9 @@ internal sealed class CarBodyPlan
     public float FrontZ { get; }
 
     public float RearZ { get; }
+
+    /// <summary>Where the tail lamps, rear bumper and plate go: the body's end, or behind a tractor's last wheels.</summary>
+    public float TailZ => IsTruckBody ? MathF.Min(RearZ, Design.AxleZ[^1] - Design.WheelRadius - 0.12f) : RearZ;
 
     /// <summary>Underside of the body.</summary>
     public float Bottom { get; }
@@ -41,8 +44,24 @@ internal sealed class CarBodyPlan
     /// <summary>Top of the glazed cabin (the driver's roof).</summary>
     public float RoofY { get; private set; }
 
+    /// <summary>Foot of the windscreen (the front of the cabin).</summary>
     public float CabFrontZ { get; private set; }
 
+    /// <summary>Top of the windscreen, where the roof begins.</summary>
+    public float WindscreenTopZ { get; private set; }
+
+    /// <summary>Where the roof ends and the rear window or tailgate begins.</summary>
+    public float RoofRearZ { get; private set; }
+
+    /// <summary>Top of the nose and of the tail face, where lamps and plates must fit under.</summary>
+    public float NoseTopY { get; private set; }
+
+    public float TailTopY { get; private set; }
+
+    /// <summary>Radius of the wheel arches, about each wheel's hub at rest.</summary>
+    public float ArchRadius { get; private set; }
+
+    /// <summary>Back of the cabin: the foot of the rear window, a truck's cab back.</summary>
     public float CabRearZ { get; private set; }
 
     /// <summary>Height of the rear face's top edge, where a tailgate or cargo door hinges.</summary>
@@ -64,22 +83,22 @@ internal sealed class CarBodyPlan
         switch (design.Kind)
         {
             case CarKind.Hatchback:
-                p.CarShape(0.50f, 0.55f, -0.19f, 0.88f);
+                p.CarShape(0.52f, 0.98f, 0.70f, 0.62f, 0.10f);
                 break;
             case CarKind.Sedan:
-                p.CarShape(0.47f, 0.47f, -0.06f, 0.88f);
+                p.CarShape(0.52f, 1.45f, 0.78f, 1.62f, 0.98f);
                 break;
             case CarKind.Coupe:
-                p.CarShape(0.50f, 0.40f, -0.08f, 0.86f);
+                p.CarShape(0.6f, 1.55f, 0.92f, 1.70f, 0.72f);
                 break;
             case CarKind.Suv:
-                p.CarShape(0.52f, 0.62f, -0.16f, 0.92f);
+                p.CarShape(0.55f, 1.15f, 0.62f, 0.24f, 0.10f);
                 break;
             case CarKind.Van:
-                p.CarShape(0.42f, 0.80f, -0.09f, 0.97f);
+                p.CarShape(0.45f, 0.80f, 0.80f, 0.10f, 0.05f);
                 break;
             case CarKind.Pickup:
-                p.CarShape(0.50f, 0.30f, 0.14f, 0.94f);
+                p.CarShape(0.52f, 1.30f, 0.62f, 0f, 0f);
                 p.PickupBed();
                 break;
             case CarKind.Minibus:
@@ -91,120 +110,79 @@ internal sealed class CarBodyPlan
                 p.TruckShape();
                 break;
         }
-        p.Bumpers();
+        p.Loft = Shapes.CarBodySections.Body(p);
         return p;
     }
 
-    private void Box(Vector3 centre, Vector3 size, BodyRole role) => _boxes.Add((centre, size, role));
-
-    /// <summary>Box spanning the given ranges.</summary>
-    private void Span(float x0, float x1, float y0, float y1, float z0, float z1, BodyRole role) =>
-        Box(new((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new(x1 - x0, y1 - y0, z1 - z0), role);
-
-    private void CarShape(float lowerShare, float cabinShare, float cabinCentre, float cabinWidth)
+    /// <summary>
+    /// A car's side profile: belt height as a share of the body, the windscreen's foot behind the nose and its
+    /// rake, where the roof ends and where the rear window or boot begins, both measured from the tail.
+    /// </summary>
+    private void CarShape(float beltShare, float cowlBack, float rake, float roofEnd, float rearBase)
     {
-        float length = FrontZ - RearZ;
-        BeltY = Bottom + ((Height - Bottom) * lowerShare);
+        BeltY = Bottom + ((Height - Bottom) * beltShare);
         RoofY = Height;
-        float cabinLength = length * cabinShare;
-        float zc = length * cabinCentre;
-        CabFrontZ = zc + (cabinLength * 0.5f);
-        CabRearZ = zc - (cabinLength * 0.5f);
+        CabFrontZ = FrontZ - cowlBack;
+        WindscreenTopZ = CabFrontZ - rake;
+        RoofRearZ = RearZ + roofEnd;
+        CabRearZ = RearZ + rearBase;
         RearTopY = CabRearZ - RearZ < 0.3f ? RoofY - 0.05f : BeltY;
-        LampY = Bottom + ((BeltY - Bottom) * 0.62f);
-        float hw = Width * 0.5f;
-        Span(-hw, hw, Bottom, BeltY, RearZ, FrontZ, BodyRole.Paint);
-        float cw = Width * cabinWidth * 0.5f;
-        Span(-cw, cw, BeltY, RoofY, CabRearZ, CabFrontZ, BodyRole.Paint);
-        float cabinHeight = RoofY - BeltY;
-        // The glass band stands a little proud of the cabin so it shows on every side.
-        Span(-cw - 0.015f, cw + 0.015f, BeltY + (cabinHeight * 0.12f), BeltY + (cabinHeight * 0.78f),
-            CabRearZ - 0.02f, CabFrontZ + 0.02f, BodyRole.Glass);
+        NoseTopY = BeltY - (Design.Kind is CarKind.Van or CarKind.Minibus ? 0.12f : 0.07f);
+        TailTopY = RearTopY <= BeltY ? BeltY + 0.04f : RoofY - (Design.Kind == CarKind.Hatchback ? 0.32f : 0.14f);
+        LampY = Bottom + 0.24f + ((NoseTopY - Bottom - 0.24f) * 0.5f);
+        ArchRadius = Design.WheelRadius * 1.2f;
     }
 
     private void PickupBed()
     {
-        float hw = Width * 0.5f;
-        float top = BeltY + 0.38f;
-        Span(-hw, -hw + 0.08f, BeltY, top, RearZ, CabRearZ - 0.05f, BodyRole.Paint);
-        Span(hw - 0.08f, hw, BeltY, top, RearZ, CabRearZ - 0.05f, BodyRole.Paint);
-        Span(-hw, hw, BeltY, top, RearZ, RearZ + 0.08f, BodyRole.Paint);
-        RearTopY = top;
+        // The cab ends in a near-vertical back; the bed behind it stands open to the belt line.
+        CabRearZ = WindscreenTopZ - 1.05f;
+        RoofRearZ = CabRearZ + 0.08f;
+        RearTopY = BeltY + 0.38f;
+        TailTopY = BeltY;
     }
 
     private void BusShape()
     {
         IsBusBody = true;
-        float hw = Width * 0.5f;
         float bodyHeight = Height - Bottom;
-        BeltY = Bottom + (bodyHeight * 0.46f);
+        BeltY = Bottom + (bodyHeight * (Design.Kind == CarKind.Coach ? 0.5f : 0.4f));
         RoofY = Height;
         CabFrontZ = FrontZ;
         CabRearZ = RearZ;
+        WindscreenTopZ = FrontZ;
+        RoofRearZ = RearZ;
         RearTopY = Height - 0.2f;
+        NoseTopY = Height - 0.12f;
+        TailTopY = Height - 0.1f;
         LampY = Bottom + 0.45f;
-        Span(-hw, hw, Bottom, Height, RearZ, FrontZ, BodyRole.Paint);
-        Span(-hw - 0.015f, hw + 0.015f, BeltY, Bottom + (bodyHeight * 0.86f), RearZ - 0.015f, FrontZ + 0.015f, BodyRole.Glass);
-        Span(-hw * 0.8f, hw * 0.8f, Height, Height + 0.12f, RearZ + 1.0f, RearZ + 3.0f, BodyRole.Dark);
+        ArchRadius = Design.WheelRadius * 1.15f;
     }
 
     private void TruckShape()
     {
         IsTruckBody = true;
         var kind = Design.Kind;
-        float hw = Width * 0.5f;
         float cabLength = kind == CarKind.FireEngine ? 2.7f : 2.1f;
         float cabTop = kind == CarKind.TractorTruck ? Height : MathF.Min(Height, 2.95f);
         CabFrontZ = FrontZ;
         CabRearZ = FrontZ - cabLength;
+        WindscreenTopZ = FrontZ;
+        RoofRearZ = CabRearZ;
         RoofY = cabTop;
         BeltY = Bottom + ((cabTop - Bottom) * 0.55f);
+        NoseTopY = cabTop - 0.1f;
+        TailTopY = cabTop;
         LampY = Bottom + 0.45f;
-        RearTopY = Bottom + 1.0f;
-        Span(-hw * 0.98f, hw * 0.98f, Bottom, cabTop, CabRearZ, FrontZ, BodyRole.Paint);
-        Span(-hw * 0.98f - 0.015f, hw * 0.98f + 0.015f, BeltY, Bottom + ((cabTop - Bottom) * 0.86f), CabRearZ - 0.015f, FrontZ + 0.015f, BodyRole.Glass);
-        Span(-hw * 0.8f, hw * 0.8f, Bottom, Bottom + 0.35f, RearZ, CabRearZ, BodyRole.Dark);
-        float bedFront = CabRearZ - 0.15f;
-        switch (kind)
+        RearTopY = kind switch
         {
-            case CarKind.BoxTruck:
-                Span(-hw * 1.02f, hw * 1.02f, Bottom + 0.35f, Height, RearZ, bedFront, BodyRole.Cargo);
-                RearTopY = Height;
-                break;
-            case CarKind.DumpTruck:
-                Span(-hw, hw, Bottom + 0.45f, Bottom + 0.6f, RearZ, bedFront, BodyRole.Paint);
-                Span(-hw, -hw + 0.1f, Bottom + 0.6f, Bottom + 1.8f, RearZ, bedFront, BodyRole.Paint);
-                Span(hw - 0.1f, hw, Bottom + 0.6f, Bottom + 1.8f, RearZ, bedFront, BodyRole.Paint);
-                Span(-hw, hw, Bottom + 0.6f, Bottom + 2.0f, bedFront - 0.1f, bedFront, BodyRole.Paint);
-                Span(-hw, hw, Bottom + 0.6f, Bottom + 1.6f, RearZ, RearZ + 0.1f, BodyRole.Paint);
-                break;
-            case CarKind.TractorTruck:
-                Span(-0.6f, 0.6f, Bottom + 0.35f, Bottom + 0.47f, FifthWheelZ - 0.6f, FifthWheelZ + 0.6f, BodyRole.Dark);
-                Span(-hw, -hw + 0.5f, Bottom + 0.1f, Bottom + 0.7f, CabRearZ - 1.2f, CabRearZ - 0.1f, BodyRole.Chrome);
-                break;
-            case CarKind.FireEngine:
-                Span(-hw, hw, Bottom + 0.35f, Height - 0.3f, RearZ, bedFront, BodyRole.Paint);
-                Span(-0.35f, 0.35f, Height - 0.3f, Height - 0.1f, RearZ + 0.3f, FrontZ - 0.4f, BodyRole.Chrome);
-                Span(-hw * 0.98f, hw * 0.98f, Bottom + 0.6f, Bottom + 1.6f, RearZ + 0.3f, bedFront - 0.3f, BodyRole.Chrome);
-                RearTopY = Height - 0.3f;
-                break;
-            case CarKind.TowTruck:
-                Span(-hw, hw, Bottom + 0.35f, Bottom + 0.6f, RearZ, bedFront, BodyRole.Paint);
-                Span(-hw, -hw + 0.08f, Bottom + 0.6f, Bottom + 0.95f, RearZ + 0.8f, bedFront, BodyRole.Paint);
-                Span(hw - 0.08f, hw, Bottom + 0.6f, Bottom + 0.95f, RearZ + 0.8f, bedFront, BodyRole.Paint);
-                break;
-        }
+            CarKind.BoxTruck => Height,
+            CarKind.FireEngine => Height - 0.3f,
+            _ => Bottom + 1.0f,
+        };
+        ArchRadius = Design.WheelRadius * 1.12f;
     }
 
     /// <summary>Where the trailer's kingpin sits: between the tractor's rear axles.</summary>
     public float FifthWheelZ => Design.AxleZ.Count > 2 ? (Design.AxleZ[^1] + Design.AxleZ[^2]) * 0.5f : Design.AxleZ[^1];
-
-    private void Bumpers()
-    {
-        float hw = Width * 0.5f + 0.02f;
-        float y0 = Bottom - 0.02f;
-        float y1 = Bottom + 0.22f;
-        Span(-hw, hw, y0, y1, FrontZ - 0.05f, FrontZ + 0.08f, BodyRole.Dark);
-        Span(-hw, hw, y0, y1, RearZ - 0.08f, RearZ + 0.05f, BodyRole.Dark);
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DriveTown.Engine.Rendering;
+using DriveTown.Game.Content.Cars.Shapes;
 namespace DriveTown.Game.Content.Cars;
 
 /// <summary>
@@ -8,12 +9,8 @@ namespace DriveTown.Game.Content.Cars;
 /// </summary>
 public sealed class CarMeshLibrary
 {
-    private const int TyreSegments = 12;
-    private const int HubSegments = 8;
-
     private static readonly Color GlassColor = new(0.10f, 0.14f, 0.18f);
     private static readonly Color DarkColor = new(0.07f, 0.07f, 0.08f);
-    private static readonly Color CargoColor = new(0.86f, 0.86f, 0.84f);
     private static readonly Color ChromeColor = new(0.72f, 0.73f, 0.76f);
 
     private readonly Dictionary<(CarKind, string), Mesh> _meshes = new();
@@ -21,10 +18,13 @@ public sealed class CarMeshLibrary
     private readonly Dictionary<int, Material> _paints = new();
     private readonly Dictionary<int, Mesh> _parked = new();
 
-    /// <summary>Body trim drawn in its vertex colours.</summary>
-    public Material Trim { get; } = new("CarTrim");
+    /// <summary>The material float the renderer reads as shininess.</summary>
+    public const string PaintGloss = "_Glossiness";
 
-    public Material Glass { get; } = new("CarGlass") { Color = GlassColor };
+    /// <summary>Body trim drawn in its vertex colours.</summary>
+    public Material Trim { get; } = Glossy(new("CarTrim"), 0.35f);
+
+    public Material Glass { get; } = Glossy(new("CarGlass") { Color = GlassColor }, 0.8f);
 
     public Material Chrome { get; } = new("CarChrome") { Color = ChromeColor };
 
@@ -38,7 +38,7 @@ public sealed class CarMeshLibrary
 
     public Material IndicatorLamp { get; } = Lamp("IndicatorLamp", new(1f, 0.55f, 0.05f), 0.9f);
 
-    public Material LampCover { get; } = new("LampCover") { Color = new(0.30f, 0.22f, 0.12f) };
+    public Material LampCover { get; } = new("LampCover") { Color = new(0.42f, 0.27f, 0.09f) };
 
     public Material SirenRed { get; } = Lamp("SirenRed", new(1f, 0.1f, 0.1f), 1f);
 
@@ -75,28 +75,32 @@ public sealed class CarMeshLibrary
         if (!_paints.TryGetValue(model.Index, out var m))
         {
             m = new Material($"Paint{model.Index:00}") { Color = model.Paint };
+            m.SetFloat(PaintGloss, 0.55f);
             _paints[model.Index] = m;
         }
         return m;
     }
 
-    public Mesh PaintMesh(CarKind kind) => Get(kind, "paint", () => Boxes(Plan(kind).Boxes.Where(b => b.Role == BodyRole.Paint).Select(b => (b.Centre, b.Size, Color.White)), $"{kind}Paint"));
+    /// <summary>The painted shell, drawn in the model's paint.</summary>
+    public Mesh PaintMesh(CarKind kind) => Body(kind).Paint;
 
-    public Mesh TrimMesh(CarKind kind) => Get(kind, "trim", () => Boxes(
-        Plan(kind).Boxes.Where(b => b.Role != BodyRole.Paint).Select(b => (b.Centre, b.Size, RoleColor(b.Role))), $"{kind}Trim"));
+    /// <summary>Glass, bumpers, plates, mirrors and the kind's own gear, in vertex colours.</summary>
+    public Mesh TrimMesh(CarKind kind) => Body(kind).Trim;
 
-    /// <summary>A wheel turning about its local X axis; twin tyres are drawn as one wide tyre.</summary>
-    public Mesh WheelMesh(CarKind kind, bool twin) => Get(kind, twin ? "wheel2" : "wheel", () =>
+    private (Mesh Paint, Mesh Trim) Body(CarKind kind)
     {
-        var design = CarDesigns.For(kind);
-        float width = twin ? design.WheelWidth * 1.9f : design.WheelWidth;
-        var toAxle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
-        var tyre = Mesh.CreateCylinder(design.WheelRadius, width, TyreSegments);
-        Paint(tyre, DarkColor);
-        var hub = Mesh.CreateCylinder(design.WheelRadius * 0.55f, width + 0.02f, HubSegments);
-        Paint(hub, ChromeColor);
-        return Mesh.Combine([(tyre, toAxle), (hub, toAxle)], $"{kind}Wheel");
-    });
+        var paint = Get(kind, "paint", () =>
+        {
+            var (p, t) = CarBodyShapes.Build(Plan(kind));
+            _meshes[(kind, "trim")] = t;
+            return p;
+        });
+        return (paint, _meshes[(kind, "trim")]);
+    }
+
+    /// <summary>A wheel turning about its local X axis, its rim on the outer face; twin tyres are drawn as one wide tyre.</summary>
+    public Mesh WheelMesh(CarKind kind, bool twin, bool left) =>
+        Get(kind, (twin ? "wheel2" : "wheel") + (left ? "L" : "R"), () => WheelShape.Build(CarDesigns.For(kind), twin, left, $"{kind}Wheel"));
 
     /// <summary>A pair of lamps mirrored across the car, centred on the lamp object.</summary>
     public Mesh LampPair(CarKind kind, string name, float halfSpread, Vector3 size) =>
@@ -115,6 +119,31 @@ public sealed class CarMeshLibrary
     /// <summary>Several boxes with their own colours (drawn with <see cref="Trim"/>), made once per body type and name.</summary>
     public Mesh Parts(CarKind kind, string name, Func<IEnumerable<(Vector3 Centre, Vector3 Size, Color Color)>> boxes) =>
         Get(kind, "parts-" + name, () => Boxes(boxes(), name));
+
+    /// <summary>
+    /// Patches of the body's surface (z range, ring range, side), lifted a few millimetres and placed relative
+    /// to <paramref name="origin"/>: door skins, a bonnet, a livery band. Made once per body type and name.
+    /// </summary>
+    public Mesh Skin(CarKind kind, string name, Vector3 origin, IReadOnlyList<(float Z0, float Z1, float T0, float T1, bool Left)> patches, Color color) =>
+        Get(kind, "skin-" + name, () =>
+        {
+            var sink = new MeshSink();
+            var loft = Plan(kind).Loft;
+            foreach (var (z0, z1, t0, t1, left) in patches)
+            {
+                loft.Patch(sink, z0, z1, t0, t1, 0.008f, Palette.Solid(color), left, -origin);
+            }
+            return sink.ToMesh(name);
+        });
+
+    /// <summary>A fitting drawn by <paramref name="build"/>, made once per body type and name.</summary>
+    internal Mesh Shape(CarKind kind, string name, Action<MeshSink> build) =>
+        Get(kind, "shape-" + name, () =>
+        {
+            var sink = new MeshSink();
+            build(sink);
+            return sink.ToMesh(name);
+        });
 
     public Mesh Disc(CarKind kind, string name, float radius, float thickness, int segments) =>
         Get(kind, "disc-" + name, () =>
@@ -164,30 +193,21 @@ public sealed class CarMeshLibrary
 
     private static Mesh Boxes(IEnumerable<(Vector3 Centre, Vector3 Size, Color Color)> boxes, string name)
     {
-        var parts = new List<(Mesh, Matrix4x4)>();
+        var sink = new MeshSink();
         foreach (var (centre, size, color) in boxes)
         {
-            var box = Mesh.CreateBox(Vector3.One);
-            Paint(box, color);
-            parts.Add((box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre)));
+            // Lamps and panels big enough to catch the light get softened edges; small ones stay cheap.
+            float bevel = size.X >= 0.15f && size.Y >= 0.1f ? MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f) : 0f;
+            sink.Box(centre, size, color, bevel);
         }
-        return Mesh.Combine(parts, name);
+        return sink.ToMesh(name);
     }
 
-    private static void Paint(Mesh mesh, Color color)
+    private static Material Glossy(Material m, float gloss)
     {
-        var colors = new Color[mesh.VertexCount];
-        Array.Fill(colors, color);
-        mesh.Colors = colors;
+        m.SetFloat(PaintGloss, gloss);
+        return m;
     }
-
-    private static Color RoleColor(BodyRole role) => role switch
-    {
-        BodyRole.Glass => GlassColor,
-        BodyRole.Cargo => CargoColor,
-        BodyRole.Chrome => ChromeColor,
-        _ => DarkColor,
-    };
 
     private static Material Lamp(string name, Color color, float glow) => new(name)
     {
