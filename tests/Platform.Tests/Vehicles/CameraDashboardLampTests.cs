@@ -57,7 +57,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void ChangeCameraStepsThroughTheViewsWithTheirCodes()
+    public void Change_camera_steps_through_the_views_with_their_codes()
     {
         using var s = new Scene();
         var codes = new List<int>();
@@ -78,7 +78,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void ChaseViewSitsBehindAtItsDistanceAndWidensWithSpeed()
+    public void Chase_view_sits_behind_at_its_distance_and_widens_with_speed()
     {
         using var s = new Scene();
         s.Camera.ChaseDistance = 10f;
@@ -97,7 +97,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void IndicatorButtonsToggleTheStateAndTheTickAndStopSwitchesOffThreeSecondsLater()
+    public void Indicator_buttons_toggle_the_state_and_the_tick_and_stop_switches_off_three_seconds_later()
     {
         using var s = new Scene();
         var tick = s.World.CreateObject("tick").AddComponent<AudioSource>();
@@ -133,7 +133,7 @@ public sealed class CameraDashboardLampTests
     [InlineData(VehicleDashboardButtonType.TCS)]
     [InlineData(VehicleDashboardButtonType.SH)]
     [InlineData(VehicleDashboardButtonType.Headlights)]
-    public void ToggleButtonsFlipTheirFeatureAndShowItByTint(VehicleDashboardButtonType type)
+    public void Toggle_buttons_flip_their_feature_and_show_it_by_tint(VehicleDashboardButtonType type)
     {
         using var s = new Scene();
         var b = s.Button(type);
@@ -144,7 +144,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void OtherButtonsOperateTheVehicleAndTheWorld()
+    public void Other_buttons_operate_the_vehicle_and_the_world()
     {
         using var s = new Scene();
         s.Button(VehicleDashboardButtonType.Start).OnClicked();
@@ -167,7 +167,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void ClickerTintsAndTheGuardedOneWaitsForItsPermission()
+    public void Clicker_tints_and_the_guarded_one_waits_for_its_permission()
     {
         using var s = new Scene();
         bool allowed = false;
@@ -185,7 +185,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void SlowButtonIsRemovedOnlineAndAPressedButtonStartsTinted()
+    public void Slow_button_is_removed_online_and_a_pressed_button_starts_tinted()
     {
         using var s = new Scene();
         s.Host.Prefs.SetString(VehicleDashboardButton.OnlinePrefKey, "true");
@@ -203,7 +203,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void LampsFollowTheirVehicleAndTheReverseLampLagsOneSecond()
+    public void Lamps_follow_their_vehicle_and_the_reverse_lamp_lags_one_second()
     {
         using var s = new Scene();
         Light MakeLamp(VehicleLampType type)
@@ -239,7 +239,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void IndicatorLampBlinksOnItsSideAndGlowsInItsOwnMaterialCopy()
+    public void Indicator_lamp_blinks_on_its_side_and_glows_in_its_own_material_copy()
     {
         using var s = new Scene();
         var shared = new Material("lamp glass") { Color = Color.White };
@@ -278,7 +278,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void EngineSoundPitchFollowsTheRevsAndFallsSilentWhenStopped()
+    public void Engine_sound_pitch_follows_the_revs_and_falls_silent_when_stopped()
     {
         using var s = new Scene();
         var sound = s.Car.GameObject.AddComponent<EngineSound>();
@@ -297,7 +297,7 @@ public sealed class CameraDashboardLampTests
     }
 
     [Fact]
-    public void GeneratedClipsAreDeterministicAndLoopCleanly()
+    public void Generated_clips_are_deterministic_and_loop_cleanly()
     {
         var a = EngineSoundSynth.Engine("a", 4, seed: 5);
         var b = EngineSoundSynth.Engine("b", 4, seed: 5);

@@ -8,7 +8,7 @@ public sealed class DrivetrainTests
     private static readonly bool[] FrontDrive = [true, true, false, false];
 
     [Fact]
-    public void MidSizeCarReachesHundredInEightToThirteenSeconds()
+    public void Mid_size_car_reaches_hundred_in_eight_to_thirteen_seconds()
     {
         var rig = new StraightLineRig(1400f, 220f, FrontDrive, 1500f);
         float t = rig.TimeTo(100f);
@@ -16,7 +16,7 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
-    public void HeldClutchPassesNoTorque()
+    public void Held_clutch_passes_no_torque()
     {
         var rig = new StraightLineRig(1400f, 220f, FrontDrive, 1500f);
         rig.Train.Gearbox.SetGearImmediate(0);
@@ -29,7 +29,7 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
-    public void RevLimiterHoldsEngineBelowMaxRpm()
+    public void Rev_limiter_holds_engine_below_max_rpm()
     {
         var rig = new StraightLineRig(1400f, 220f, FrontDrive, 1500f);
         for (int i = 0; i < 250; i++)
@@ -40,7 +40,7 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
-    public void IdleGovernorKeepsEngineAtIdle()
+    public void Idle_governor_keeps_engine_at_idle()
     {
         var rig = new StraightLineRig(1400f, 220f, FrontDrive, 1500f);
         rig.Train.Engine.Rpm = 0f;
@@ -52,7 +52,7 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
-    public void GearChangeTakesShiftTimeAndPassesNoTorqueMeanwhile()
+    public void Gear_change_takes_shift_time_and_passes_no_torque_meanwhile()
     {
         var box = new Gearbox { ShiftTime = 0.3f };
         box.SetGearImmediate(0);
@@ -74,7 +74,7 @@ public sealed class DrivetrainTests
     [Theory]
     [InlineData(-3, -1)]
     [InlineData(9, 4)]
-    public void GearRequestsAreClampedToExistingGears(int requested, int engaged)
+    public void Gear_requests_are_clamped_to_existing_gears(int requested, int engaged)
     {
         var box = new Gearbox { ShiftTime = 0f };
         box.ChangeGear(requested);
@@ -83,7 +83,7 @@ public sealed class DrivetrainTests
     }
 
     [Fact]
-    public void ReverseGearDrivesBackwards()
+    public void Reverse_gear_drives_backwards()
     {
         var rig = new StraightLineRig(1400f, 220f, FrontDrive, 1500f);
         rig.Train.Gearbox.SetGearImmediate(Gearbox.Reverse);

@@ -6,7 +6,7 @@ namespace DriveTown.Platform.Tests.Vehicles;
 public sealed class RecorderTests
 {
     [Fact]
-    public void ReplayDrivesTheRecordedRouteAgainAndHandsBackControl()
+    public void Replay_drives_the_recorded_route_again_and_hands_back_control()
     {
         using var rig = new DrivingRig();
         rig.Settle();
@@ -46,7 +46,7 @@ public sealed class RecorderTests
     }
 
     [Fact]
-    public void ReplayWithoutARecordingDoesNothing()
+    public void Replay_without_a_recording_does_nothing()
     {
         var recorder = new VehicleRecorder();
         Assert.False(recorder.StartReplay());

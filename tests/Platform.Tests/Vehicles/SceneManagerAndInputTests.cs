@@ -16,7 +16,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void ManagerIsFoundAndAsksForSixtyFrames()
+    public void Manager_is_found_and_asks_for_sixty_frames()
     {
         using var host = new TestHost();
         host.World.TargetFrameRate = 300;
@@ -27,7 +27,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void SpawnRegistersTheBuiltCarAsControllablePlayerWithItsEngineAsAsked()
+    public void Spawn_registers_the_built_car_as_controllable_player_with_its_engine_as_asked()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -55,7 +55,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void SpawningSomethingWithoutAControllerKeepsTheOldPlayer()
+    public void Spawning_something_without_a_controller_keeps_the_old_player()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -68,7 +68,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void ChannelsCombineIntoThePlayerInputsOnlyWhileItMayBeControlled()
+    public void Channels_combine_into_the_player_inputs_only_while_it_may_be_controlled()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -100,7 +100,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void FrameHookSeesThePlayerSpeedAndVehicleEnabledHookSeesNewControllers()
+    public void Frame_hook_sees_the_player_speed_and_vehicle_enabled_hook_sees_new_controllers()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -122,7 +122,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void KeyboardDrivesThePlayerAndItsOneShotKeysOperateIt()
+    public void Keyboard_drives_the_player_and_its_one_shot_keys_operate_it()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -169,7 +169,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void PedalButtonsRampUpWhileHeldAndBackOnRelease()
+    public void Pedal_buttons_ramp_up_while_held_and_back_on_release()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -198,7 +198,7 @@ public sealed class SceneManagerAndInputTests
     [Theory]
     [InlineData("manager made first, as the driving scene does", true)]
     [InlineData("keyboard made first", false)]
-    public void AKeyReachesThePhysicsStepOfTheFrameItIsPressedIn(string row, bool managerFirst)
+    public void A_key_reaches_the_physics_step_of_the_frame_it_is_pressed_in(string row, bool managerFirst)
     {
         using var host = new TestHost();
         VehicleSceneManager? manager = managerFirst ? VehicleSceneManager.Create(host.World) : null;
@@ -220,7 +220,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void FramesWithoutAPhysicsStepStillRampTheKeysOncePerFrame()
+    public void Frames_without_a_physics_step_still_ramp_the_keys_once_per_frame()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -238,7 +238,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void RebindingAnActionChangesTheKeysTheCarAndCameraAnswerTo()
+    public void Rebinding_an_action_changes_the_keys_the_car_and_camera_answer_to()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -273,7 +273,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void ASourceThatThrowsIsSwitchedOffAndTheCarDrivesOn()
+    public void A_source_that_throws_is_switched_off_and_the_car_drives_on()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -291,7 +291,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void ASwitchedOffKeyboardLetsGoOfThePedals()
+    public void A_switched_off_keyboard_lets_go_of_the_pedals()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -308,7 +308,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void TheManagerIsAServiceFoundWithoutItsNameAndGoneWithItsObject()
+    public void The_manager_is_a_service_found_without_its_name_and_gone_with_its_object()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);
@@ -330,7 +330,7 @@ public sealed class SceneManagerAndInputTests
     }
 
     [Fact]
-    public void GamepadTriggersStickAndBumpersDriveThePlayer()
+    public void Gamepad_triggers_stick_and_bumpers_drive_the_player()
     {
         using var host = new TestHost();
         var manager = VehicleSceneManager.Create(host.World);

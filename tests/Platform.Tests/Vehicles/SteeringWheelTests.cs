@@ -25,7 +25,7 @@ public sealed class SteeringWheelTests
     [InlineData("at speed returns at the released speed", 20f, 200f, 200f - 300f * 0.5f)]
     [InlineData("never overshoots the centre", 20f, 100f, 0f)]
     [InlineData("left turns return too", 4f, -90f, -90f + 120f * 0.5f)]
-    public void ReleasedWheelReturnsBySpeed(string name, float speed, float start, float expected)
+    public void Released_wheel_returns_by_speed(string name, float speed, float start, float expected)
     {
         var (host, wheel) = Make(speed, start);
         using var _ = host;
@@ -34,7 +34,7 @@ public sealed class SteeringWheelTests
     }
 
     [Fact]
-    public void OutputIsAngleTimesMultiplierOverMaximumAndTurnsThePicture()
+    public void Output_is_angle_times_multiplier_over_maximum_and_turns_the_picture()
     {
         var (host, wheel) = Make(0f, 135f);
         using var _ = host;
@@ -46,7 +46,7 @@ public sealed class SteeringWheelTests
     }
 
     [Fact]
-    public void HeldWheelDoesNotReturnAndDragTurnsIt()
+    public void Held_wheel_does_not_return_and_drag_turns_it()
     {
         var (host, wheel) = Make(50f, 0f);
         using var _ = host;
@@ -64,7 +64,7 @@ public sealed class SteeringWheelTests
     }
 
     [Fact]
-    public void WheelSteersThePlayerVehicleThroughTheManager()
+    public void Wheel_steers_the_player_vehicle_through_the_manager()
     {
         var (host, wheel) = Make(0f, -135f);
         using var _ = host;

@@ -39,7 +39,7 @@ public sealed class TrailerTests
     }
 
     [Fact]
-    public void AttachedTrailerFollowsTheCarAndStaysBehindAfterDetach()
+    public void Attached_trailer_follows_the_car_and_stays_behind_after_detach()
     {
         using var rig = new DrivingRig();
         var trailer = BuildTrailer(rig.World, new Vector3(0f, 0f, -4.0f));
@@ -82,7 +82,7 @@ public sealed class TrailerTests
     }
 
     [Fact]
-    public void StandingTrailerReportsStillAndDetachTwiceIsHarmless()
+    public void Standing_trailer_reports_still_and_detach_twice_is_harmless()
     {
         using var rig = new DrivingRig();
         var trailer = BuildTrailer(rig.World, new Vector3(10f, 0f, 0f), noseWheel: true);

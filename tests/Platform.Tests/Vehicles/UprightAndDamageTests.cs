@@ -10,7 +10,7 @@ namespace DriveTown.Platform.Tests.Vehicles;
 public sealed class UprightAndDamageTests
 {
     [Fact]
-    public void CarOnItsRoofIsDetectedAndCanBeTurnedUpright()
+    public void Car_on_its_roof_is_detected_and_can_be_turned_upright()
     {
         using var rig = new DrivingRig(position: new Vector3(0f, 2.5f, 0f), rotation: MathX.Euler(0f, 30f, 180f));
         var car = rig.Car;
@@ -40,7 +40,7 @@ public sealed class UprightAndDamageTests
     [InlineData("on its side", 90f, true)]
     [InlineData("leaning 50 degrees", 50f, false)]
     [InlineData("upright", 0f, false)]
-    public void RollDecidesWhetherTheCarIsTilted(string name, float roll, bool tilted)
+    public void Roll_decides_whether_the_car_is_tilted(string name, float roll, bool tilted)
     {
         using var rig = new DrivingRig(position: new Vector3(0f, 5f, 0f), rotation: MathX.Euler(0f, 0f, roll));
         var body = rig.Body;
@@ -52,7 +52,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void CheckDoesNotApplyWhileKinematicOrSwitchedOffOrFast()
+    public void Check_does_not_apply_while_kinematic_or_switched_off_or_fast()
     {
         using var rig = new DrivingRig(position: new Vector3(0f, 5f, 0f), rotation: MathX.Euler(0f, 0f, 180f));
         var car = rig.Car;
@@ -86,7 +86,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void HitAtFiftyReportsItsSpeedOnceAndSetsCollisionInput()
+    public void Hit_at_fifty_reports_its_speed_once_and_sets_collision_input()
     {
         using var rig = WallAhead(out var hits);
         rig.Settle();
@@ -100,7 +100,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void NoReportWithDamageOffOrBelowTheThreshold()
+    public void No_report_with_damage_off_or_below_the_threshold()
     {
         using (var rig = WallAhead(out var hits))
         {
@@ -124,7 +124,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void RepairClearsCollisionInputAndIsRaisedAtStart()
+    public void Repair_clears_collision_input_and_is_raised_at_start()
     {
         using var host = new TestHost();
         PhysicsWorld.For(host.World);
@@ -145,7 +145,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void CarOnAFloatingRaftPushesItDownAndBackWhenItPullsAway()
+    public void Car_on_a_floating_raft_pushes_it_down_and_back_when_it_pulls_away()
     {
         using var rig = new DrivingRig(position: new Vector3(0f, 5.6f, 0f));
         var raft = rig.World.CreateObject("Raft");
@@ -170,7 +170,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void KinematicCopyMovedFromOutsideReportsItsSpeedAndSpinsItsWheels()
+    public void Kinematic_copy_moved_from_outside_reports_its_speed_and_spins_its_wheels()
     {
         using var rig = new DrivingRig();
         var car = rig.Car;
@@ -188,7 +188,7 @@ public sealed class UprightAndDamageTests
     }
 
     [Fact]
-    public void SkidMarksAppearOnlyWhereTheWheelsSlideAndLeaveWithTheCar()
+    public void Skid_marks_appear_only_where_the_wheels_slide_and_leave_with_the_car()
     {
         using var rig = new DrivingRig();
         var car = rig.Car;
