@@ -5,11 +5,12 @@ using DriveTown.Engine.Desktop;
 using DriveTown.Engine.Desktop.Input;
 using DriveTown.Engine.Storage;
 using DriveTown.Game;
+using DriveTown.Game.Flow;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--hold KEY@FROM-TO]... [--stats]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats]";
 
-string? dataDir = null, scene = null, screenshot = null, textReport = null;
+string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null;
 int? frames = null, seed = null;
 var stats = false;
 var holds = new List<KeyHold>();
@@ -41,6 +42,9 @@ for (var i = 0; i < args.Length; i++)
                 break;
             case "--text-report":
                 textReport = Next();
+                break;
+            case "--ready-file":
+                readyFile = ReadyFilePath(Next());
                 break;
             case "--seed":
                 seed = WholeNumber(Next(), "--seed");
@@ -106,6 +110,11 @@ var host = new DesktopHost(new DesktopOptions
 
 var exitCode = host.Run(world, w =>
 {
+    if (readyFile is not null)
+    {
+        ReadyMarker.Install(w, readyFile);
+    }
+
     if (RenderDemo.Builders.TryGetValue(scene ?? "", out var build) || CarPortrait.TryParse(scene ?? "", out build))
     {
         w.Scenes.Catalog.Register(scene!, build);
@@ -161,6 +170,23 @@ static string ScreenshotPath(string path)
     }
 
     return path;
+}
+
+static string ReadyFilePath(string path)
+{
+    // Checked here so a mistyped path fails at once, not as a marker that never comes.
+    var full = path.Length == 0 || path.Contains('\0') ? null : Path.GetFullPath(path);
+    if (full is null || Directory.Exists(full) || path.EndsWith('/'))
+    {
+        throw new ArgumentException($"--ready-file takes the path of a file: '{path}'");
+    }
+
+    if (!Directory.Exists(Path.GetDirectoryName(full)))
+    {
+        throw new ArgumentException($"--ready-file goes in a folder that does not exist: '{path}'");
+    }
+
+    return full;
 }
 
 static int PositiveInt(string text, string option)

@@ -9,6 +9,9 @@ public sealed class DriveTownRun
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
+    // Generous: start-up and the title's fade on a loaded machine, far beyond what a healthy run needs.
+    private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(60);
+
     private DriveTownRun(int exitCode, string output, string folder)
     {
         ExitCode = exitCode;
@@ -63,18 +66,71 @@ public sealed class DriveTownRun
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the render tests under xvfb-run (as ./run-tests does)");
 
     /// <summary>
-    /// Starts the game and calls <paramref name="whileRunning"/> while it runs (to drive it from outside), then
-    /// waits for it to end.
+    /// Starts the game, waits until it reports <paramref name="readyScene"/> ready for input (loaded, no fade
+    /// playing), calls <paramref name="whileRunning"/> to drive it from outside, then waits for it to end.
     /// </summary>
-    public static DriveTownRun StartDriven(Action whileRunning, params string[] options)
+    public static DriveTownRun StartDriven(string readyScene, Action whileRunning, params string[] options)
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
-        var args = new List<string> { "exec", DllPath, "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json"), "--data-dir", Path.Combine(folder, "data") };
+        var readyFile = Path.Combine(folder, "ready.txt");
+        var args = new List<string> { "exec", DllPath, "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json"), "--data-dir", Path.Combine(folder, "data"), "--ready-file", readyFile };
         args.AddRange(options);
-        return Exec(args, folder, new Dictionary<string, string>(), whileRunning);
+        return Exec(args, folder, new Dictionary<string, string>(), (process, output) =>
+        {
+            WaitForReady(readyFile, readyScene, process, output);
+            whileRunning();
+            // The run ends by frame count; input sent after the last frame would be lost without a trace.
+            Assert.False(process.HasExited, $"DriveTown ended (exit {(process.HasExited ? process.ExitCode : 0)}) before the test's input was all sent; give it more --frames:\n{Snapshot(output)}");
+        });
     }
 
-    private static DriveTownRun Exec(IEnumerable<string> args, string folder, IReadOnlyDictionary<string, string> environment, Action? whileRunning = null)
+    private static void WaitForReady(string readyFile, string scene, Process process, StringBuilder output)
+    {
+        var waited = Stopwatch.StartNew();
+        var last = "(no marker yet)";
+        while (waited.Elapsed < ReadyTimeout)
+        {
+            if (TryReadMarker(readyFile) is { } marker)
+            {
+                last = marker;
+                if (marker.Split(' ')[0] == scene)
+                {
+                    return;
+                }
+            }
+
+            if (process.HasExited)
+            {
+                Assert.Fail($"DriveTown exited ({process.ExitCode}) before {scene} was ready for input; last marker: {last}\n{Snapshot(output)}");
+            }
+
+            Thread.Sleep(20);
+        }
+
+        Assert.Fail($"{scene} not ready for input within {ReadyTimeout.TotalSeconds} s; last marker: {last}\n{Snapshot(output)}");
+    }
+
+    private static string? TryReadMarker(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static string Snapshot(StringBuilder output)
+    {
+        lock (output)
+        {
+            return output.ToString();
+        }
+    }
+
+    private static DriveTownRun Exec(IEnumerable<string> args, string folder, IReadOnlyDictionary<string, string> environment, Action<Process, StringBuilder>? whileRunning = null)
     {
         Assert.True(File.Exists(DllPath), $"executable not built: {DllPath}");
         var start = new ProcessStartInfo("dotnet")
@@ -103,7 +159,7 @@ public sealed class DriveTownRun
         process.BeginErrorReadLine();
         try
         {
-            whileRunning?.Invoke();
+            whileRunning?.Invoke(process, output);
         }
         catch
         {

@@ -25,6 +25,10 @@ public sealed class OptionTests
         { "--screenshot", ["--frames", "2", "--screenshot", "{folder}/x.jpg"] },
         { "--screenshot", ["--frames", "2", "--screenshot", "{folder}"] },
         { "--data-dir", ["--frames", "2", "--data-dir", "{file}/data"] },
+        { "--ready-file", ["--frames", "2", "--ready-file", "{folder}"] },
+        { "--ready-file", ["--frames", "2", "--ready-file", "{folder}/missing/ready.txt"] },
+        { "--ready-file", ["--frames", "2", "--ready-file", "{file}/ready.txt"] },
+        { "--ready-file", ["--frames", "2", "--ready-file", ""] },
     };
 
     [Theory]

@@ -16,15 +16,16 @@ public sealed class PointerInputTests
         var start = titleLabels.Single(l => l.Text == "시작하기");
         var (x, y) = ((int)(start.X + (start.Width / 2)), (int)(start.Y + (start.Height / 2)));
 
+        // The title is ready once its fade-in, which covers the button, is over (about frame 120). The frames
+        // after that leave seconds of room for the click and the second-long fade into the menu.
         var run = DriveTownRun.StartDriven(
+            "Title",
             () =>
             {
                 PointerDriver.WaitForWindow(TimeSpan.FromSeconds(20));
-                // Past the title's fade-in, which covers the button while it plays.
-                Thread.Sleep(2500);
                 PointerDriver.Click(x, y);
             },
-            "--frames", "420");
+            "--frames", "900");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         var after = DrawnLabel.Load(run.TextReportPath).Select(l => l.Text).ToList();
         Assert.DoesNotContain("시작하기", after);
@@ -36,16 +37,16 @@ public sealed class PointerInputTests
     {
         DriveTownRun.RequireDisplay();
         var run = DriveTownRun.StartDriven(
+            "RenderControls",
             () =>
             {
                 PointerDriver.WaitForWindow(TimeSpan.FromSeconds(20));
-                Thread.Sleep(800);
-                // The name field of the controls scene: 400x60 at (100, 380) from the top-left.
+                // The name field of the controls scene: 400x60 at (100, 380) from the top-left. The keys queue
+                // behind the click in the X server, so the field is focused before the first of them is read.
                 PointerDriver.Click(300, 410);
-                Thread.Sleep(200);
                 PointerDriver.Type("Drive 42");
             },
-            "--scene", "RenderControls", "--frames", "300");
+            "--scene", "RenderControls", "--frames", "600");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         var labels = DrawnLabel.Load(run.TextReportPath);
         var typed = labels.SingleOrDefault(l => l.Text == "Drive 42");

@@ -38,6 +38,9 @@ public sealed class SceneManager
 
     public bool IsLoaded(string name) => GetSceneByName(name) is not null;
 
+    /// <summary>True while a load or unload has been asked for and not yet carried out (async loads until they activate).</summary>
+    public bool IsLoadPending => _requests.Count > 0 || _async.Count > 0 || _unloads.Count > 0;
+
     public void LoadScene(string name, bool additive = false)
     {
         if (Resolve(name) is { } def)

@@ -10,6 +10,11 @@ public sealed class FadeInOut : Behaviour
 
     public Image? image;
 
+    private bool _finished;
+
+    /// <summary>True from the moment this is added until the image is switched off (false without an image).</summary>
+    public bool IsPlaying => image is not null && !_finished && !IsDestroyed;
+
     protected override void Start()
     {
         if (image is null)
@@ -19,7 +24,13 @@ public sealed class FadeInOut : Behaviour
 
         image.Enabled = true;
         StartCoroutine(FadeAlpha(image, 0f, FadeSeconds));
-        Invoke(() => image.Enabled = false, FadeSeconds);
+        Invoke(
+            () =>
+            {
+                image.Enabled = false;
+                _finished = true;
+            },
+            FadeSeconds);
     }
 
     // Driven by the clock rather than summed frame times, so it ends exactly when the image is switched off.
