@@ -80,7 +80,11 @@ public sealed class DriveTownRun
             WaitForReady(readyFile, readyScene, process, output);
             whileRunning();
             // The run ends by frame count; input sent after the last frame would be lost without a trace.
-            Assert.False(process.HasExited, $"DriveTown ended (exit {(process.HasExited ? process.ExitCode : 0)}) before the test's input was all sent; give it more --frames:\n{Snapshot(output)}");
+            if (process.HasExited)
+            {
+                process.WaitForExit();
+                Assert.Fail($"DriveTown ended (exit {process.ExitCode}) before the test's input was all sent; give it more --frames:\n{Snapshot(output)}");
+            }
         });
     }
 
@@ -101,6 +105,8 @@ public sealed class DriveTownRun
 
             if (process.HasExited)
             {
+                // Drains the rest of what it printed.
+                process.WaitForExit();
                 Assert.Fail($"DriveTown exited ({process.ExitCode}) before {scene} was ready for input; last marker: {last}\n{Snapshot(output)}");
             }
 
