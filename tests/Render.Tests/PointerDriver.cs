@@ -26,6 +26,8 @@ public static class PointerDriver
     public static void Click(int x, int y)
     {
         Check(Run("mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        // Pacing, not waiting for the game: it reads the button once a frame, so a down and an up that reach it
+        // in the same frame would be no press at all. Its worst frame on a loaded machine is a fraction of this.
         Thread.Sleep(100);
         Check(Run("mousedown", "1"));
         Thread.Sleep(120);
