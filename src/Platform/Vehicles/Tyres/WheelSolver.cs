@@ -19,6 +19,8 @@ public sealed class WheelSolver
     private float _forceLongSum;
     private float _forceLatSum;
     private int _steps;
+    private float _slipLat;
+    private float _slipFloor = 1f;
 
     /// <summary>Wheel radius, metres.</summary>
     public float Radius { get; set; } = 0.32f;
@@ -59,8 +61,8 @@ public sealed class WheelSolver
     /// <summary>Slip ratio of the last sub-step: (ω·r − v) / max(|v|, floor).</summary>
     public float SlipRatio { get; private set; }
 
-    /// <summary>Slip angle of the last sub-step, radians.</summary>
-    public float SlipAngle { get; private set; }
+    /// <summary>Slip angle of the last sub-step, radians (worked out when read: only the last one is ever wanted).</summary>
+    public float SlipAngle => MathF.Atan2(_slipLat, _slipFloor);
 
     /// <summary>True when the last sub-step's tyre force was limited by grip.</summary>
     public bool Sliding { get; private set; }
@@ -116,7 +118,7 @@ public sealed class WheelSolver
         {
             return h / Inertia;
         }
-        float kl = LongStiffness(tyre, h, out _);
+        float kl = LongStiffness(tyre, h, Math.Max(MathF.Abs(VelocityLong), tyre.MinSlipSpeed), out _);
         float a = Radius * Radius / Inertia + 1f / MassShare;
         float d = 1f + h * kl * a;
         return h / Inertia * (1f - h * kl * Radius * Radius / (Inertia * d));
@@ -139,7 +141,8 @@ public sealed class WheelSolver
             Sliding = false;
             Locked = false;
             SlipRatio = 0f;
-            SlipAngle = 0f;
+            _slipLat = 0f;
+            _slipFloor = 1f;
             StickLong = 0f;
             StickLat = 0f;
             _stickLongBase = 0f;
@@ -151,7 +154,8 @@ public sealed class WheelSolver
         float m = MassShare;
         float v = VelocityLong;
         float u = VelocityLat;
-        float kl = LongStiffness(tyre, h, out bool stickLong);
+        float floor = Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
+        float kl = LongStiffness(tyre, h, floor, out bool stickLong);
         float kz = m * StickFrequency * StickFrequency;
         float f0 = stickLong ? kz * StickLong : 0f;
 
@@ -171,7 +175,7 @@ public sealed class WheelSolver
             }
             else
             {
-                brakeApplied = brake * MathF.Sign(required);
+                brakeApplied = required > 0f ? brake : required < 0f ? -brake : 0f;
                 fx = SolveRolling(driveTorque - brakeApplied, kl, f0, h);
             }
         }
@@ -181,7 +185,7 @@ public sealed class WheelSolver
         }
 
         bool stickLat = MathF.Abs(v) < StickSpeed && MathF.Abs(u) < StickSpeed;
-        float ky = tyre.LateralStiffness * Load / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
+        float ky = tyre.LateralStiffness * Load / floor;
         float kyl = ky + (stickLat ? h * kz : 0f);
         float fy0 = stickLat ? -kz * StickLat : 0f;
         float uNext = (u + h * AccelerationLat + h * fy0 / m) / (1f + h * kyl / m);
@@ -206,7 +210,7 @@ public sealed class WheelSolver
         {
             wNext = w + h * (driveTorque - brakeApplied - fx * r) / Inertia;
             // A brake slows the wheel to a stop, never spins it backwards.
-            if (brakeApplied != 0f && MathF.Sign(wNext) != MathF.Sign(w) && w != 0f)
+            if (brakeApplied != 0f && (w > 0f ? wNext <= 0f : w < 0f && wNext >= 0f))
             {
                 wNext = 0f;
             }
@@ -222,8 +226,9 @@ public sealed class WheelSolver
             _stickLatBase = 0f;
         }
 
-        SlipRatio = (w * r - v) / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
-        SlipAngle = MathF.Atan2(u, Math.Max(MathF.Abs(v), tyre.MinSlipSpeed));
+        SlipRatio = (w * r - v) / floor;
+        _slipLat = u;
+        _slipFloor = floor;
         AngularVelocity = wNext;
         VelocityLong = vNext;
         VelocityLat = uNext;
@@ -243,11 +248,12 @@ public sealed class WheelSolver
         return kl * sNext + f0;
     }
 
-    private float LongStiffness(TyreModel tyre, float h, out bool stick)
+    // floor: the contact speed slip is measured against, max(|v|, the tyre's least slip speed).
+    private float LongStiffness(TyreModel tyre, float h, float floor, out bool stick)
     {
         float v = VelocityLong;
         stick = MathF.Abs(v) < StickSpeed && MathF.Abs(AngularVelocity * Radius) < StickSpeed;
-        float k = tyre.LongitudinalStiffness * Load / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
+        float k = tyre.LongitudinalStiffness * Load / floor;
         if (stick)
         {
             k += h * MassShare * StickFrequency * StickFrequency;
@@ -266,7 +272,7 @@ public sealed class WheelSolver
         }
         else
         {
-            wNext -= MathF.Sign(wNext) * brakeDelta;
+            wNext = wNext > 0f ? wNext - brakeDelta : wNext + brakeDelta;
         }
         AngularVelocity = wNext;
     }
