@@ -102,22 +102,19 @@ public static class CarStepBench
             "median block, µs per car per step");
         foreach (int cars in sizes)
         {
-            var cases = new List<ICase>
+            // Each way is named before it is built, so "--only" builds nothing else to skew a profile.
+            var ways = new List<(string Name, Func<ICase> Make)>
             {
-                new Bare(cars), new Engine(cars), new Vehicles(cars, Builder.Blueprint, false), new Vehicles(cars, Builder.Catalogue, false),
+                ("bare", () => new Bare(cars)),
+                ("engine", () => new Engine(cars)),
+                ("vehicle", () => new Vehicles(cars, Builder.Blueprint, false)),
+                ("catalogue", () => new Vehicles(cars, Builder.Catalogue, false)),
             };
             if (multiThreaded)
             {
-                cases.Add(new Vehicles(cars, Builder.Blueprint, true));
+                ways.Add(("vehicle-mt", () => new Vehicles(cars, Builder.Blueprint, true)));
             }
-            if (onlyName is not null)
-            {
-                foreach (var c in cases.Where(c => c.Name != onlyName))
-                {
-                    c.Dispose();
-                }
-                cases.RemoveAll(c => c.Name != onlyName);
-            }
+            var cases = ways.Where(w => onlyName is null || w.Name == onlyName).Select(w => w.Make()).ToList();
             try
             {
                 Measure(cars, cases);
