@@ -165,6 +165,10 @@ public sealed partial class VehicleController
         }
     }
 
+    // A shade under tan(0.15): below it the slip angle's share of the skid is surely negative, and any
+    // negative share gives the same skid, so the arc tangent is left out.
+    private static readonly float SkidAngleTangent = MathF.Tan(0.15f) * 0.999f;
+
     private static float SkidOf(WheelSolver s)
     {
         if (!s.Grounded)
@@ -172,7 +176,7 @@ public sealed partial class VehicleController
             return 0f;
         }
         float a = (MathF.Abs(s.SlipRatio) - 0.2f) * 2f;
-        float b = (MathF.Abs(s.SlipAngle) - 0.15f) * 3f;
+        float b = s.SlipAngleSurelyBelow(SkidAngleTangent) ? -1f : (MathF.Abs(s.SlipAngle) - 0.15f) * 3f;
         return Math.Clamp(Math.Max(a, b), 0f, 1f);
     }
 

@@ -21,6 +21,10 @@ public sealed class WheelSolver
     private int _steps;
     private float _slipLat;
     private float _slipFloor = 1f;
+    private float _mobility;
+    private float _mobilityMass = float.NaN;
+    private float _mobilityInertia;
+    private float _mobilityRadius;
 
     /// <summary>Wheel radius, metres.</summary>
     public float Radius { get; set; } = 0.32f;
@@ -119,7 +123,7 @@ public sealed class WheelSolver
             return h / Inertia;
         }
         float kl = LongStiffness(tyre, h, Math.Max(MathF.Abs(VelocityLong), tyre.MinSlipSpeed), out _);
-        float a = Radius * Radius / Inertia + 1f / MassShare;
+        float a = Mobility();
         float d = 1f + h * kl * a;
         return h / Inertia * (1f - h * kl * Radius * Radius / (Inertia * d));
     }
@@ -242,11 +246,31 @@ public sealed class WheelSolver
     private float SolveRolling(float torque, float kl, float f0, float h)
     {
         float r = Radius;
-        float a = r * r / Inertia + 1f / MassShare;
+        float a = Mobility();
         float s = AngularVelocity * r - VelocityLong;
         float sNext = (s + h * (r * torque / Inertia - AccelerationLong) - h * f0 * a) / (1f + h * kl * a);
         return kl * sNext + f0;
     }
+
+    // How readily the slip gives under a force at the patch, r²/I + 1/m: it changes with the mass share,
+    // once a step, so it is worked out again only then rather than every sub-step.
+    private float Mobility()
+    {
+        if (MassShare != _mobilityMass || Inertia != _mobilityInertia || Radius != _mobilityRadius)
+        {
+            _mobilityMass = MassShare;
+            _mobilityInertia = Inertia;
+            _mobilityRadius = Radius;
+            _mobility = Radius * Radius / Inertia + 1f / MassShare;
+        }
+        return _mobility;
+    }
+
+    /// <summary>
+    /// The last sub-step's slip angle is surely smaller than the angle whose tangent is
+    /// <paramref name="tangent"/>: told without working out the angle.
+    /// </summary>
+    internal bool SlipAngleSurelyBelow(float tangent) => MathF.Abs(_slipLat) < _slipFloor * tangent;
 
     // floor: the contact speed slip is measured against, max(|v|, the tyre's least slip speed).
     private float LongStiffness(TyreModel tyre, float h, float floor, out bool stick)
