@@ -3,6 +3,7 @@ using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
 using DriveTown.Engine.Testing;
+using DriveTown.Game.Content;
 using DriveTown.Platform.Vehicles;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -15,11 +16,13 @@ namespace DriveTown.Engine.Bench;
 /// <summary>
 /// What one car costs per fixed step, against Jitter2 on its own doing the same work: box cars held up
 /// by four downward rays each per fixed step, spring and damper forces, over a flat static ground, at
-/// 0.02 s steps and the same Jitter sub-steps. Three ways, built side by side and timed in interleaved
+/// 0.02 s steps and the same Jitter sub-steps. Four ways, built side by side and timed in interleaved
 /// blocks after a long warm-up, so a noisy machine slows all of them alike:
-///   bare    Jitter2 alone: plain box shapes, rays straight into its tree;
-///   engine  the same cars through our Rigidbody / BoxCollider / Raycast, one behaviour per car;
-///   vehicle blueprint cars driven by VehicleController on scripted inputs (tyres, drivetrain and all).
+///   bare      Jitter2 alone: plain box shapes, rays straight into its tree;
+///   engine    the same cars through our Rigidbody / BoxCollider / Raycast, one behaviour per car;
+///   vehicle   blueprint box cars driven by VehicleController on scripted inputs (tyres, drivetrain and all);
+///   catalogue the cars a player drives, built by the game's catalogue (its four-wheeled models in turn,
+///             so four rays a car as above) with the game's own car behaviours, on the same inputs.
 /// `carstep [N ...]` (25 100 400 by default); `carstep-mt` also times the vehicle cars multi-threaded;
 /// `--only NAME` runs one way alone, for a profiler.
 /// </summary>
@@ -99,19 +102,19 @@ public static class CarStepBench
             "median block, µs per car per step");
         foreach (int cars in sizes)
         {
-            var cases = new List<ICase> { new Bare(cars), new Engine(cars), new Vehicles(cars, false) };
+            // Each way is named before it is built, so "--only" builds nothing else to skew a profile.
+            var ways = new List<(string Name, Func<ICase> Make)>
+            {
+                ("bare", () => new Bare(cars)),
+                ("engine", () => new Engine(cars)),
+                ("vehicle", () => new Vehicles(cars, Builder.Blueprint, false)),
+                ("catalogue", () => new Vehicles(cars, Builder.Catalogue, false)),
+            };
             if (multiThreaded)
             {
-                cases.Add(new Vehicles(cars, true));
+                ways.Add(("vehicle-mt", () => new Vehicles(cars, Builder.Blueprint, true)));
             }
-            if (onlyName is not null)
-            {
-                foreach (var c in cases.Where(c => c.Name != onlyName))
-                {
-                    c.Dispose();
-                }
-                cases.RemoveAll(c => c.Name != onlyName);
-            }
+            var cases = ways.Where(w => onlyName is null || w.Name == onlyName).Select(w => w.Make()).ToList();
             try
             {
                 Measure(cars, cases);
@@ -350,11 +353,18 @@ public static class CarStepBench
         public void Dispose() => _host.Dispose();
     }
 
-    /// <summary>Blueprint cars on scripted inputs, circling near where they started.</summary>
+    private enum Builder
+    {
+        Blueprint,
+        Catalogue,
+    }
+
+    /// <summary>Blueprint or catalogue cars on scripted inputs, circling near where they started.</summary>
     private sealed class Vehicles : ICase
     {
         private readonly TestHost _host = new();
         private readonly bool _threads;
+        private readonly Builder _builder;
         private readonly PhysicsClock _clock = new();
         private readonly List<Rigidbody> _bodies = new();
         private readonly PhysicsWorld _physics;
@@ -373,9 +383,10 @@ public static class CarStepBench
             }
         }
 
-        public Vehicles(int cars, bool threads)
+        public Vehicles(int cars, Builder builder, bool threads)
         {
             _threads = threads;
+            _builder = builder;
             var world = _host.World;
             var physics = _physics = PhysicsWorld.For(world);
             physics.AllowMultiThreading = threads;
@@ -383,9 +394,15 @@ public static class CarStepBench
             var ground = world.CreateObject("Ground").AddComponent<BoxCollider>();
             ground.Size = new Vector3(4000f, 2f, 4000f);
             ground.Center = new Vector3(0f, -1f, 0f);
+            // The game's one build path, as the player's car is built; two-axle models only, for four rays a car.
+            var models = builder == Builder.Catalogue
+                ? CarList.Of(world).Car.Where(t => t.Design.AxleZ.Count == 2).ToArray()
+                : [];
             for (int i = 0; i < cars; i++)
             {
-                var go = VehicleBlueprint.MidSizeCar.Build(world, "Car" + i, StartOf(i, cars), Quaternion.Identity);
+                var go = builder == Builder.Catalogue
+                    ? models[i % models.Length].Build(world, StartOf(i, cars), Quaternion.Identity)
+                    : VehicleBlueprint.MidSizeCar.Build(world, "Car" + i, StartOf(i, cars), Quaternion.Identity);
                 var c = go.GetComponent<VehicleController>()!;
                 c.ExternalController = true;
                 c.AutomaticGear = true;
@@ -409,7 +426,7 @@ public static class CarStepBench
             return _physics.Raycast(t.TransformPoint(WheelTops[wheel]), -t.Up, Reach, PhysicsWorld.DefaultRaycastLayers, out _, false, _bodies[car]);
         }
 
-        public string Name => _threads ? "vehicle-mt" : "vehicle";
+        public string Name => _builder == Builder.Catalogue ? "catalogue" : _threads ? "vehicle-mt" : "vehicle";
 
         public void Step() => _host.World.Step(Dt, _host.Input);
 

@@ -19,12 +19,15 @@ public static class Program
             case "vehicle":
                 VehicleBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "vehicle-digest":
+                DigestBench.Run(args.Skip(1).ToArray());
+                return 0;
             case "carstep":
             case "carstep-mt":
                 CarStepBench.Run(args[1..], args[0] == "carstep-mt");
                 return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|carstep [cars ...]|carstep-mt [cars ...]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]>");
                 return 2;
         }
     }

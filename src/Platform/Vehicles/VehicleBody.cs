@@ -39,8 +39,6 @@ internal sealed class VehicleBody
         _rb.Drag = 0f;
     }
 
-    public Vector3 PointVelocity(Vector3 point) => _rb.GetPointVelocity(point);
-
     /// <summary>A force, torque or point that was not finite was dropped since <see cref="BeginStep"/>.</summary>
     public bool Rejected { get; private set; }
 

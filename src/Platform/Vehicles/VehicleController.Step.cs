@@ -19,8 +19,9 @@ public sealed partial class VehicleController
         var engine = Drivetrain.Engine;
         var gearbox = Drivetrain.Gearbox;
         engine.Running = _engineRunning;
-        var up = Transform.Up;
-        var forward = Transform.Forward;
+        var rotation = Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
 
         Vector3 velocity = body?.Velocity ?? Vector3.Zero;
         var position = Transform.Position;
@@ -77,14 +78,16 @@ public sealed partial class VehicleController
         }
 
         float totalLoad = 0f;
-        var rotation = Transform.Rotation;
+        var frame = new StepFrame(rotation, CurrentSteerAngle, velocity, body.AngularVelocity, body.WorldCentreOfMass);
         for (int i = 0; i < _wheels.Count; i++)
         {
-            totalLoad += Suspension.Sense(_wheels[i], body, rotation, CurrentSteerAngle, up, dt);
+            totalLoad += Suspension.Sense(_wheels[i], body, frame, dt);
         }
 
         Aids.BeginStep();
         float tcsSlip = 0f;
+        // Slip counts in the direction the gear drives (no gear counts as forward).
+        float driveSign = gearbox.CurrentRatio < 0f ? -1f : 1f;
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
@@ -108,7 +111,7 @@ public sealed partial class VehicleController
             _powered[i] = w.CanPower;
             if (w.CanPower && solver.Grounded)
             {
-                tcsSlip = Math.Max(tcsSlip, solver.SlipRatio * MathF.Sign(gearbox.CurrentRatio == 0f ? 1f : gearbox.CurrentRatio));
+                tcsSlip = Math.Max(tcsSlip, solver.SlipRatio * driveSign);
             }
         }
 
@@ -122,7 +125,7 @@ public sealed partial class VehicleController
             Drivetrain.SubStep(_solvers, _powered, throttle, clutch, h, Tyre);
         }
 
-        var com = body.WorldCentreOfMass;
+        var com = frame.CentreOfMass;
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
@@ -131,8 +134,7 @@ public sealed partial class VehicleController
                 continue;
             }
             var solver = w.Solver;
-            var (fwd, right) = Suspension.ContactAxes(w, rotation, CurrentSteerAngle, up);
-            var force = fwd * solver.AverageForceLong + right * solver.AverageForceLat;
+            var force = w.ContactForward * solver.AverageForceLong + w.ContactRight * solver.AverageForceLat;
             var at = w.GroundPoint;
             float lift = Vector3.Dot(com - at, up) * TyreForceHeight;
             body.AddForceAtPosition(force, at + up * lift);
@@ -155,13 +157,17 @@ public sealed partial class VehicleController
 
         if (totalLoad > 0f)
         {
-            Aids.HelpSteering(body, velocity, Transform.Right, Mass, Speed, _handbrake);
+            Aids.HelpSteering(body, velocity, Vector3.Transform(Vector3.UnitX, rotation), Mass, Speed, _handbrake);
             if (ESP && Speed > DriverAids.EspMinSpeed)
             {
-                Aids.Stabilise(body, up, ForwardSpeed, Speed, CurrentSteerAngle, Suspension.Wheelbase(_wheels, Transform), Mass, Tyre);
+                Aids.Stabilise(body, frame.AngularVelocity, up, ForwardSpeed, Speed, CurrentSteerAngle, Suspension.Wheelbase(_wheels, Transform), Mass, Tyre);
             }
         }
     }
+
+    // A shade under tan(0.15): below it the slip angle's share of the skid is surely negative, and any
+    // negative share gives the same skid, so the arc tangent is left out.
+    private static readonly float SkidAngleTangent = MathF.Tan(0.15f) * 0.999f;
 
     private static float SkidOf(WheelSolver s)
     {
@@ -170,27 +176,58 @@ public sealed partial class VehicleController
             return 0f;
         }
         float a = (MathF.Abs(s.SlipRatio) - 0.2f) * 2f;
-        float b = (MathF.Abs(s.SlipAngle) - 0.15f) * 3f;
+        float b = s.SlipAngleSurelyBelow(SkidAngleTangent) ? -1f : (MathF.Abs(s.SlipAngle) - 0.15f) * 3f;
         return Math.Clamp(Math.Max(a, b), 0f, 1f);
     }
 
+    private static readonly Quaternion NoTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0f);
+
     private void UpdateVisuals(float dt)
     {
-        var up = Transform.Up;
-        foreach (var w in _wheels)
+        // Every steered wheel turns alike: that turn is made once, not once a wheel.
+        var steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CurrentSteerAngle * MathX.Deg2Rad);
+        for (int i = 0; i < _wheels.Count; i++)
         {
-            w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.Solver.AngularVelocity * MathX.Rad2Deg * dt);
-            if (w.Visual is null)
+            var w = _wheels[i];
+            float spin = w.SpinAngle + w.Solver.AngularVelocity * MathX.Rad2Deg * dt;
+            w.SpinAngle = spin >= 0f && spin < 360f ? spin : MathX.Wrap360(spin);
+            var visual = w.Visual;
+            if (visual is null)
             {
                 continue;
             }
-            float drop = w.IsGrounded ? w.SuspensionDistance - w.Compression : w.SuspensionDistance;
-            w.Visual.Position = w.Transform.Position - up * Math.Max(0f, drop);
-            float steer = w.CanSteer ? CurrentSteerAngle : 0f;
-            var local = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * MathX.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -w.Camber * MathX.Deg2Rad)
+            float drop = Math.Max(0f, w.IsGrounded ? w.SuspensionDistance - w.Compression : w.SuspensionDistance);
+            var local = (w.CanSteer ? steerTurn : NoTurn) * w.CamberTurn
                 * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathX.Deg2Rad);
-            w.Visual.Rotation = Transform.Rotation * local;
+            if (HangsStraight(visual, w.Transform))
+            {
+                visual.LocalPosition = new Vector3(0f, -drop, 0f);
+                visual.LocalRotation = local;
+            }
+            else
+            {
+                visual.Position = w.Transform.Position - Transform.Up * drop;
+                visual.Rotation = Transform.Rotation * local;
+            }
         }
+    }
+
+    // A tyre hung straight under its mount, on a chain of unturned, unscaled objects up to the car:
+    // the car's down is the tyre's own down, so its pose is set in its parent's space, with no matrix
+    // to invert and no world rotation to undo.
+    private bool HangsStraight(Transform visual, Transform mount)
+    {
+        if (visual.Parent != mount || Transform.LocalScale != Vector3.One)
+        {
+            return false;
+        }
+        for (var t = mount; t != Transform; t = t.Parent)
+        {
+            if (t is null || t.LocalRotation != Quaternion.Identity || t.LocalScale != Vector3.One)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

@@ -23,7 +23,18 @@ public sealed class VehicleWheel : Component
     public float Damper { get; set; }
 
     /// <summary>Camber in degrees (visual tilt, sent over the network).</summary>
-    public float Camber { get; set; }
+    public float Camber
+    {
+        get;
+        set
+        {
+            field = value;
+            CamberTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -value * MathX.Deg2Rad);
+        }
+    }
+
+    // The camber as a turn of the tyre, made when the camber is set rather than every frame.
+    internal Quaternion CamberTurn { get; private set; } = Quaternion.Identity;
 
     /// <summary>Turned by the steering.</summary>
     public bool CanSteer { get; set; }
@@ -89,4 +100,8 @@ public sealed class VehicleWheel : Component
 
     /// <summary>Spin angle of the visual, degrees.</summary>
     public float SpinAngle { get; internal set; }
+
+    // The contact patch's heading and right axes of this physics step, set with the contact.
+    internal Vector3 ContactForward;
+    internal Vector3 ContactRight;
 }

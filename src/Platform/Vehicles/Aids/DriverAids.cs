@@ -123,13 +123,13 @@ public sealed class DriverAids
     }
 
     /// <summary>Pulls the yaw rate toward what the steering asks for when the car slides.</summary>
-    internal void Stabilise(VehicleBody body, Vector3 up, float forwardSpeed, float speedKmh, float steerDegrees, float wheelbase, float mass, TyreModel tyre)
+    internal void Stabilise(VehicleBody body, Vector3 angularVelocity, Vector3 up, float forwardSpeed, float speedKmh, float steerDegrees, float wheelbase, float mass, TyreModel tyre)
     {
         if (!Esp || !(speedKmh > EspMinSpeed) || !(wheelbase > 0f))
         {
             return;
         }
-        float yaw = Vector3.Dot(body.AngularVelocity, up);
+        float yaw = Vector3.Dot(angularVelocity, up);
         float wanted = forwardSpeed * MathF.Tan(steerDegrees * MathX.Deg2Rad) / wheelbase;
         float limit = tyre.Friction * VehicleUnits.Gravity / Math.Max(1f, MathF.Abs(forwardSpeed));
         wanted = Math.Clamp(wanted, -limit, limit);

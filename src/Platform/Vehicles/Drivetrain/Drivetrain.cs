@@ -55,6 +55,8 @@ public sealed class Drivetrain
             }
         }
 
+        // The crankshaft does not move before it is integrated below, so its torque is worked out once.
+        float net = engine.NetTorque(throttle);
         float clutchTorque = 0f;
         float engagement = 0f;
         if (n > 0 && ratio != 0f)
@@ -72,7 +74,7 @@ public sealed class Drivetrain
             engagement = auto * (1f - Math.Clamp(clutchInput, 0f, 1f));
             if (engagement > 0f)
             {
-                float predicted = engine.AngularVelocity + h * engine.NetTorque(throttle) / engine.Inertia;
+                float predicted = engine.AngularVelocity + h * net / engine.Inertia;
                 float mobility = h / engine.Inertia + ratio * ratio / (n * n) * response;
                 float capacity = ClutchCapacity * engine.MaxTorque * engagement;
                 clutchTorque = Math.Clamp((predicted - driven) / mobility, -capacity, capacity);
@@ -88,7 +90,7 @@ public sealed class Drivetrain
         {
             wheels[i].SubStep(powered[i] ? wheelTorque : 0f, h, tyre);
         }
-        engine.Integrate(throttle, clutchTorque, h);
+        engine.IntegrateNet(net, clutchTorque, h);
         ClutchTorque = clutchTorque;
         Engagement = engagement;
     }

@@ -104,9 +104,12 @@ public sealed class EngineModel
     }
 
     /// <summary>Advances the crankshaft by <paramref name="dt"/> under <paramref name="throttle"/> and a clutch load.</summary>
-    public void Integrate(float throttle, float clutchTorque, float dt)
+    public void Integrate(float throttle, float clutchTorque, float dt) => IntegrateNet(NetTorque(throttle), clutchTorque, dt);
+
+    /// <summary>As <see cref="Integrate"/>, with the <see cref="NetTorque"/> at the current speed already known.</summary>
+    internal void IntegrateNet(float netTorque, float clutchTorque, float dt)
     {
-        AngularVelocity += (NetTorque(throttle) - clutchTorque) / Inertia * dt;
+        AngularVelocity += (netTorque - clutchTorque) / Inertia * dt;
         if (AngularVelocity < 0f)
         {
             AngularVelocity = 0f;

@@ -27,14 +27,14 @@ public sealed class Suspension
 
     /// <summary>
     /// Casts the wheel's ray, applies the spring and damper to the body (and back on a loose ground
-    /// body), fills the wheel's contact and the tyre's inputs, and returns the tyre load.
+    /// body), fills the wheel's contact, its contact axes and the tyre's inputs, and returns the tyre load.
     /// </summary>
-    internal static float Sense(VehicleWheel w, VehicleBody body, Quaternion rotation, float steerDegrees, Vector3 up, float dt)
+    internal static float Sense(VehicleWheel w, VehicleBody body, in StepFrame frame, float dt)
     {
         var top = w.Transform.Position;
         float reach = w.SuspensionDistance + w.Radius;
         float previous = w.Compression;
-        if (!body.Raycast(top, -up, reach, out var hit))
+        if (!body.Raycast(top, -frame.Up, reach, out var hit))
         {
             w.IsGrounded = false;
             w.Compression = 0f;
@@ -53,7 +53,7 @@ public sealed class Suspension
         }
         force = Math.Max(0f, force);
         // The ground pushes along its normal; the strut's sideways share is held by the suspension links.
-        float load = force * Math.Max(0f, Vector3.Dot(up, hit.Normal));
+        float load = force * Math.Max(0f, Vector3.Dot(frame.Up, hit.Normal));
         body.AddForceAtPosition(hit.Normal * load, hit.Point);
         if (hit.GroundBody is { IsKinematic: false } ground)
         {
@@ -70,8 +70,10 @@ public sealed class Suspension
 
         var solver = w.Solver;
         solver.Load = load;
-        var (fwd, right) = ContactAxes(w, rotation, steerDegrees, up);
-        var contactVelocity = body.PointVelocity(hit.Point) - hit.GroundVelocity;
+        var (fwd, right) = ContactAxes(w, frame);
+        w.ContactForward = fwd;
+        w.ContactRight = right;
+        var contactVelocity = frame.PointVelocity(hit.Point) - hit.GroundVelocity;
         solver.VelocityLong = Vector3.Dot(contactVelocity, fwd);
         solver.VelocityLat = Vector3.Dot(contactVelocity, right);
         var gravity = new Vector3(0f, -VehicleUnits.Gravity, 0f);
@@ -81,16 +83,14 @@ public sealed class Suspension
     }
 
     /// <summary>Heading and right axes of a wheel's contact patch, in the ground plane; records the wheel's steer angle.</summary>
-    internal static (Vector3 Forward, Vector3 Right) ContactAxes(VehicleWheel w, Quaternion rotation, float steerDegrees, Vector3 up)
+    internal static (Vector3 Forward, Vector3 Right) ContactAxes(VehicleWheel w, in StepFrame frame)
     {
-        float steer = w.CanSteer ? steerDegrees : 0f;
-        w.SteerAngle = steer;
-        var rot = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * MathX.Deg2Rad);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var n = w.IsGrounded ? w.GroundNormal : up;
-        fwd -= n * Vector3.Dot(fwd, n);
+        w.SteerAngle = w.CanSteer ? frame.SteerDegrees : 0f;
+        var heading = w.CanSteer ? frame.SteeredHeading : frame.StraightHeading;
+        var n = w.IsGrounded ? w.GroundNormal : frame.Up;
+        var fwd = heading - n * Vector3.Dot(heading, n);
         float len = fwd.Length();
-        fwd = len > 1e-5f ? fwd / len : Vector3.Transform(Vector3.UnitZ, rot);
+        fwd = len > 1e-5f ? fwd / len : heading;
         var right = Vector3.Cross(n, fwd);
         return (fwd, right);
     }

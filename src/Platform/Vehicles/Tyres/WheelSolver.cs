@@ -19,6 +19,12 @@ public sealed class WheelSolver
     private float _forceLongSum;
     private float _forceLatSum;
     private int _steps;
+    private float _slipLat;
+    private float _slipFloor = 1f;
+    private float _mobility;
+    private float _mobilityMass = float.NaN;
+    private float _mobilityInertia;
+    private float _mobilityRadius;
 
     /// <summary>Wheel radius, metres.</summary>
     public float Radius { get; set; } = 0.32f;
@@ -59,8 +65,8 @@ public sealed class WheelSolver
     /// <summary>Slip ratio of the last sub-step: (ω·r − v) / max(|v|, floor).</summary>
     public float SlipRatio { get; private set; }
 
-    /// <summary>Slip angle of the last sub-step, radians.</summary>
-    public float SlipAngle { get; private set; }
+    /// <summary>Slip angle of the last sub-step, radians (worked out when read: only the last one is ever wanted).</summary>
+    public float SlipAngle => MathF.Atan2(_slipLat, _slipFloor);
 
     /// <summary>True when the last sub-step's tyre force was limited by grip.</summary>
     public bool Sliding { get; private set; }
@@ -116,8 +122,8 @@ public sealed class WheelSolver
         {
             return h / Inertia;
         }
-        float kl = LongStiffness(tyre, h, out _);
-        float a = Radius * Radius / Inertia + 1f / MassShare;
+        float kl = LongStiffness(tyre, h, Math.Max(MathF.Abs(VelocityLong), tyre.MinSlipSpeed), out _);
+        float a = Mobility();
         float d = 1f + h * kl * a;
         return h / Inertia * (1f - h * kl * Radius * Radius / (Inertia * d));
     }
@@ -139,7 +145,8 @@ public sealed class WheelSolver
             Sliding = false;
             Locked = false;
             SlipRatio = 0f;
-            SlipAngle = 0f;
+            _slipLat = 0f;
+            _slipFloor = 1f;
             StickLong = 0f;
             StickLat = 0f;
             _stickLongBase = 0f;
@@ -151,7 +158,8 @@ public sealed class WheelSolver
         float m = MassShare;
         float v = VelocityLong;
         float u = VelocityLat;
-        float kl = LongStiffness(tyre, h, out bool stickLong);
+        float floor = Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
+        float kl = LongStiffness(tyre, h, floor, out bool stickLong);
         float kz = m * StickFrequency * StickFrequency;
         float f0 = stickLong ? kz * StickLong : 0f;
 
@@ -171,7 +179,7 @@ public sealed class WheelSolver
             }
             else
             {
-                brakeApplied = brake * MathF.Sign(required);
+                brakeApplied = required > 0f ? brake : required < 0f ? -brake : 0f;
                 fx = SolveRolling(driveTorque - brakeApplied, kl, f0, h);
             }
         }
@@ -181,7 +189,7 @@ public sealed class WheelSolver
         }
 
         bool stickLat = MathF.Abs(v) < StickSpeed && MathF.Abs(u) < StickSpeed;
-        float ky = tyre.LateralStiffness * Load / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
+        float ky = tyre.LateralStiffness * Load / floor;
         float kyl = ky + (stickLat ? h * kz : 0f);
         float fy0 = stickLat ? -kz * StickLat : 0f;
         float uNext = (u + h * AccelerationLat + h * fy0 / m) / (1f + h * kyl / m);
@@ -206,7 +214,7 @@ public sealed class WheelSolver
         {
             wNext = w + h * (driveTorque - brakeApplied - fx * r) / Inertia;
             // A brake slows the wheel to a stop, never spins it backwards.
-            if (brakeApplied != 0f && MathF.Sign(wNext) != MathF.Sign(w) && w != 0f)
+            if (brakeApplied != 0f && (w > 0f ? wNext <= 0f : w < 0f && wNext >= 0f))
             {
                 wNext = 0f;
             }
@@ -222,8 +230,9 @@ public sealed class WheelSolver
             _stickLatBase = 0f;
         }
 
-        SlipRatio = (w * r - v) / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
-        SlipAngle = MathF.Atan2(u, Math.Max(MathF.Abs(v), tyre.MinSlipSpeed));
+        SlipRatio = (w * r - v) / floor;
+        _slipLat = u;
+        _slipFloor = floor;
         AngularVelocity = wNext;
         VelocityLong = vNext;
         VelocityLat = uNext;
@@ -237,17 +246,38 @@ public sealed class WheelSolver
     private float SolveRolling(float torque, float kl, float f0, float h)
     {
         float r = Radius;
-        float a = r * r / Inertia + 1f / MassShare;
+        float a = Mobility();
         float s = AngularVelocity * r - VelocityLong;
         float sNext = (s + h * (r * torque / Inertia - AccelerationLong) - h * f0 * a) / (1f + h * kl * a);
         return kl * sNext + f0;
     }
 
-    private float LongStiffness(TyreModel tyre, float h, out bool stick)
+    // How readily the slip gives under a force at the patch, r²/I + 1/m: it changes with the mass share,
+    // once a step, so it is worked out again only then rather than every sub-step.
+    private float Mobility()
+    {
+        if (MassShare != _mobilityMass || Inertia != _mobilityInertia || Radius != _mobilityRadius)
+        {
+            _mobilityMass = MassShare;
+            _mobilityInertia = Inertia;
+            _mobilityRadius = Radius;
+            _mobility = Radius * Radius / Inertia + 1f / MassShare;
+        }
+        return _mobility;
+    }
+
+    /// <summary>
+    /// The last sub-step's slip angle is surely smaller than the angle whose tangent is
+    /// <paramref name="tangent"/>: told without working out the angle.
+    /// </summary>
+    internal bool SlipAngleSurelyBelow(float tangent) => MathF.Abs(_slipLat) < _slipFloor * tangent;
+
+    // floor: the contact speed slip is measured against, max(|v|, the tyre's least slip speed).
+    private float LongStiffness(TyreModel tyre, float h, float floor, out bool stick)
     {
         float v = VelocityLong;
         stick = MathF.Abs(v) < StickSpeed && MathF.Abs(AngularVelocity * Radius) < StickSpeed;
-        float k = tyre.LongitudinalStiffness * Load / Math.Max(MathF.Abs(v), tyre.MinSlipSpeed);
+        float k = tyre.LongitudinalStiffness * Load / floor;
         if (stick)
         {
             k += h * MassShare * StickFrequency * StickFrequency;
@@ -266,7 +296,7 @@ public sealed class WheelSolver
         }
         else
         {
-            wNext -= MathF.Sign(wNext) * brakeDelta;
+            wNext = wNext > 0f ? wNext - brakeDelta : wNext + brakeDelta;
         }
         AngularVelocity = wNext;
     }
