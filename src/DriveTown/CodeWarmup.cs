@@ -12,7 +12,7 @@ namespace DriveTown;
 /// Compiles the game's code on a background thread while the first screens show, so the driving
 /// scene does not stall on the JIT the first time it builds cars and steps them (a third of the
 /// pause on entering it was first-time compilation). The game itself stays on the main thread.
-/// First it drives a car in a private world: compiling a method ahead does not reach the physics
+/// Then it drives a car in a private world: compiling a method ahead does not reach the physics
 /// engine's long loops, which the runtime recompiles mid-loop on whichever thread runs them (16 to
 /// 20 ms each, twice, in the first second of driving), nor generic code over value types.
 /// </summary>
@@ -25,10 +25,10 @@ public static class CodeWarmup
     public static readonly TimeSpan RehearsalTime = TimeSpan.FromSeconds(2.5);
 
     /// <summary>
-    /// Starts the warm-up at once: with <c>--scene DriveTest</c> the first fixed step comes a frame
-    /// after start-up, and the rehearsal is paced, so it does not hold up the first frame (measured:
-    /// no later; a second's delay left the first step 40 to 70 ms of compiling). The task ends with
-    /// the number of methods compiled.
+    /// Starts the warm-up at once: with <c>--scene DriveTest</c> the first fixed step comes one frame
+    /// after start-up, and a second's delay left it 40 to 70 ms of compiling; starting at once made
+    /// the first frame sooner, not later (the main thread finds more of its code compiled). The task
+    /// ends with the number of methods compiled.
     /// </summary>
     public static Task<int> Start(ILog log)
     {
@@ -40,16 +40,19 @@ public static class CodeWarmup
     private static int Run(ILog log)
     {
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+        // The sweep first: it takes about a third of a second, and with --scene DriveTest the first
+        // frame's behaviours start soon after.
+        var compiled = CompileAll();
         try
         {
             RehearseDriving();
         }
         catch (Exception e)
         {
-            // Best effort: a failed rehearsal only leaves the compiles to the game.
+            // Best effort: a failed rehearsal only leaves the recompiles to the game.
             log.Warn($"code warm-up: rehearsal drive stopped: {e.GetBaseException().Message}");
         }
-        return CompileAll();
+        return compiled;
     }
 
     /// <summary>
