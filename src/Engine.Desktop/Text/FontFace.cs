@@ -76,9 +76,6 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>True when the atlases hold this code point.</summary>
     public bool IsLoaded(int codepoint) => loaded.ContainsKey(codepoint);
 
-    /// <summary>Atlas sets in use (one after a full load, one more for each batch of new code points).</summary>
-    public int GenerationCount => generations.Count;
-
     /// <summary>Rebuilds the atlases with the code points of <paramref name="wanted"/> that this font has.</summary>
     public void Load(IEnumerable<int> wanted)
     {
