@@ -3,8 +3,11 @@ using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Text;
 /// <summary>
-/// One font file: its bytes, which code points it has, and a raylib atlas of the ones in use. Or raylib's
+/// One font file: its bytes, which code points it has, and raylib atlases of the ones in use. Or raylib's
 /// own built-in bitmap font, the last resort when no font file is there: ASCII only, owned by raylib.
+/// Code points that turn up later go into a small atlas of their own, so a screen with a few new letters
+/// costs those letters, not a rebuild of every glyph (about 40 ms a face); past
+/// <see cref="MaxGenerations"/> atlases the face is rebuilt as one.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
@@ -14,10 +17,13 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Glyph heights the atlases are rasterised at; each draw uses the smallest one at least as big.</summary>
     public static readonly int[] AtlasSizes = [36, 112];
 
+    /// <summary>Atlas sets a face may grow to before they are merged; each costs a texture switch when text mixes them.</summary>
+    public const int MaxGenerations = 8;
+
     private readonly byte[] data;
     private readonly TrueTypeCmap? cmap;
-    private readonly HashSet<int> loaded = [];
-    private readonly List<Atlas> atlases = [];
+    private readonly Dictionary<int, Generation> loaded = [];
+    private readonly List<Generation> generations = [];
     private readonly bool builtIn;
 
     private FontFace()
@@ -68,7 +74,7 @@ internal sealed unsafe class FontFace : IDisposable
     public bool Has(int codepoint) => builtIn ? codepoint is >= 0x20 and < 0x7F : cmap?.HasGlyph(codepoint) ?? false;
 
     /// <summary>True when the atlases hold this code point.</summary>
-    public bool IsLoaded(int codepoint) => loaded.Contains(codepoint);
+    public bool IsLoaded(int codepoint) => loaded.ContainsKey(codepoint);
 
     /// <summary>Rebuilds the atlases with the code points of <paramref name="wanted"/> that this font has.</summary>
     public void Load(IEnumerable<int> wanted)
@@ -81,17 +87,45 @@ internal sealed unsafe class FontFace : IDisposable
             return;
         }
 
-        if (builtIn)
+        LoadFailed = !AddGeneration(cps);
+    }
+
+    /// <summary>
+    /// Adds the code points of <paramref name="wanted"/> this font has and does not hold yet, in an atlas of
+    /// their own; rebuilds everything when that would pass <see cref="MaxGenerations"/> or the face holds nothing.
+    /// </summary>
+    public void Extend(IEnumerable<int> wanted)
+    {
+        if (builtIn || generations.Count == 0 || generations.Count >= MaxGenerations)
         {
-            LoadBuiltIn(cps);
+            Load(wanted);
             return;
         }
 
-        var ext = System.IO.Path.GetExtension(Path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
+        var cps = wanted.Where(c => Has(c) && !loaded.ContainsKey(c)).Distinct().OrderBy(c => c).ToArray();
+        if (cps.Length == 0)
+        {
+            return;
+        }
+
+        if (!AddGeneration(cps))
+        {
+            // A batch raylib cannot make goes the old way: one atlas of everything, or the face counts as failed.
+            Load(wanted);
+        }
+    }
+
+    private bool AddGeneration(int[] cps)
+    {
+        if (builtIn)
+        {
+            return LoadBuiltIn(cps);
+        }
+
+        var generation = new Generation();
         foreach (var size in AtlasSizes)
         {
-            var font = Raylib.LoadFontFromMemory(ext, data, size, cps, cps.Length);
-            if (font.GlyphCount <= 0)
+            if (!TryMakeFont(data, size, cps, out var font))
             {
                 continue;
             }
@@ -100,38 +134,155 @@ internal sealed unsafe class FontFace : IDisposable
             Raylib.GenTextureMipmaps(&texture);
             font.Texture = texture;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            atlases.Add(new Atlas(font));
+            generation.Atlases.Add(new Atlas(font));
         }
 
-        if (atlases.Count > 0)
+        if (generation.Atlases.Count == 0)
         {
-            var first = atlases[0].Font;
-            for (var i = 0; i < first.GlyphCount; i++)
+            return false;
+        }
+
+        generations.Add(generation);
+        var first = generation.Atlases[0].Font;
+        for (var i = 0; i < first.GlyphCount; i++)
+        {
+            loaded[first.Glyphs[i].Value] = generation;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Rasterises the code points at one size and packs them into an atlas ourselves: raylib's own packer
+    /// sizes the atlas from the font size, so a small batch with a glyph taller than that (stacked
+    /// Vietnamese marks) writes past the end of its image. Rows here are as tall as their tallest glyph.
+    /// </summary>
+    private static bool TryMakeFont(byte[] fileData, int size, int[] cps, out Font font)
+    {
+        const int padding = 4;
+        font = default;
+        GlyphInfo* glyphs;
+        fixed (byte* d = fileData)
+        fixed (int* c = cps)
+        {
+            glyphs = Raylib.LoadFontData(d, fileData.Length, size, c, cps.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return false;
+        }
+
+        var count = cps.Length;
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var w = glyphs[i].Image.Width + (2 * padding);
+            area += (long)w * (glyphs[i].Image.Height + (2 * padding));
+            widest = Math.Max(widest, w);
+        }
+
+        var width = 64;
+        while (((long)width * width < area || width < widest) && width < 16384)
+        {
+            width *= 2;
+        }
+
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = 0, y = 0, rowHeight = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var w = image.Width + (2 * padding);
+            if (x + w > width)
             {
-                loaded.Add(first.Glyphs[i].Value);
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+
+            recs[i] = new Rectangle(x + padding, y + padding, image.Width, image.Height);
+            x += w;
+            rowHeight = Math.Max(rowHeight, image.Height + (2 * padding));
+        }
+
+        var height = 1;
+        while (height < y + rowHeight)
+        {
+            height *= 2;
+        }
+
+        // Grey-alpha like raylib's own atlases: white everywhere, coverage in alpha.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (var p = 0; p < width * height; p++)
+        {
+            pixels[p * 2] = 255;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var source = (byte*)image.Data;
+            if (source == null || image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                continue;
+            }
+
+            var left = (int)recs[i].X;
+            var top = (int)recs[i].Y;
+            for (var row = 0; row < image.Height; row++)
+            {
+                var to = pixels + ((((top + row) * width) + left) * 2) + 1;
+                var from = source + (row * image.Width);
+                for (var col = 0; col < image.Width; col++)
+                {
+                    to[col * 2] = from[col];
+                }
             }
         }
 
-        LoadFailed = atlases.Count == 0;
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            font = default;
+            return false;
+        }
+
+        return true;
     }
 
-    private void LoadBuiltIn(int[] cps)
+    private bool LoadBuiltIn(int[] cps)
     {
         var font = Raylib.GetFontDefault();
         if (font.GlyphCount <= 0)
         {
-            LoadFailed = true;
-            return;
+            return false;
         }
 
+        var generation = new Generation();
         var atlas = new Atlas(font);
-        atlases.Add(atlas);
-        loaded.UnionWith(cps.Where(atlas.Index.ContainsKey));
+        generation.Atlases.Add(atlas);
+        generations.Add(generation);
+        foreach (var cp in cps)
+        {
+            if (atlas.Index.ContainsKey(cp))
+            {
+                loaded[cp] = generation;
+            }
+        }
+
+        return true;
     }
 
-    /// <summary>The atlas to draw at a raylib size.</summary>
-    public Font FontFor(float size)
+    /// <summary>The atlas that holds <paramref name="codepoint"/>, to draw it at a raylib size.</summary>
+    public Font FontFor(int codepoint, float size)
     {
+        var atlases = (loaded.GetValueOrDefault(codepoint) ?? generations[0]).Atlases;
         foreach (var atlas in atlases)
         {
             if (atlas.Font.BaseSize >= size)
@@ -146,12 +297,12 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Advance of one glyph at raylib size 1.</summary>
     public float Advance(int codepoint)
     {
-        if (atlases.Count == 0 || !atlases[^1].Index.TryGetValue(codepoint, out var i))
+        if (!loaded.TryGetValue(codepoint, out var generation) || !generation.Atlases[^1].Index.TryGetValue(codepoint, out var i))
         {
             return 0f;
         }
 
-        var font = atlases[^1].Font;
+        var font = generation.Atlases[^1].Font;
         var glyph = font.Glyphs[i];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
         // The bitmap font's glyphs touch; raylib itself spaces them a pixel apart.
@@ -165,13 +316,16 @@ internal sealed unsafe class FontFace : IDisposable
         // The built-in font belongs to raylib, which frees it with the window.
         if (!builtIn)
         {
-            foreach (var atlas in atlases)
+            foreach (var generation in generations)
             {
-                Raylib.UnloadFont(atlas.Font);
+                foreach (var atlas in generation.Atlases)
+                {
+                    Raylib.UnloadFont(atlas.Font);
+                }
             }
         }
 
-        atlases.Clear();
+        generations.Clear();
         loaded.Clear();
     }
 
@@ -205,6 +359,12 @@ internal sealed unsafe class FontFace : IDisposable
         {
             // Keep the defaults: a damaged header only costs exact metrics.
         }
+    }
+
+    /// <summary>The atlases (one per size) made together for one batch of code points.</summary>
+    private sealed class Generation
+    {
+        public List<Atlas> Atlases { get; } = [];
     }
 
     private sealed class Atlas

@@ -5,8 +5,8 @@ using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Text;
 /// <summary>
-/// The game's fonts by the names its labels use. Atlases hold only code points seen in texts so far and are
-/// rebuilt when new ones show up; a glyph missing from a label's font is drawn from another font that has it,
+/// The game's fonts by the names its labels use. Atlases hold only code points seen in texts so far; new ones
+/// are added in a small atlas of their own (see <see cref="FontFace.Extend"/>); a glyph missing from a label's font is drawn from another font that has it,
 /// and as a last resort (no font files at all) ASCII comes from raylib's built-in font. A font file that
 /// cannot be used is named in the log and the next file of that name in the search order is taken.
 /// </summary>
@@ -138,7 +138,7 @@ internal sealed class FontLibrary : IDisposable
         for (var i = 0; i < faces.Count; i++)
         {
             var face = faces[i];
-            face.Load(wanted);
+            face.Extend(wanted);
             while (face.LoadFailed)
             {
                 logError($"font '{face.Name}': raylib could not load {face.Path}; trying the next file");
@@ -216,7 +216,7 @@ internal sealed class FontLibrary : IDisposable
             if (cp != ' ' && cp != 0xA0)
             {
                 var top = baseline - (face.BaselineRatio * rlSize);
-                Raylib.DrawTextCodepoint(face.FontFor(rlSize), cp, new Vector2(x, top), rlSize, at < tints.Length ? tints[at] : tint);
+                Raylib.DrawTextCodepoint(face.FontFor(cp, rlSize), cp, new Vector2(x, top), rlSize, at < tints.Length ? tints[at] : tint);
             }
 
             x += face.Advance(cp) * rlSize;

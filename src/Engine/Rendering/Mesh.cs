@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace DriveTown.Engine.Rendering;
 
@@ -102,59 +103,66 @@ public sealed class Mesh
     }
 
     /// <summary>Merges meshes, each placed by its matrix, into one mesh (normals follow the matrices).</summary>
+    // Runs once per batch over tens of thousands of vertices: optimised at first compile (the warm-up's), not replaced mid-loop on the main thread.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Combine(IEnumerable<(Mesh Mesh, Matrix4x4 Transform)> parts, string name = "Combined")
     {
-        var verts = new List<Vector3>();
-        var norms = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var cols = new List<Color>();
-        var tris = new List<int>();
+        var list = parts as IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform)> ?? [.. parts];
         var anyUv = false;
         var anyColor = false;
-        foreach (var (mesh, m) in parts)
+        int vertexCount = 0, indexCount = 0;
+        foreach (var (mesh, _) in list)
         {
             anyUv |= mesh.uv.Length == mesh.vertices.Length && mesh.vertices.Length > 0;
             anyColor |= mesh.colors.Length == mesh.vertices.Length && mesh.vertices.Length > 0;
+            vertexCount += mesh.vertices.Length;
+            indexCount += mesh.triangles.Length / 3 * 3;
         }
 
-        foreach (var (mesh, m) in parts)
+        var verts = new Vector3[vertexCount];
+        var norms = new Vector3[vertexCount];
+        var uvs = anyUv ? new Vector2[vertexCount] : [];
+        var cols = anyColor ? new Color[vertexCount] : [];
+        var tris = new int[indexCount];
+        int v = 0, t = 0;
+        foreach (var (mesh, m) in list)
         {
-            var baseIndex = verts.Count;
+            var baseIndex = v;
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
             var mirrored = m.GetDeterminant() < 0f;
             var hasNormals = mesh.normals.Length == mesh.vertices.Length;
-            for (var i = 0; i < mesh.vertices.Length; i++)
+            for (var i = 0; i < mesh.vertices.Length; i++, v++)
             {
-                verts.Add(Vector3.Transform(mesh.vertices[i], m));
-                norms.Add(hasNormals ? SafeNormalize(Vector3.TransformNormal(mesh.normals[i], normalMatrix)) : Vector3.UnitY);
+                verts[v] = Vector3.Transform(mesh.vertices[i], m);
+                norms[v] = hasNormals ? SafeNormalize(Vector3.TransformNormal(mesh.normals[i], normalMatrix)) : Vector3.UnitY;
                 if (anyUv)
                 {
-                    uvs.Add(i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero);
+                    uvs[v] = i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
                 }
 
                 if (anyColor)
                 {
-                    cols.Add(i < mesh.colors.Length ? mesh.colors[i] : Color.White);
+                    cols[v] = i < mesh.colors.Length ? mesh.colors[i] : Color.White;
                 }
             }
 
             for (var i = 0; i + 2 < mesh.triangles.Length; i += 3)
             {
-                tris.Add(baseIndex + mesh.triangles[i]);
+                tris[t++] = baseIndex + mesh.triangles[i];
                 // A mirroring matrix flips the winding; swap to keep front faces outward.
-                tris.Add(baseIndex + mesh.triangles[mirrored ? i + 2 : i + 1]);
-                tris.Add(baseIndex + mesh.triangles[mirrored ? i + 1 : i + 2]);
+                tris[t++] = baseIndex + mesh.triangles[mirrored ? i + 2 : i + 1];
+                tris[t++] = baseIndex + mesh.triangles[mirrored ? i + 1 : i + 2];
             }
         }
 
         var result = new Mesh(name)
         {
-            vertices = [.. verts],
-            normals = [.. norms],
-            uv = [.. uvs],
-            colors = [.. cols],
-            triangles = [.. tris],
+            vertices = verts,
+            normals = norms,
+            uv = uvs,
+            colors = cols,
+            triangles = tris,
         };
         result.MarkChanged();
         return result;

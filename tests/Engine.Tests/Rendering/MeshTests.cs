@@ -87,4 +87,21 @@ public sealed class MeshTests
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), ((a + b + c) / 3f) - centre) > 0f, $"triangle {i / 3} faces inward");
         }
     }
+
+    [Fact]
+    public void Combine_fills_missing_colours_white_and_drops_channels_no_part_has()
+    {
+        var plain = Mesh.CreateBox(Vector3.One);
+        plain.Uv = [];
+        var painted = Mesh.CreateBox(Vector3.One);
+        painted.Uv = [];
+        painted.Colors = Enumerable.Repeat(new Color(1f, 0f, 0f), painted.VertexCount).ToArray();
+        // A lazy sequence is read once, like the batcher's lists.
+        var combined = Mesh.Combine(new[] { plain, painted }.Select(m => (m, Matrix4x4.Identity)));
+        Assert.Empty(combined.Uv);
+        Assert.Equal(combined.VertexCount, combined.Colors.Length);
+        Assert.All(combined.Colors.Take(plain.VertexCount), c => Assert.Equal(Color.White, c));
+        Assert.All(combined.Colors.Skip(plain.VertexCount), c => Assert.Equal(new Color(1f, 0f, 0f), c));
+        Assert.Equal(plain.Triangles.Select(i => i + plain.VertexCount), combined.Triangles.Skip(plain.Triangles.Length));
+    }
 }

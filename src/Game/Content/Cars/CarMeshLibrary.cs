@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using DriveTown.Engine.Rendering;
 using DriveTown.Game.Content.Cars.Shapes;
 namespace DriveTown.Game.Content.Cars;
@@ -164,6 +165,8 @@ public sealed class CarMeshLibrary
     }
 
     /// <summary>A copy of <paramref name="mesh"/> whose vertex colours carry <paramref name="tint"/>, to draw with <see cref="Trim"/>.</summary>
+    // Long loop that runs once per build: optimised at first compile (the warm-up's), not replaced mid-loop on the main thread.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Mesh Tinted(Mesh mesh, Color tint)
     {
         var colors = new Color[mesh.VertexCount];

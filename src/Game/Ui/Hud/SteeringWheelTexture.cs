@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using DriveTown.Engine.Rendering;
 namespace DriveTown.Game.Ui.Hud;
 
@@ -23,6 +24,8 @@ internal static class SteeringWheelTexture
     private static readonly Color HubColour = new(0.40f, 0.42f, 0.48f, 0.95f);
     private static readonly Color MarkColour = new(0.92f, 0.92f, 0.95f, 1f);
 
+    // Long loop that runs once per build: optimised at first compile (the warm-up's), not replaced mid-loop on the main thread.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture2D Create(int size = Size)
     {
         var texture = new Texture2D(size, size, "SteeringWheel") { Repeat = false, Smooth = true };

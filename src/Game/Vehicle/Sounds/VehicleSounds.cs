@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using DriveTown.Engine.Audio;
 namespace DriveTown.Game.Vehicle;
 
@@ -62,6 +63,8 @@ public static class VehicleSounds
     }
 
     /// <summary>Air-brake release: band-limited noise that bursts and fades.</summary>
+    // Long loop that runs once per build: optimised at first compile (the warm-up's), not replaced mid-loop on the main thread.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip AirHiss()
     {
         const float seconds = 0.9f;
@@ -109,6 +112,8 @@ public static class VehicleSounds
         return new AudioClip("reverse beep", s, Rate);
     }
 
+    // Long loop that runs once per build: optimised at first compile (the warm-up's), not replaced mid-loop on the main thread.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] HornSamples(float low, float high, float seconds, float decay)
     {
         int n = (int)(seconds * Rate);
@@ -122,6 +127,8 @@ public static class VehicleSounds
         return s;
     }
 
+    // Long loop that runs once per build: optimised at first compile (the warm-up's), not replaced mid-loop on the main thread.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] AirHornSamples(float seconds, float decay)
     {
         int n = (int)(seconds * Rate);
