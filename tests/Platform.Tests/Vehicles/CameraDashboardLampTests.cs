@@ -10,7 +10,7 @@ using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Platform.Tests.Vehicles;
 
-/// <summary>Driving camera views, dashboard buttons, lamps and the engine sound.</summary>
+/// <summary>Driving camera views, dashboard buttons, lamps and the engine and skid sounds.</summary>
 public sealed class CameraDashboardLampTests
 {
     private sealed class Scene : IDisposable
@@ -314,5 +314,23 @@ public sealed class CameraDashboardLampTests
         Assert.True(seam <= typical, $"seam {seam}, largest step {typical}");
         var skid = EngineSoundSynth.Skid("skid");
         Assert.True(skid.Samples.Max(MathF.Abs) > 0.3f);
+    }
+
+    [Fact]
+    public void Cars_share_one_engine_loop_and_one_squeal_made_as_a_fresh_clip_is()
+    {
+        using var host = new TestHost();
+        var sounds = Enumerable.Range(0, 2).Select(i =>
+        {
+            var go = host.World.CreateObject("Car" + i);
+            return (Engine: go.AddComponent<EngineSound>(), Skid: go.AddComponent<SkidSound>());
+        }).ToArray();
+        Assert.Same(sounds[0].Engine.Source!.Clip, sounds[1].Engine.Source!.Clip);
+        Assert.Same(sounds[0].Skid.Source!.Clip, sounds[1].Skid.Source!.Clip);
+        Assert.Equal(EngineSoundSynth.Engine("engine", 4).Samples, sounds[0].Engine.Source!.Clip!.Samples);
+        Assert.Equal(EngineSoundSynth.Skid("skid").Samples, sounds[0].Skid.Source!.Clip!.Samples);
+        // Another cylinder count is another sound.
+        Assert.NotEqual(EngineSoundSynth.SharedEngine(4).Samples, EngineSoundSynth.SharedEngine(8).Samples);
+        Assert.Same(EngineSoundSynth.SharedEngine(8), EngineSoundSynth.SharedEngine(8));
     }
 }

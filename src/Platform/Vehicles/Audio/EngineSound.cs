@@ -40,7 +40,7 @@ public sealed class EngineSound : Behaviour
         if (Source is null)
         {
             Source = GameObject.AddComponent<AudioSource>();
-            Source.Clip = EngineSoundSynth.Engine("engine", Cylinders);
+            Source.Clip = EngineSoundSynth.SharedEngine(Cylinders);
             Source.Loop = true;
             Source.SpatialBlend = 1f;
             Source.MinDistance = 5f;

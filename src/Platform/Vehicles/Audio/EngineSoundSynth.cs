@@ -13,6 +13,17 @@ public static class EngineSoundSynth
     /// <summary>Length of the generated loops, seconds.</summary>
     public const float LoopSeconds = 1f;
 
+    // Every car plays the same few loops: made once, they cost neither a second's synthesis nor
+    // their samples per car, and the audio device uploads each once instead of once a car.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, AudioClip> SharedEngines = new();
+    private static readonly Lazy<AudioClip> SharedSkidClip = new(() => Skid("skid"));
+
+    /// <summary>The engine loop of <paramref name="cylinders"/> cylinders that every car shares; its samples are not to be written.</summary>
+    public static AudioClip SharedEngine(int cylinders) => SharedEngines.GetOrAdd(cylinders, c => Engine("engine", c));
+
+    /// <summary>The tyre squeal that every car shares; its samples are not to be written.</summary>
+    public static AudioClip SharedSkid => SharedSkidClip.Value;
+
     /// <summary>
     /// A four-stroke engine of <paramref name="cylinders"/> cylinders at <see cref="RecordedRpm"/>: the
     /// firing pulse and its harmonics, a half-order rumble and a little combustion noise.

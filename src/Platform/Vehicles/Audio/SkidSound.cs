@@ -22,7 +22,7 @@ public sealed class SkidSound : Behaviour
         if (Source is null)
         {
             Source = GameObject.AddComponent<AudioSource>();
-            Source.Clip = EngineSoundSynth.Skid("skid");
+            Source.Clip = EngineSoundSynth.SharedSkid;
             Source.Loop = true;
             Source.SpatialBlend = 1f;
             Source.MinDistance = 5f;
