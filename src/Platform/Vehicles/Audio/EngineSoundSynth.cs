@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using DriveTown.Engine.Audio;
 namespace DriveTown.Platform.Vehicles;
 
@@ -14,8 +15,9 @@ public static class EngineSoundSynth
     public const float LoopSeconds = 1f;
 
     // Every car plays the same few loops: made once, they cost neither a second's synthesis nor
-    // their samples per car, and the audio device uploads each once instead of once a car.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, AudioClip> SharedEngines = new();
+    // their samples per car, and the audio device, which keeps each clip it has played loaded,
+    // holds one of each instead of one a car. Concurrent because test classes build cars in parallel.
+    private static readonly ConcurrentDictionary<int, AudioClip> SharedEngines = new();
     private static readonly Lazy<AudioClip> SharedSkidClip = new(() => Skid("skid"));
 
     /// <summary>The engine loop of <paramref name="cylinders"/> cylinders that every car shares; its samples are not to be written.</summary>
