@@ -50,6 +50,8 @@ public sealed class CityMapBadInputTests
     [InlineData("\"Kind\":\"Park\"", "\"Kind\":7", "$.Blocks[0].Kind")] // enum by number
     [InlineData("\"Min\":[0,0]", "\"Min\":[20,0]", "Block1")] // inside out
     [InlineData("\"Name\":\"W2\",", "", "$.Lanes.Waypoints[1]")] // a required member is missing
+    [InlineData("\"Blocks\": [", "\"Blocks\": [null,", "Blocks[0]")]
+    [InlineData("\"Name\":\"Block1\"", "\"Name\":null", "$.Blocks[0]")]
     public void Refuses_a_broken_map_naming_the_element(string find, string replace, string element)
     {
         var text = Fixture();

@@ -4,7 +4,10 @@ namespace DriveTown.Game.Tests.City;
 
 public sealed class CityMapFileTests
 {
-    /// <summary>Set to 1 to rewrite src/Game/Content/City/city.json from the generator instead of comparing.</summary>
+    /// <summary>
+    /// Set to 1 to rewrite src/Game/Content/City/city.json from the generator instead of comparing
+    /// (`DRIVETOWN_WRITE_CITY=1 dotnet test tests/Game.Tests --filter CityMapFileTests`); the next build embeds it.
+    /// </summary>
     private const string RewriteVariable = "DRIVETOWN_WRITE_CITY";
 
     [Fact]
@@ -15,6 +18,7 @@ public sealed class CityMapFileTests
         if (Environment.GetEnvironmentVariable(RewriteVariable) == "1")
         {
             File.WriteAllText(path, generated);
+            return;
         }
 
         using var stream = typeof(CityMapFile).Assembly.GetManifestResourceStream(CityMapFile.ResourceName)!;

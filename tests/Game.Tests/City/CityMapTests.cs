@@ -103,6 +103,74 @@ public sealed class CityMapTests
     }
 
     [Fact]
+    public void Lamps_line_both_sidewalks_of_every_street_facing_the_road()
+    {
+        foreach (var street in Map.Streets)
+        {
+            var dir = Vector2.Normalize(Flat(street.To) - Flat(street.From));
+            var right = new Vector2(dir.Y, -dir.X);
+            var kerb = street.LanesEachWay * street.LaneWidth;
+            foreach (var side in new[] { 1f, -1f })
+            {
+                var lamps = Map.StreetLamps.Where(l => l.Name.StartsWith(street.Name + (side > 0 ? ".r" : ".l"), StringComparison.Ordinal)).ToList();
+                Assert.True(lamps.Count >= 3, $"{street.Name} has {lamps.Count} lamps on one side");
+                foreach (var lamp in lamps)
+                {
+                    var offset = Vector2.Dot(Flat(lamp.Position) - Flat(street.From), right) * side;
+                    Assert.InRange(offset, kerb, kerb + street.SidewalkWidth);
+                    var facing = new Vector2(MathF.Sin(lamp.Heading * MathF.PI / 180f), MathF.Cos(lamp.Heading * MathF.PI / 180f));
+                    Assert.True(Vector2.Dot(facing, right * side) < -0.99f, $"{lamp.Name} faces away from the road");
+                }
+
+                var along = lamps.Select(l => Vector2.Dot(Flat(l.Position) - Flat(street.From), dir)).Order().ToList();
+                var gaps = along.Zip(along.Skip(1), (a, b) => b - a).ToList();
+                Assert.True(gaps.All(g => g is > 25f and <= 40f) || street.Name == "LinkN", $"{street.Name}: lamp gaps {string.Join(", ", gaps)}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Lanes_keep_right_on_the_carriageway()
+    {
+        var byName = Map.Lanes.Waypoints.ToDictionary(w => w.Name);
+        var highway = Map.Highway.Select(Flat).ToList();
+        var checkedPoints = 0;
+        foreach (var point in Map.Lanes.Waypoints.Where(w => w.Junction is null && w.SpeedLimit > 10f))
+        {
+            var p = Flat(point.Position);
+            var travel = Vector2.Normalize(Flat(byName[point.Next[0]].Position) - p);
+            var street = Map.Streets.FirstOrDefault(s => OnStreet(s, p));
+            Vector2 a, b;
+            float half;
+            if (street is not null)
+            {
+                (a, b, half) = (Flat(street.From), Flat(street.To), street.LanesEachWay * street.LaneWidth);
+            }
+            else
+            {
+                (a, b) = Loop(highway).MinBy(s => Vector2.Distance(Vector2.Lerp(s.A, s.B, 0.5f), p));
+                half = Map.HighwayLanesEachWay * Map.HighwayLaneWidth;
+            }
+
+            var dir = Vector2.Normalize(b - a);
+            var side = Vector2.Dot(p - a, new Vector2(dir.Y, -dir.X)) * MathF.Sign(Vector2.Dot(travel, dir));
+            Assert.True(side > 0f && side < half + 0.5f, $"{point.Name} is {side:F2} m right of {street?.Name ?? "the ring"}'s centreline");
+            checkedPoints++;
+        }
+
+        Assert.True(checkedPoints > Map.Lanes.Waypoints.Count / 2);
+    }
+
+    private static bool OnStreet(MapStreet street, Vector2 p)
+    {
+        var a = Flat(street.From);
+        var b = Flat(street.To);
+        var dir = Vector2.Normalize(b - a);
+        var along = Vector2.Dot(p - a, dir);
+        return along >= 0f && along <= Vector2.Distance(a, b) && MathF.Abs(Vector2.Dot(p - a, new Vector2(dir.Y, -dir.X))) <= street.LanesEachWay * street.LaneWidth + 0.5f;
+    }
+
+    [Fact]
     public void Lane_graph_is_strongly_connected_and_signals_every_signalled_approach()
     {
         var graph = Map.Lanes;

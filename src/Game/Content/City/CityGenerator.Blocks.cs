@@ -113,7 +113,7 @@ public static partial class CityGenerator
         {
             var first = edge.From.Radius + EndGap;
             var span = edge.Length - edge.To.Radius - EndGap - first;
-            var count = (int)MathF.Floor(span / CityLayout.LampStep) + 1;
+            var count = (int)MathF.Ceiling(span / CityLayout.LampStep) + 1; // no gap longer than a step
             var dir = Vector2.Normalize(edge.To.Position - edge.From.Position);
             var kerb = edge.LanesEachWay * edge.LaneWidth + CityLayout.LampInset;
             foreach (var side in new[] { 1f, -1f })
