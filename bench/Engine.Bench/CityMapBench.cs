@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using DriveTown.Game.Content.City;
 using StbImageWriteSharp;
@@ -7,7 +8,7 @@ namespace DriveTown.Engine.Bench;
 
 /// <summary>
 /// The city map: how long the built-in file takes to load and check, what it holds, and (given a path) a top-down
-/// picture of it, one pixel a metre, +z up.
+/// picture of it, +z up: the whole map at a pixel a metre, or `citymap PNG X Z HALF PIXELS-PER-METRE` for a close-up.
 /// </summary>
 public static class CityMapBench
 {
@@ -38,15 +39,19 @@ public static class CityMapBench
 
         if (args.Length > 0)
         {
-            Draw(map, args[0]);
+            var view = args.Length >= 5
+                ? (Centre: new Vector2(float.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture)),
+                    Half: float.Parse(args[3], CultureInfo.InvariantCulture), Scale: float.Parse(args[4], CultureInfo.InvariantCulture))
+                : (Centre: Vector2.Zero, Half: map.HalfSize, Scale: 1f);
+            Draw(map, args[0], view.Centre, view.Half, view.Scale);
             Console.WriteLine($"picture: {args[0]}");
         }
     }
 
-    private static void Draw(CityMap map, string path)
+    private static void Draw(CityMap map, string path, Vector2 centre, float half, float scale)
     {
-        var size = (int)(2 * map.HalfSize);
-        var picture = new Picture(size, map.HalfSize);
+        var size = (int)(2 * half * scale);
+        var picture = new Picture(size, centre, half, scale);
         picture.Fill(new Vector2(-map.HalfSize), new Vector2(map.HalfSize), (96, 140, 80));
         foreach (var block in map.Blocks)
         {
@@ -83,12 +88,12 @@ public static class CityMapBench
 
         foreach (var point in map.Lanes.Waypoints)
         {
-            picture.Dot(Flat(point.Position), 0, point.Junction is null ? ((byte)120, (byte)200, (byte)255) : ((byte)255, (byte)255, (byte)0));
+            picture.Dot(Flat(point.Position), 0.4f, point.Junction is null ? ((byte)120, (byte)200, (byte)255) : ((byte)255, (byte)255, (byte)0));
         }
 
         foreach (var lamp in map.StreetLamps)
         {
-            picture.Dot(Flat(lamp.Position), 0, (255, 240, 120));
+            picture.Dot(Flat(lamp.Position), 0.5f, (255, 240, 120));
         }
 
         foreach (var place in map.Places.Concat(map.LevelCrossings).Concat(map.ParkingSpots))
@@ -110,48 +115,59 @@ public static class CityMapBench
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private sealed class Picture(int size, float half)
+    private sealed class Picture(int size, Vector2 centre, float half, float scale)
     {
         public byte[] Pixels { get; } = new byte[size * size * 3];
 
         public void Fill(Vector2 min, Vector2 max, (byte R, byte G, byte B) colour)
         {
-            for (var z = (int)min.Y; z < (int)max.Y; z++)
+            var (x0, y1) = Pixel(min);
+            var (x1, y0) = Pixel(max);
+            for (var y = Math.Max(0, y0); y <= Math.Min(size - 1, y1); y++)
             {
-                for (var x = (int)min.X; x < (int)max.X; x++)
+                for (var x = Math.Max(0, x0); x <= Math.Min(size - 1, x1); x++)
                 {
-                    Set(x, z, colour);
+                    Set(x, y, colour);
                 }
             }
         }
 
         public void Line(Vector2 a, Vector2 b, float halfWidth, (byte R, byte G, byte B) colour)
         {
-            var steps = (int)Vector2.Distance(a, b) + 1;
+            var steps = (int)(Vector2.Distance(a, b) * scale) + 1;
             for (var k = 0; k <= steps; k++)
             {
-                Dot(Vector2.Lerp(a, b, k / (float)steps), (int)halfWidth, colour);
+                Dot(Vector2.Lerp(a, b, k / (float)steps), halfWidth, colour);
             }
         }
 
-        public void Dot(Vector2 at, int radius, (byte R, byte G, byte B) colour)
+        /// <summary>A disc <paramref name="radius"/> metres across, at least a pixel.</summary>
+        public void Dot(Vector2 at, float radius, (byte R, byte G, byte B) colour)
         {
-            for (var dz = -radius; dz <= radius; dz++)
+            var r = (int)(radius * scale);
+            var (px, py) = Pixel(at);
+            if (px < -r || py < -r || px >= size + r || py >= size + r)
             {
-                for (var dx = -radius; dx <= radius; dx++)
+                return;
+            }
+
+            for (var dy = -r; dy <= r; dy++)
+            {
+                for (var dx = -r; dx <= r; dx++)
                 {
-                    if (dx * dx + dz * dz <= radius * radius)
+                    if (dx * dx + dy * dy <= r * r)
                     {
-                        Set((int)MathF.Round(at.X) + dx, (int)MathF.Round(at.Y) + dz, colour);
+                        Set(px + dx, py + dy, colour);
                     }
                 }
             }
         }
 
-        private void Set(int x, int z, (byte R, byte G, byte B) colour)
+        private (int X, int Y) Pixel(Vector2 world) =>
+            ((int)MathF.Floor((world.X - centre.X + half) * scale), (int)MathF.Floor((half - (world.Y - centre.Y)) * scale));
+
+        private void Set(int px, int py, (byte R, byte G, byte B) colour)
         {
-            var px = x + (int)half;
-            var py = (int)half - 1 - z; // +z up the picture
             if (px < 0 || py < 0 || px >= size || py >= size)
             {
                 return;
