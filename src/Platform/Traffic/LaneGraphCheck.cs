@@ -6,6 +6,9 @@ namespace DriveTown.Platform.Traffic;
 /// </summary>
 public static class LaneGraphCheck
 {
+    /// <summary>Shortest link a car can follow, in metres; anything shorter is a point leading to itself.</summary>
+    public const float MinLinkLength = 0.01f;
+
     /// <summary>Throws <see cref="LaneGraphException"/> naming the first faulty element; returns when the graph is sound.</summary>
     public static void Validate(LaneGraph graph)
     {
@@ -88,9 +91,14 @@ public static class LaneGraphCheck
 
         foreach (var next in point.Next)
         {
-            if (next is null || !waypoints.ContainsKey(next))
+            if (next is null || !waypoints.TryGetValue(next, out var to))
             {
                 throw Fault(LaneGraphProblem.DanglingNext, point.Name, $"leads to '{next}', which is no waypoint");
+            }
+
+            if (System.Numerics.Vector3.DistanceSquared(point.Position, to.Position) < MinLinkLength * MinLinkLength)
+            {
+                throw Fault(LaneGraphProblem.ZeroLengthLink, point.Name, $"leads to '{next}' in the same place");
             }
         }
     }

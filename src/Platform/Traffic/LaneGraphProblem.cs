@@ -29,4 +29,7 @@ public enum LaneGraphProblem
 
     /// <summary>A position, speed or time that is not a finite number, or out of range.</summary>
     BadNumber,
+
+    /// <summary>A link to itself or to a point in the same place: a car following it would never get anywhere.</summary>
+    ZeroLengthLink,
 }

@@ -10,7 +10,7 @@ public sealed class LaneGraphCheckTests
     {
         var graph = new LaneGraph();
         graph.Junctions.Add(new TrafficJunction { Name = "J", Position = Vector3.Zero, PhaseCount = fault == "unsignalled" ? 0 : 2 });
-        graph.Waypoints.Add(Point("A", fault == "nan" ? new Vector3(float.NaN, 0, 0) : Vector3.Zero, fault == "dangling" ? ["B", "X"] : ["B"]));
+        graph.Waypoints.Add(Point("A", fault switch { "nan" => new Vector3(float.NaN, 0, 0), "same place" => new Vector3(20, 0, 20), _ => Vector3.Zero }, fault == "dangling" ? ["B", "X"] : ["B"]));
         graph.Waypoints.Add(new LaneWaypoint
         {
             Name = "B",
@@ -20,7 +20,7 @@ public sealed class LaneGraphCheckTests
             SignalPhase = fault switch { "phase" => 2, "unsignalled" => 0, "negative phase" => -3, _ => 1 },
             SpeedLimit = fault == "speed" ? float.PositiveInfinity : 13.9f,
         });
-        graph.Waypoints.Add(Point("C", new Vector3(20, 0, 20), fault == "dead end" ? [] : ["A"]));
+        graph.Waypoints.Add(Point("C", new Vector3(20, 0, 20), fault switch { "dead end" => [], "self link" => ["A", "C"], _ => ["A"] }));
         if (fault == "duplicate")
         {
             graph.Waypoints.Add(Point("B", Vector3.One, ["C"]));
@@ -57,6 +57,8 @@ public sealed class LaneGraphCheckTests
     [InlineData("unsignalled", LaneGraphProblem.BadSignalPhase, "B")]
     [InlineData("phase at open road", LaneGraphProblem.BadSignalPhase, "D")]
     [InlineData("nan", LaneGraphProblem.BadNumber, "A")]
+    [InlineData("self link", LaneGraphProblem.ZeroLengthLink, "C")]
+    [InlineData("same place", LaneGraphProblem.ZeroLengthLink, "C")]
     [InlineData("speed", LaneGraphProblem.BadNumber, "B")]
     public void Refuses_a_broken_graph_naming_the_element(string fault, LaneGraphProblem problem, string element)
     {
