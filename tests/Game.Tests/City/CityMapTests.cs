@@ -159,6 +159,23 @@ public sealed class CityMapTests
         }
 
         Assert.True(checkedPoints > Map.Lanes.Waypoints.Count / 2);
+
+        // Turn paths included, nothing leaves the road: a carriageway, the ring or a junction box.
+        var ringHalf = Map.HighwayLanesEachWay * Map.HighwayLaneWidth;
+        foreach (var point in Map.Lanes.Waypoints)
+        {
+            var p = Flat(point.Position);
+            var onRoad = Map.Streets.Any(s => OnStreet(s, p))
+                || Loop(highway).Min(s => SegmentDistance(p, s.A, s.B)) <= ringHalf
+                || Map.Junctions.Any(j => MathF.Abs(p.X - j.Position.X) <= j.Radius && MathF.Abs(p.Y - j.Position.Z) <= j.Radius);
+            Assert.True(onRoad, $"{point.Name} at {p} is off the road");
+        }
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var t = Math.Clamp(Vector2.Dot(p - a, b - a) / Vector2.DistanceSquared(a, b), 0f, 1f);
+        return Vector2.Distance(p, Vector2.Lerp(a, b, t));
     }
 
     private static bool OnStreet(MapStreet street, Vector2 p)
