@@ -82,6 +82,25 @@ public sealed class CityMapBadInputTests
     }
 
     [Fact]
+    public void Loads_a_file_from_disk_and_names_a_missing_one()
+    {
+        var folder = Directory.CreateTempSubdirectory("drivetown-city-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "city.json");
+            File.WriteAllText(path, Fixture());
+            Assert.Equal(2, CityMapFile.Load(path).LevelCrossings.Count);
+
+            var missing = Path.Combine(folder.FullName, "none.json");
+            Assert.Equal(missing, Assert.Throws<CityMapException>(() => CityMapFile.Load(missing)).Element);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Deep_nesting_is_refused_instead_of_recursing()
     {
         var text = "{\"HalfSize\": 1, \"Streets\": " + new string('[', 100_000) + new string(']', 100_000) + "}";

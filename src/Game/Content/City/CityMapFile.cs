@@ -29,6 +29,36 @@ public static class CityMapFile
         return Parse(reader.ReadToEnd());
     }
 
+    /// <summary>A map file on disk (another city, or a broken one to see it refused).</summary>
+    public static CityMap Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            throw new CityMapException(path, $"There is no city map file '{path}'.");
+        }
+
+        // UTF-8 never takes fewer bytes than characters: a file within the cap in bytes is within it in characters.
+        if (file.Length > MaxChars)
+        {
+            throw new CityMapException(path, $"The city map file '{path}' is larger than the {MaxChars}-character cap.");
+        }
+
+        try
+        {
+            return Parse(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (IOException e)
+        {
+            throw new CityMapException(path, $"The city map file '{path}' cannot be read: {e.Message}", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new CityMapException(path, $"The city map file '{path}' cannot be read: {e.Message}", e);
+        }
+    }
+
     public static CityMap Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
