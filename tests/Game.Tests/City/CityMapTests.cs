@@ -26,6 +26,8 @@ public sealed class CityMapTests
 
         Assert.True(Map.Blocks.Count(b => b.Kind == BlockKind.Buildings) > Map.Blocks.Count / 2);
         Assert.InRange(Map.ParkingSpots.Count, 3, 5);
+        Assert.All(Map.ParkingSpots, bay => Assert.True(InBlock(bay, BlockKind.Plaza) && Map.StreetLamps.All(l => Vector3.Distance(l.Position, bay.Position) > 6f),
+            $"{bay.Name} is outside the car park or has a lamp post in its way"));
         Assert.True(Map.Sections.Count(z => z.Section == "HighWay") >= 3);
     }
 

@@ -90,12 +90,21 @@ public static partial class CityGenerator
 
         var station = map.Blocks.First(b => b.Kind == BlockKind.Station);
         places.Add(Place("Station", new Vector2((station.Min.X + station.Max.X) / 2f, CityLayout.RailSouthZ + CityLayout.PlatformOffset), 90f));
+    }
 
-        // Bays nose-in from the street along the plaza's +z side.
+    /// <summary>Bays nose-in from the street along the plaza's +z side, between two lamp posts so none stands in a bay's way.</summary>
+    private static void AddParking(CityMap map)
+    {
         var plaza = map.Blocks.First(b => b.Kind == BlockKind.Plaza);
+        var row = CityLayout.ParkingBays * CityLayout.BayWidth;
+        var posts = map.StreetLamps.Where(l => MathF.Abs(l.Position.Z - plaza.Max.Y) < CityLayout.Sidewalk + 1f)
+            .Select(l => l.Position.X).Where(x => x > plaza.Min.X && x < plaza.Max.X).Order().ToList();
+        posts.Insert(0, plaza.Min.X);
+        var gap = Enumerable.Range(0, posts.Count - 1).First(i => posts[i + 1] - posts[i] >= row + 4f);
+        var start = (posts[gap] + posts[gap + 1] - row) / 2f;
         for (var k = 0; k < CityLayout.ParkingBays; k++)
         {
-            var centre = new Vector2(plaza.Min.X + 40f + k * CityLayout.BayWidth, plaza.Max.Y - CityLayout.BayDepth / 2f);
+            var centre = new Vector2(start + (k + 0.5f) * CityLayout.BayWidth, plaza.Max.Y - CityLayout.BayDepth / 2f);
             map.ParkingSpots.Add(Place($"Parking{k + 1}", centre, 180f));
         }
     }

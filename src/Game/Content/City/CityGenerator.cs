@@ -38,6 +38,7 @@ public static partial class CityGenerator
         AddBlocks(map);
         AddPlaces(map);
         AddLamps(map, network);
+        AddParking(map);
         AddRail(map);
         AddSections(map);
         return map;
