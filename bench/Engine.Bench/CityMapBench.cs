@@ -27,7 +27,10 @@ public static class CityMapBench
             warm = Math.Min(warm, clock.Elapsed.TotalMilliseconds);
         }
 
-        Console.WriteLine($"city map: first load {cold:F0} ms, best of {Loads} later loads {warm:F1} ms");
+        clock.Restart();
+        DriveTown.Platform.Traffic.LaneGraphCheck.Validate(map.Lanes);
+        var check = clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"city map: first load {cold:F0} ms, best of {Loads} later loads {warm:F1} ms, of which the lane check {check:F1} ms");
         Console.WriteLine($"size {2 * map.HalfSize} m square; streets {map.Streets.Count} (two-lane {map.Streets.Count(s => s.LanesEachWay == 1)}, four-lane {map.Streets.Count(s => s.LanesEachWay == 2)}); " +
             $"junctions {map.Junctions.Count} ({string.Join(", ", map.Junctions.GroupBy(j => j.Kind).Select(g => $"{g.Key} {g.Count()}"))})");
         Console.WriteLine($"blocks {map.Blocks.Count} ({string.Join(", ", map.Blocks.GroupBy(b => b.Kind).Select(g => $"{g.Key} {g.Count()}"))}); lamps {map.StreetLamps.Count}; " +
