@@ -16,15 +16,9 @@ public static class Texts
     public static readonly LabelTexts BackToTitle = new("처음 화면으로", "Back to Title", "Về màn hình đầu");
     public static readonly LabelTexts LanguageHeading = new("언어", "Language", "Ngôn ngữ");
 
-    /// <summary>The city HUD's button that leaves the car and, pressed again beside it, gets back in.</summary>
-    public static readonly LabelTexts GetOutIn = new("내리기 / 타기", "Get out / Get in", "Xuống xe / Lên xe");
-
     /// <summary>Shown when the walker presses get-in too far from the car.</summary>
     public static readonly LabelTexts WalkCloser = new(
         "차 가까이 가서 타세요", "Walk up to the car to get in", "Hãy lại gần xe để lên xe");
-
-    /// <summary>Heading of the city HUD's traffic density panel.</summary>
-    public static readonly LabelTexts TrafficPanel = new("교통량", "Traffic", "Giao thông");
 
     /// <summary>The language buttons name each language in itself, so they are never translated.</summary>
     public const string KoreanName = "한국어";

@@ -6,6 +6,7 @@ using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Content;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Hud;
 
 namespace DriveTown.Game.Town;
 
@@ -48,7 +49,7 @@ public static class CityWalking
         caption.BestFit = true;
         caption.BestFitMinSize = 14;
         caption.BestFitMaxSize = CaptionSize;
-        Languages.Translate(caption, Texts.GetOutIn);
+        Languages.Translate(caption, HudCaptions.GetOutIn);
 
         var hint = UiFactory.CreateLabel(hudCanvas, HintName, "", 26, UiStyle.Accent);
         hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(700f, 50f));

@@ -6,6 +6,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Layout;
 using DriveTown.Game.Content;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Hud;
 using DriveTown.Platform.Traffic;
 
 namespace DriveTown.Game.Town;
@@ -36,7 +37,7 @@ public static class DensityPanel
 
         var heading = UiFactory.CreateButton(holder, HeadingName, color: HeadingColour, fontSize: 22, labelColor: Ink);
         heading.RectTransform.Place(new Vector2(0f, 1f), new Vector2(95f, -25f), new Vector2(190f, 50f));
-        Languages.Translate(UiFactory.CaptionOf(heading), Texts.TrafficPanel);
+        Languages.Translate(UiFactory.CaptionOf(heading), HudCaptions.Traffic);
 
         var panel = UiFactory.CreatePanel(holder, PanelName, UiStyle.PanelColour);
         panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 160f));

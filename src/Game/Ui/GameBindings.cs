@@ -45,7 +45,7 @@ public static class GameBindings
         new(PreviousCar, KeyCode.LeftArrow, KeyCode.A),
         new(NextCar, KeyCode.RightArrow, KeyCode.D),
         new(Continue, KeyCode.F),
-        new(GetOut, [KeyCode.Y], [GamepadButton.North]),
+        new(GetOut, [KeyCode.O], [GamepadButton.North]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>
