@@ -19,10 +19,10 @@ public static class CityCarWash
 
     public const float LaneWidth = 7f;
 
-    /// <summary>Along the lane, where the side brushes stand and where the top brush hangs.</summary>
-    public const float SideBrushAt = 11f;
+    /// <summary>Along the lane, where the side brushes stand and where the top brush hangs: near the entry, under the wash's roof.</summary>
+    public const float SideBrushAt = 3f;
 
-    public const float TopBrushAt = 19f;
+    public const float TopBrushAt = 7f;
 
     /// <summary>Side brushes start this far either side of the lane's middle and close in from there.</summary>
     public const float SideBrushStart = 2.6f;
@@ -70,17 +70,25 @@ public static class CityCarWash
             Solid(scene, root, "BrushPost", topAt + (across * (side * PostHalfSpan)) + (Vector3.UnitY * (RestHeight * 0.5f)), new Vector3(0.2f, RestHeight, 0.2f), heading, Steel);
         }
 
-        var sign = Solid(scene, root, "WashSign", entry + (along * 1.5f) + (Vector3.UnitY * 4.2f), new Vector3(LaneWidth * 0.6f, 0.8f, 0.12f), heading, SignLit, collider: false);
+        var sign = Solid(scene, root, "WashSign", entry + (along * 1.5f) + (Vector3.UnitY * 3.6f), new Vector3(LaneWidth * 0.5f, 0.6f, 0.12f), heading, SignLit, collider: false);
         sign.GetComponent<MeshRenderer>()!.Material!.EmissionColor = SignLit;
         sign.SetActive(false);
         var gate = scene.CreateObject("WashEntry", root);
-        gate.Transform.SetPositionAndRotation(entry + (along * 2f) + (Vector3.UnitY * 1.5f), MathX.Euler(0f, heading, 0f));
+        gate.Transform.SetPositionAndRotation(entry + (along * 0.5f) + (Vector3.UnitY * 1.5f), MathX.Euler(0f, heading, 0f));
         var gateBox = gate.AddComponent<BoxCollider>();
         gateBox.Size = new Vector3(LaneWidth, 3f, 2f);
         gateBox.IsTrigger = true;
         var entryZone = gate.AddComponent(new MOVEITTOM { tom = sign });
 
+        root.AddComponent(new WashClearance { Lane = LaneBounds(entry, along, across) });
         return new Parts(left, right, top, entryZone, sign);
+    }
+
+    private static (Vector3 Min, Vector3 Max) LaneBounds(Vector3 entry, Vector3 along, Vector3 across)
+    {
+        var a = entry - (across * LaneWidth);
+        var b = entry + (along * LaneLength) + (across * LaneWidth);
+        return (Vector3.Min(a, b) - new Vector3(0f, 1f, 0f), Vector3.Max(a, b) + new Vector3(0f, 6f, 0f));
     }
 
     private static CarWash SideBrush(Scene scene, GameObject root, string name, Vector3 foot, int ca)

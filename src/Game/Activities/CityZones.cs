@@ -18,11 +18,14 @@ public static class CityZones
     /// <summary>Sensor levels at each bay, outermost first.</summary>
     public const int SensorLevels = 3;
 
-    /// <summary>The outermost sensor zone around a bay (width, height, length); each inner level is smaller.</summary>
-    public static readonly Vector3 OuterSensor = new(5f, 3f, 9f);
+    /// <summary>
+    /// The outermost sensor zone around a bay (width, height, length); each inner level is smaller. Narrower than a
+    /// bay, so a car in one bay never sets off its neighbour's sensor.
+    /// </summary>
+    public static readonly Vector3 OuterSensor = new(2.9f, 3f, 8f);
 
     /// <summary>How much each level shrinks on each axis but the height.</summary>
-    public static readonly Vector3 SensorStep = new(1f, 0f, 1.8f);
+    public static readonly Vector3 SensorStep = new(0.3f, 0f, 1.6f);
 
     public static void Install(Scene scene, CityMap map)
     {

@@ -38,6 +38,13 @@ public sealed class CityZonesTests : IDisposable
         var ground = _rig.World.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
+        // The wash's building: walls either side of the lane, a brush's width outside the brushes' start.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var wall = _rig.World.CreateObject("WashWall");
+            wall.Transform.Position = WashEntry + new Vector3(0f, 2.3f, side * 3.1f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(16f, 4.6f, 0.4f);
+        }
         var scene = _rig.World.Scenes.ActiveScene;
         CityZones.Install(scene, Fixture());
         var left = _rig.World.FindObjectOfType<CarWash>()!;
@@ -66,6 +73,21 @@ public sealed class CityZonesTests : IDisposable
             Assert.True(sizes[0].X > sizes[1].X && sizes[1].X > sizes[2].X && sizes[0].Z > sizes[1].Z && sizes[1].Z > sizes[2].Z, "sensor zones do not nest");
             Assert.All(bay, s => Assert.True(s.me is { Loop: true, Clip: not null }));
         }
+    }
+
+    [Fact]
+    public void The_real_city_map_gets_its_wash_zones_and_sensors()
+    {
+        var map = CityMapFile.LoadDefault();
+        CityZones.Install(_rig.World.Scenes.ActiveScene, map);
+        _rig.Host.Step();
+        Assert.Equal(2, _rig.World.FindObjectsOfType<CarWash>().Count);
+        Assert.Single(_rig.World.FindObjectsOfType<CarWash2>());
+        Assert.Equal(map.Sections.Count, _rig.World.FindObjectsOfType<MoveIt>().Count);
+        Assert.Equal(map.ParkingSpots.Count * CityZones.SensorLevels, _rig.World.FindObjectsOfType<Sencer>().Count);
+        var wash = map.Places.First(p => p.Name == CityCarWash.PlaceName);
+        var brush = _rig.World.FindObjectOfType<CarWash>()!.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(brush.X, 0f, brush.Z), wash.Position) < 8f, $"brush at {brush}, wash at {wash.Position}");
     }
 
     [Fact]
