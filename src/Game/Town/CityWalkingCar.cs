@@ -29,8 +29,10 @@ public static class CityWalkingCar
         }
         var anchor = car.Transform.FindDeep(EyeAnchor);
         var eye = anchor is null ? FallbackEye : car.Transform.InverseTransformPoint(anchor.Position);
-        var driver = PersonFigure.Seated(car, eye, PersonClothes.Casual);
-        float halfWidth = car.GetComponent<BoxCollider>() is { } body ? body.Size.X * 0.5f : 1f;
+        var body = car.GetComponent<BoxCollider>();
+        float halfWidth = body is null ? 1f : body.Size.X * 0.5f;
+        float floor = body is null ? float.NegativeInfinity : body.Center.Y - (body.Size.Y * 0.5f);
+        var driver = PersonFigure.Seated(car, eye, PersonClothes.Casual, floor);
         var point = car.World.CreateObject(SpawnPointName, car);
         // The driver sits on the left, so the walker steps out on that side.
         point.Transform.LocalPosition = new Vector3(-(halfWidth + DoorClearance + PersonFigure.BodyRadius), GroundLift, eye.Z);

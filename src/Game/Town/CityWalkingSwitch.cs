@@ -36,6 +36,7 @@ public sealed class CityWalkingSwitch : Behaviour
     public GameObject? hint;
 
     private readonly List<GameObject> _hidden = [];
+    private List<FpsCamera> _looks = [];
     private VehicleSceneManager? _manager;
     private VehicleController? _car;
     private VehicleCamera? _chase;
@@ -110,7 +111,7 @@ public sealed class CityWalkingSwitch : Behaviour
         }
         _menuButton?.SetActive(!Input.CursorLocked);
         // Looking around follows the held pointer; a free pointer is on its way to a button.
-        foreach (var look in Walker.GetComponentsInChildren<FpsCamera>())
+        foreach (var look in _looks)
         {
             look.Enabled = Input.CursorLocked;
         }
@@ -141,6 +142,7 @@ public sealed class CityWalkingSwitch : Behaviour
         }
         walker.Transform.Rotation = MathX.Euler(0f, MathX.ToEuler(car.Transform.Rotation).Y, 0f);
         point.person?.SetActive(false);
+        _looks = walker.GetComponentsInChildren<FpsCamera>();
 
         _car = car;
         _carWasControllable = car.CanControl;
@@ -254,6 +256,7 @@ public sealed class CityWalkingSwitch : Behaviour
         _hintCall?.Cancel();
         _car = null;
         _chase = null;
+        _looks = [];
         Input.CursorLocked = false;
     }
 

@@ -31,27 +31,31 @@ public static class PersonFigure
     /// <summary>Close enough to look down at the figure's own hands without cutting them off.</summary>
     public const float WalkerNearClip = 0.1f;
 
+    /// <summary>From a seated driver's eyes down to the soles of the feet on the pedals.</summary>
+    public const float SeatedDepth = 0.95f;
+
     /// <summary>
     /// A driver seated with its eyes at <paramref name="eye"/> (the car's space), hands forward on the wheel,
-    /// as a child of <paramref name="car"/>.
+    /// as a child of <paramref name="car"/>, shrunk to fit when the floor is less than <see cref="SeatedDepth"/> below the eyes.
     /// </summary>
-    public static GameObject Seated(GameObject car, Vector3 eye, PersonClothes clothes)
+    public static GameObject Seated(GameObject car, Vector3 eye, PersonClothes clothes, float floorY = float.NegativeInfinity)
     {
         var parts = PersonParts.Of(car.World);
         var driver = car.World.CreateObject(DriverName, car);
         driver.Transform.LocalPosition = eye;
+        driver.Transform.LocalScale = Vector3.One * Math.Clamp((eye.Y - floorY) / SeatedDepth, 0.6f, 1f);
         var d = driver;
         parts.Part(d, "Head", new(0f, -0.02f, 0.02f), new(0.2f, 0.24f, 0.22f), clothes.Skin);
         parts.Part(d, "Hair", new(0f, 0.11f, -0.01f), new(0.21f, 0.06f, 0.23f), clothes.Hair);
-        parts.Part(d, "Torso", new(0f, -0.42f, -0.07f), new(0.4f, 0.56f, 0.22f), clothes.Shirt, -8f);
+        parts.Part(d, "Torso", new(0f, -0.38f, -0.07f), new(0.4f, 0.5f, 0.22f), clothes.Shirt, -8f);
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0f ? "L" : "R";
             parts.Part(d, "UpperArm" + s, new(side * 0.24f, -0.36f, 0.06f), new(0.1f, 0.1f, 0.32f), clothes.Shirt, 35f);
             parts.Part(d, "Forearm" + s, new(side * 0.2f, -0.43f, 0.32f), new(0.09f, 0.09f, 0.3f), clothes.Shirt, -20f);
             parts.Part(d, "Hand" + s, new(side * 0.18f, -0.38f, 0.48f), new(0.08f, 0.08f, 0.08f), clothes.Skin);
-            parts.Part(d, "Thigh" + s, new(side * 0.1f, -0.74f, 0.16f), new(0.15f, 0.14f, 0.46f), clothes.Trousers);
-            parts.Part(d, "Shin" + s, new(side * 0.1f, -0.98f, 0.42f), new(0.13f, 0.44f, 0.13f), clothes.Trousers, 15f);
+            parts.Part(d, "Thigh" + s, new(side * 0.1f, -0.64f, 0.18f), new(0.15f, 0.14f, 0.46f), clothes.Trousers);
+            parts.Part(d, "Shin" + s, new(side * 0.1f, -0.76f, 0.5f), new(0.13f, 0.36f, 0.13f), clothes.Trousers, -35f);
         }
         return driver;
     }

@@ -59,6 +59,30 @@ public sealed class WalkingTests : GameSceneTest
         Assert.Equal(shown, driver.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void The_driver_sits_inside_the_car_on_the_left(int carIndex)
+    {
+        CarIndex.Write(_host.Prefs, carIndex);
+        _host.LoadScene(DriveTestScene.Name);
+        _host.Step();
+        var car = VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;
+        var box = car.GetComponent<Engine.Physics.BoxCollider>()!;
+        var driver = SpawnPoint(car).person!;
+        Assert.Same(car.Transform, driver.Transform.Parent);
+        var parts = driver.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(parts.Count >= 10, $"{parts.Count} parts");
+        foreach (var part in parts)
+        {
+            var p = box.Transform.InverseTransformPoint(part.Transform.Position) - box.Center;
+            var half = (box.Size * 0.5f) + new Vector3(0.01f);
+            Assert.True(MathF.Abs(p.X) < half.X && MathF.Abs(p.Y) < half.Y && MathF.Abs(p.Z) < half.Z, $"{part.Name} at {p} outside the body {box.Size}");
+        }
+        Assert.True(car.Transform.InverseTransformPoint(driver.Transform.Position).X < 0f, "the driver sits on the right");
+    }
+
     [Fact]
     public void The_spawn_point_beside_the_door_is_published_twice_a_second()
     {
