@@ -92,6 +92,7 @@ public sealed class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 var dt = options.FixedFrameTime ?? (frames == 0 ? 1f / (fps > 0 ? fps : 60) : Math.Clamp(measured, 0f, MaxFrameTime));
+                input.ApplyCursorLock(world.Input.CursorLocked);
                 var read = input.Read(width, height);
                 KeyHold.Apply(options.HeldKeys, frames, read);
                 world.Step(dt, read);

@@ -35,6 +35,29 @@ internal sealed class RaylibInput
     private readonly StringBuilder typed = new();
     private Vector2 lastMouse;
     private bool hasMouse;
+    private bool cursorLocked;
+
+    /// <summary>Hides and holds the pointer (or frees it) when the world's wish changes.</summary>
+    public void ApplyCursorLock(bool locked)
+    {
+        if (locked == cursorLocked)
+        {
+            return;
+        }
+
+        cursorLocked = locked;
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+
+        // The pointer jumps when it is caught or let go; that jump is no motion of the player's.
+        hasMouse = false;
+    }
 
     /// <summary>Fills the frame from the events raylib gathered during the last present.</summary>
     public InputFrame Read(int width, int height)
@@ -60,10 +83,11 @@ internal sealed class RaylibInput
         // Engine mouse coordinates start at the bottom-left, like the game expects.
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, height - mouse.Y);
-        frame.MousePosition = position;
         frame.MouseDelta = hasMouse ? position - lastMouse : Vector2.Zero;
         lastMouse = position;
         hasMouse = true;
+        // A held pointer moves without bound; the screen sees it resting at the centre.
+        frame.MousePosition = cursorLocked ? new Vector2(width * 0.5f, height * 0.5f) : position;
         frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);

@@ -56,6 +56,12 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
+    /// <summary>
+    /// Asks the host to hide the pointer and hold it in the window, for mouse look: "Mouse X" and "Mouse Y"
+    /// keep reporting its motion and the pointer stays at the window's centre. A host without a pointer ignores it.
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     public Touch GetTouch(int index) => _touches[index];

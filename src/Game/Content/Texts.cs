@@ -16,6 +16,10 @@ public static class Texts
     public static readonly LabelTexts BackToTitle = new("처음 화면으로", "Back to Title", "Về màn hình đầu");
     public static readonly LabelTexts LanguageHeading = new("언어", "Language", "Ngôn ngữ");
 
+    /// <summary>Shown when the walker presses get-in too far from the car.</summary>
+    public static readonly LabelTexts WalkCloser = new(
+        "차 가까이 가서 타세요", "Walk up to the car to get in", "Hãy lại gần xe để lên xe");
+
     /// <summary>The language buttons name each language in itself, so they are never translated.</summary>
     public const string KoreanName = "한국어";
     public const string EnglishName = "English";

@@ -26,6 +26,9 @@ public static class GameBindings
     public const string PreviousCar = "PreviousCar";
     public const string NextCar = "NextCar";
 
+    /// <summary>Gets out of the car to walk, and back in beside it.</summary>
+    public const string GetOut = "GetOut";
+
     /// <summary>Leaves a loading screen once it is ready.</summary>
     public const string Continue = "Continue";
 
@@ -42,6 +45,7 @@ public static class GameBindings
         new(PreviousCar, KeyCode.LeftArrow, KeyCode.A),
         new(NextCar, KeyCode.RightArrow, KeyCode.D),
         new(Continue, KeyCode.F),
+        new(GetOut, [KeyCode.O], [GamepadButton.North]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -4,6 +4,7 @@ using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
+using DriveTown.Game.Town;
 using DriveTown.Game.Ui.Hud;
 using DriveTown.Game.Vehicle;
 
@@ -37,7 +38,8 @@ public static class DriveTestScene
             SemiTrailer.Build(scene, DriveTestCourse.TrailerPoint, Quaternion.Identity);
         }
 
-        DrivingHud.Install(scene, CarSelectScene.Name);
+        var hud = DrivingHud.Install(scene, CarSelectScene.Name);
+        CityWalking.Install(scene, hud);
     }
 
     private static void ParkCars(Scene scene)

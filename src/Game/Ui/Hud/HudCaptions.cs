@@ -18,4 +18,10 @@ public static class HudCaptions
     public static readonly LabelTexts Bell = new("종", "BELL", "Chuông");
     public static readonly LabelTexts Reset = new("바로 세우기", "RESET", "Lật lại xe");
     public static readonly LabelTexts Detach = new("분리", "DETACH", "Tháo moóc");
+
+    /// <summary>Leaves the car to walk and, pressed again beside it, gets back in.</summary>
+    public static readonly LabelTexts GetOutIn = new("내리기 / 타기", "GET OUT / IN", "Xuống / Lên xe");
+
+    /// <summary>Opens and closes the traffic density panel.</summary>
+    public static readonly LabelTexts Traffic = new("교통량", "TRAFFIC", "Giao thông");
 }
