@@ -42,5 +42,6 @@ public static class GameSetup
         catalog.Register(MainScene.Name, MainScene.Build);
         catalog.Register(CarSelectScene.Name, CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
+        catalog.Register(RailwayScene.Name, RailwayScene.Build);
     }
 }

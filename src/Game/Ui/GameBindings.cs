@@ -29,6 +29,9 @@ public static class GameBindings
     /// <summary>Leaves a loading screen once it is ready.</summary>
     public const string Continue = "Continue";
 
+    /// <summary>Takes and leaves a train's cab when standing at it.</summary>
+    public const string TrainCab = "TrainCab";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -42,6 +45,7 @@ public static class GameBindings
         new(PreviousCar, KeyCode.LeftArrow, KeyCode.A),
         new(NextCar, KeyCode.RightArrow, KeyCode.D),
         new(Continue, KeyCode.F),
+        new(TrainCab, KeyCode.Y),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -1,0 +1,228 @@
+using System.Numerics;
+using DriveTown.Engine.Audio;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
+using DriveTown.Engine.Scenes;
+using DriveTown.Game.Content.City;
+using DriveTown.Game.Ui;
+using DriveTown.Platform.Railroad;
+
+namespace DriveTown.Game.Town;
+
+/// <summary>
+/// The city's railway from its map: the track, the trains on their timetable, the station platforms and the
+/// locomotive cabs a walker can take, the level crossings, and the toll gate with its greeting.
+/// </summary>
+public static class CityRailway
+{
+    /// <summary>Tag of the walking player, who may take a train's cab.</summary>
+    public const string WalkerTag = "Person";
+
+    /// <summary>Wagons behind each locomotive.</summary>
+    public const int Wagons = 5;
+
+    /// <summary>A loop at least this long carries a second train, half a loop behind the first.</summary>
+    public const float SecondTrainLoop = 1500f;
+
+    /// <summary>Bigger than a car by this much at each end and side, the "train" trigger that throws a car.</summary>
+    public const float ThrowMargin = 0.6f;
+
+    private const float PlatformLength = 120f;
+    private const float TollRoadWidth = 16f;
+
+    private static readonly Color HeadlampColor = new(1f, 0.96f, 0.82f);
+    private static readonly Color TailLampColor = new(0.9f, 0.06f, 0.05f);
+    private static readonly Color CabinLampColor = new(1f, 0.9f, 0.7f);
+
+    /// <summary>Builds it all under one object "Railway"; the trains are returned, front car first in each.</summary>
+    public static IReadOnlyList<Train> Install(Scene scene, CityMap map)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        var root = scene.CreateObject("Railway");
+        var trim = new Material("RailwayTrim");
+        trim.SetFloat("_Glossiness", 0.3f);
+        var trains = new List<Train>();
+        if (map.Rail.Points.Count >= 2)
+        {
+            var path = new RailPath(map.Rail);
+            RailLayers.Configure(PhysicsWorld.For(scene.World));
+            CityRailwayTrack.Build(scene, root, path, trim);
+            foreach (var station in map.Rail.Stations)
+            {
+                CityRailwayCrossings.Platform(scene, root, path, station, PlatformLength, trim);
+            }
+            var red = new Material("CrossingLamp") { Color = new Color(1f, 0.12f, 0.08f), EmissionColor = new Color(1f, 0.1f, 0.05f) };
+            for (int i = 0; i < map.LevelCrossings.Count; i++)
+            {
+                CityRailwayCrossings.LevelCrossing(scene, root, $"LevelCrossing{i}", map, path, map.LevelCrossings[i], trim, red);
+            }
+            int count = path.Length >= SecondTrainLoop ? 2 : 1;
+            float start = map.Rail.Stations.Count > 0 ? map.Rail.Stations[0].Distance : 0f;
+            for (int i = 0; i < count; i++)
+            {
+                trains.Add(BuildTrain(scene, root, $"Train{i + 1}", path, map.Rail.Stations, start + (i * path.Length / count), trim));
+            }
+        }
+        foreach (var place in map.Places)
+        {
+            if (place.Name == "TollGate")
+            {
+                CityRailwayCrossings.TollGate(scene, root, place, TollRoadWidth, trim);
+            }
+        }
+        return trains;
+    }
+
+    /// <summary>A locomotive and <see cref="Wagons"/> wagons with the middle of the train at <paramref name="distance"/>.</summary>
+    public static Train BuildTrain(Scene scene, GameObject parent, string name, RailPath path, IReadOnlyList<RailStation> stations, float distance, Material trim)
+    {
+        var go = scene.CreateObject(name, parent);
+        var train = go.AddComponent<Train>();
+        train.Path = path;
+        var lights = new List<GameObject>();
+        var cabinLights = new List<GameObject>();
+        var doors = new List<GameObject>[] { [], [], [], [] };
+        var loco = Car(scene, go, "Locomotive", CityRailwayModels.Locomotive(), CityRailwayModels.LocoLength, trim);
+        train.AddCar(loco.GetComponent<Rigidbody>()!, CityRailwayModels.LocoLength, CityRailwayModels.BogieSpacing);
+        float half = CityRailwayModels.LocoLength * 0.5f;
+        var head = Lamp(scene, loco, "Headlamps", HeadlampColor);
+        foreach (float x in new[] { -0.85f, 0.85f })
+        {
+            LampLens(scene, head, new Vector3(x, 1.9f, half - 0.17f), 0.18f, HeadlampColor);
+        }
+        LampLens(scene, head, new Vector3(0f, 3.7f, half - 1.05f), 0.15f, HeadlampColor);
+        lights.Add(head);
+        var cabDoor = CityRailwayModels.CabDoor();
+        for (int side = 0; side < 2; side++)
+        {
+            var door = scene.CreateObject(side == 0 ? "CabDoorLeft" : "CabDoorRight", loco);
+            door.Transform.LocalPosition = new Vector3((side == 0 ? -1f : 1f) * ((CityRailwayModels.Width * 0.5f) + 0.03f), 0f, half - 2.5f);
+            CityRailwayCrossings.AddMesh(door, cabDoor, trim, isStatic: false);
+            doors[side].Add(door);
+        }
+
+        var leaf = CityRailwayModels.DoorLeaf();
+        var wagonMesh = CityRailwayModels.Wagon();
+        for (int w = 0; w < Wagons; w++)
+        {
+            var wagon = Car(scene, go, $"Wagon{w + 1}", wagonMesh, CityRailwayModels.WagonLength, trim);
+            train.AddCar(wagon.GetComponent<Rigidbody>()!, CityRailwayModels.WagonLength, CityRailwayModels.BogieSpacing);
+            var inside = Lamp(scene, wagon, "CabinLights", CabinLampColor);
+            inside.SetActive(false);
+            LampLens(scene, inside, new Vector3(0f, CityRailwayModels.BodyTop - 0.6f, 0f), 0.6f, CabinLampColor, stretch: CityRailwayModels.WagonLength - 2f);
+            cabinLights.Add(inside);
+            for (int side = 0; side < 2; side++)
+            {
+                foreach (float z in CityRailwayModels.DoorPositions)
+                {
+                    var door = scene.CreateObject("Door", wagon);
+                    door.Transform.LocalPosition = new Vector3((side == 0 ? -1f : 1f) * ((CityRailwayModels.Width * 0.5f) + 0.04f), 0f, z);
+                    CityRailwayCrossings.AddMesh(door, leaf, trim, isStatic: false);
+                    doors[2 + side].Add(door);
+                }
+            }
+            if (w == Wagons - 1)
+            {
+                var tail = Lamp(scene, wagon, "TailLamps", TailLampColor);
+                foreach (float x in new[] { -0.85f, 0.85f })
+                {
+                    LampLens(scene, tail, new Vector3(x, 1.7f, (-CityRailwayModels.WagonLength * 0.5f) + 0.27f), 0.14f, TailLampColor);
+                }
+                lights.Add(tail);
+            }
+        }
+        train.Distance = distance;
+        train.Timetable = new TrainTimetable(path, stations);
+
+        // The cab: a trigger about the locomotive's cab doors where a walker takes the train.
+        var cab = scene.CreateObject("Cab", loco);
+        cab.Layer = RailLayers.Cars;
+        cab.Transform.LocalPosition = new Vector3(0f, 1.2f, half - 2.5f);
+        var zone = cab.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(CityRailwayModels.Width + 4f, 2.4f, 3f);
+        var driver = cab.AddComponent<TrainDriver>();
+        driver.Train = train;
+        driver.DriverTag = WalkerTag;
+        driver.CabAction = GameBindings.TrainCab;
+        driver.Horn = Sound(cab, CityRailwaySounds.TrainHorn());
+        driver.Bell = Sound(cab, CityRailwaySounds.TrainBell());
+        driver.Lights.AddRange(lights);
+        driver.InternalLights.AddRange(cabinLights);
+        for (int i = 0; i < 4; i++)
+        {
+            driver.Doors[i].AddRange(doors[i]);
+        }
+        var view = scene.CreateObject("CabCamera", loco);
+        view.Transform.LocalPosition = new Vector3(-0.6f, 3.3f, half - 1.6f);
+        var camera = view.AddComponent<Camera>();
+        camera.Depth = 50f;
+        camera.FarClipPlane = 1500f;
+        camera.Enabled = false;
+        driver.CabTaken += walker =>
+        {
+            walker.SetActive(false);
+            camera.Enabled = true;
+        };
+        driver.CabLeft += walker =>
+        {
+            camera.Enabled = false;
+            // Back out beside the cab door, on whichever side the walker will land on the ground.
+            var outside = cab.Transform.TransformPoint(new Vector3((CityRailwayModels.Width * 0.5f) + 1.5f, 0f, 0f));
+            walker.Transform.Position = new Vector3(outside.X, walker.Transform.Position.Y, outside.Z);
+            walker.SetActive(true);
+        };
+        return train;
+    }
+
+    private static GameObject Car(Scene scene, GameObject parent, string name, Mesh mesh, float length, Material trim)
+    {
+        var car = scene.CreateObject(name, parent);
+        car.Tag = Train.Tag;
+        car.Layer = RailLayers.Cars;
+        CityRailwayCrossings.AddMesh(car, mesh, trim, isStatic: false);
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        float height = CityRailwayModels.Height - 0.5f;
+        var solid = car.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(CityRailwayModels.Width, height, length);
+        solid.Center = new Vector3(0f, 0.5f + (height * 0.5f), 0f);
+        var throwZone = car.AddComponent<BoxCollider>();
+        throwZone.IsTrigger = true;
+        throwZone.Size = solid.Size + new Vector3(ThrowMargin * 2f, ThrowMargin, ThrowMargin * 2f);
+        throwZone.Center = solid.Center;
+        return car;
+    }
+
+    private static GameObject Lamp(Scene scene, GameObject car, string name, Color color)
+    {
+        var lamp = scene.CreateObject(name, car);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = color;
+        light.Range = 12f;
+        light.Intensity = 0.8f;
+        return lamp;
+    }
+
+    private static void LampLens(Scene scene, GameObject lamp, Vector3 at, float size, Color color, float stretch = 0f)
+    {
+        var lens = scene.CreateObject("Lens", lamp);
+        lens.Transform.LocalPosition = at;
+        var r = lens.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.CreateBox(stretch > 0f ? new Vector3(0.3f, 0.05f, stretch) : new Vector3(size, size, 0.06f));
+        r.Material = new Material("TrainLamp") { Color = color, EmissionColor = color };
+    }
+
+    private static AudioSource Sound(GameObject on, AudioClip clip)
+    {
+        var source = on.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 15f;
+        return source;
+    }
+}
