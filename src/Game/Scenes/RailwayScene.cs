@@ -82,7 +82,9 @@ public static class RailwayScene
         asphalt.IsStatic = true;
         DrivingBounds.Install(scene, Vector3.Zero, new Vector2(400f, 200f));
 
-        CityRailway.Install(scene, Map());
+        var map = Map();
+        CityRailway.BuildTrack(scene, map);
+        CityRailway.Install(scene, map);
 
         var manager = VehicleSetup.Install(scene);
         var chase = ChaseCamera.Install(scene, CarSpot);

@@ -11,8 +11,9 @@ using DriveTown.Platform.Railroad;
 namespace DriveTown.Game.Town;
 
 /// <summary>
-/// The city's railway from its map: the track, the trains on their timetable, the station platforms and the
-/// locomotive cabs a walker can take, the level crossings, and the toll gate with its greeting.
+/// The city's railway from its map: the trains on their timetable with the locomotive cabs a walker can take, the
+/// level crossings, and the toll gate's greeting and barriers. The track and platforms are the city's scenery
+/// (<see cref="BuildTrack"/> draws them where nothing else does).
 /// </summary>
 public static class CityRailway
 {
@@ -29,30 +30,27 @@ public static class CityRailway
     public const float ThrowMargin = 0.6f;
 
     private const float PlatformLength = 120f;
-    private const float TollRoadWidth = 16f;
+    private const float TollLaneWidth = 3.5f;
+
+    // Median and islands between and beside the toll gate's two carriageways.
+    private const float TollIslands = 3f;
 
     private static readonly Color HeadlampColor = new(1f, 0.96f, 0.82f);
     private static readonly Color TailLampColor = new(0.9f, 0.06f, 0.05f);
     private static readonly Color CabinLampColor = new(1f, 0.9f, 0.7f);
 
-    /// <summary>Builds it all under one object "Railway"; the trains are returned, front car first in each.</summary>
+    /// <summary>Builds it all under one object "Railway"; the trains are returned.</summary>
     public static IReadOnlyList<Train> Install(Scene scene, CityMap map)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
         var root = scene.CreateObject("Railway");
-        var trim = new Material("RailwayTrim");
-        trim.SetFloat("_Glossiness", 0.3f);
+        var trim = Trim();
         var trains = new List<Train>();
         if (map.Rail.Points.Count >= 2)
         {
             var path = new RailPath(map.Rail);
             RailLayers.Configure(PhysicsWorld.For(scene.World));
-            CityRailwayTrack.Build(scene, root, path, trim);
-            foreach (var station in map.Rail.Stations)
-            {
-                CityRailwayCrossings.Platform(scene, root, path, station, PlatformLength, trim);
-            }
             var red = new Material("CrossingLamp") { Color = new Color(1f, 0.12f, 0.08f), EmissionColor = new Color(1f, 0.1f, 0.05f) };
             for (int i = 0; i < map.LevelCrossings.Count; i++)
             {
@@ -69,10 +67,35 @@ public static class CityRailway
         {
             if (place.Name == "TollGate")
             {
-                CityRailwayCrossings.TollGate(scene, root, place, TollRoadWidth, trim);
+                float reach = (map.HighwayLanesEachWay * TollLaneWidth) + TollIslands;
+                CityRailwayCrossings.TollGate(scene, root, place, reach, trim);
             }
         }
         return trains;
+    }
+
+    /// <summary>Ballast, sleepers and rails along the loop and a platform at each station, under "RailwayTrack".</summary>
+    public static void BuildTrack(Scene scene, CityMap map)
+    {
+        if (map.Rail.Points.Count < 2)
+        {
+            return;
+        }
+        var root = scene.CreateObject("RailwayTrack");
+        var path = new RailPath(map.Rail);
+        var trim = Trim();
+        CityRailwayTrack.Build(scene, root, path, trim);
+        foreach (var station in map.Rail.Stations)
+        {
+            CityRailwayCrossings.Platform(scene, root, path, station, PlatformLength, trim);
+        }
+    }
+
+    private static Material Trim()
+    {
+        var trim = new Material("RailwayTrim");
+        trim.SetFloat("_Glossiness", 0.3f);
+        return trim;
     }
 
     /// <summary>A locomotive and <see cref="Wagons"/> wagons with the middle of the train at <paramref name="distance"/>.</summary>

@@ -85,39 +85,38 @@ internal static class CityRailwayCrossings
         return root;
     }
 
-    /// <summary>The toll gate: a booth, a raised barrier, the greeting trigger across the lanes and the idle buttons.</summary>
-    public static GameObject TollGate(Scene scene, GameObject parent, MapPlace place, float roadWidth, Material trim)
+    /// <summary>
+    /// The toll gate's greeting trigger across both carriageways (<paramref name="reach"/> metres either side of
+    /// the middle), a raised barrier at each outer edge and the idle buttons.
+    /// </summary>
+    public static GameObject TollGate(Scene scene, GameObject parent, MapPlace place, float reach, Material trim)
     {
         var root = scene.CreateObject("TollGate", parent);
         root.Transform.SetPositionAndRotation(place.Position, MathX.Euler(0f, place.Heading, 0f));
         var s = new MeshSink();
-        float half = roadWidth * 0.5f;
-        // A booth on an island at the right-hand edge and a canopy over the lanes.
-        s.Box(new Vector3(half + 1.6f, 0.1f, 0f), new Vector3(3f, 0.2f, 8f), Concrete);
-        s.Box(new Vector3(half + 1.6f, 1.4f, 0f), new Vector3(2f, 2.6f, 2.6f), White, 0.05f);
-        s.Box(new Vector3(half + 0.58f, 1.6f, 0f), new Vector3(0.04f, 1f, 1.8f), CityRailwayModels.Glass);
-        s.Box(new Vector3(half + 1.6f, 2.8f, 0f), new Vector3(2.3f, 0.2f, 2.9f), Red);
-        foreach (float x in new[] { -half - 0.6f, half + 2.9f })
+        // The barriers stand open: the gate only greets.
+        foreach (float side in new[] { -1f, 1f })
         {
-            s.Box(new Vector3(x, 2.8f, 0f), new Vector3(0.4f, 5.6f, 0.4f), Pole);
-        }
-        s.Box(new Vector3(1.15f, 5.8f, 0f), new Vector3(roadWidth + 4.5f, 0.5f, 3f), White, 0.05f);
-        s.Box(new Vector3(1.15f, 5.8f, -1.51f), new Vector3(roadWidth + 4.5f, 0.2f, 0.02f), Red);
-        // The barrier stands open: the gate only greets.
-        s.Box(new Vector3(half + 0.3f, 0.6f, -1.6f), new Vector3(0.4f, 1.2f, 0.4f), Pole);
-        s.Transform = Matrix4x4.CreateRotationZ(MathF.PI * 0.42f) * Matrix4x4.CreateTranslation(half + 0.3f, 1.1f, -1.6f);
-        for (int k = 0; k < 6; k++)
-        {
-            s.Box(new Vector3(-0.4f - (k * 0.9f), 0f, 0f), new Vector3(0.9f, 0.12f, 0.1f), k % 2 == 0 ? Red : White);
+            float x = side * (reach + 0.6f);
+            s.Transform = Matrix4x4.Identity;
+            s.Box(new Vector3(x, 0.6f, -2.2f), new Vector3(0.4f, 1.2f, 0.4f), Pole, 0.03f);
+            s.Box(new Vector3(x, 0.95f, -2.2f), new Vector3(0.45f, 0.3f, 0.45f), Red, 0.03f);
+            // Raised nearly upright, leaning over the lanes.
+            s.Transform = Matrix4x4.CreateRotationZ(side * MathF.PI * 0.42f) * Matrix4x4.CreateTranslation(x, 1.1f, -2.2f);
+            int pieces = (int)MathF.Ceiling(reach / 0.9f);
+            for (int k = 0; k < pieces; k++)
+            {
+                s.Box(new Vector3(-side * (0.4f + (k * 0.9f)), 0f, 0f), new Vector3(0.9f, 0.12f, 0.1f), k % 2 == 0 ? Red : White);
+            }
         }
         s.Transform = Matrix4x4.Identity;
-        AddMesh(root, s.ToMesh("TollGate"), trim, isStatic: true);
+        AddMesh(root, s.ToMesh("TollBarriers"), trim, isStatic: true);
 
         var gate = scene.CreateObject("TallgateTrigger", root);
         gate.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var box = gate.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(roadWidth, 3f, 2f);
+        box.Size = new Vector3(reach * 2f, 3f, 2f);
         var voice = gate.AddComponent<AudioSource>();
         voice.Clip = CityRailwaySounds.TollGreeting();
         voice.SpatialBlend = 1f;

@@ -37,6 +37,7 @@ public sealed class BindingsTests
         { GameBindings.PreviousCar, [KeyCode.LeftArrow, KeyCode.A], [] },
         { GameBindings.NextCar, [KeyCode.RightArrow, KeyCode.D], [] },
         { GameBindings.Continue, [KeyCode.F], [] },
+        { GameBindings.TrainCab, [KeyCode.Y], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },
