@@ -29,6 +29,11 @@ public static class CityRailway
     /// <summary>Bigger than a car by this much at each end and side, the "train" trigger that throws a car.</summary>
     public const float ThrowMargin = 0.6f;
 
+    /// <summary>How far the wedge at each end of a train reaches in front of its sides, metres.</summary>
+    public const float WedgeDepth = 2f;
+
+    private const float WedgeThickness = 0.4f;
+    private static readonly PhysicMaterial Slippery = new("TrainNose", friction: 0f);
     private const float PlatformLength = 120f;
     private const float TollLaneWidth = 3.5f;
 
@@ -107,7 +112,7 @@ public static class CityRailway
         var lights = new List<GameObject>();
         var cabinLights = new List<GameObject>();
         var doors = new List<GameObject>[] { [], [], [], [] };
-        var loco = Car(scene, go, "Locomotive", CityRailwayModels.Locomotive(), CityRailwayModels.LocoLength, trim);
+        var loco = Car(scene, go, "Locomotive", CityRailwayModels.Locomotive(), CityRailwayModels.LocoLength, trim, front: true);
         train.AddCar(loco.GetComponent<Rigidbody>()!, CityRailwayModels.LocoLength, CityRailwayModels.BogieSpacing);
         float half = CityRailwayModels.LocoLength * 0.5f;
         var head = Lamp(scene, loco, "Headlamps", HeadlampColor);
@@ -130,7 +135,7 @@ public static class CityRailway
         var wagonMesh = CityRailwayModels.Wagon();
         for (int w = 0; w < Wagons; w++)
         {
-            var wagon = Car(scene, go, $"Wagon{w + 1}", wagonMesh, CityRailwayModels.WagonLength, trim);
+            var wagon = Car(scene, go, $"Wagon{w + 1}", wagonMesh, CityRailwayModels.WagonLength, trim, rear: w == Wagons - 1);
             train.AddCar(wagon.GetComponent<Rigidbody>()!, CityRailwayModels.WagonLength, CityRailwayModels.BogieSpacing);
             var inside = Lamp(scene, wagon, "CabinLights", CabinLampColor);
             inside.SetActive(false);
@@ -200,7 +205,11 @@ public static class CityRailway
         return train;
     }
 
-    private static GameObject Car(Scene scene, GameObject parent, string name, Mesh mesh, float length, Material trim)
+    /// <summary>
+    /// A car's kinematic body, its solid box and its bigger "train" trigger. The ends of the train are wedges, so
+    /// a car standing square on the track is thrown aside rather than shoved along in front of it.
+    /// </summary>
+    private static GameObject Car(Scene scene, GameObject parent, string name, Mesh mesh, float length, Material trim, bool front = false, bool rear = false)
     {
         var car = scene.CreateObject(name, parent);
         car.Tag = Train.Tag;
@@ -210,14 +219,41 @@ public static class CityRailway
         body.IsKinematic = true;
         body.UseGravity = false;
         float height = CityRailwayModels.Height - 0.5f;
+        float cutFront = front ? WedgeDepth : 0f;
+        float cutRear = rear ? WedgeDepth : 0f;
         var solid = car.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(CityRailwayModels.Width, height, length);
-        solid.Center = new Vector3(0f, 0.5f + (height * 0.5f), 0f);
+        solid.Size = new Vector3(CityRailwayModels.Width, height, length - cutFront - cutRear);
+        solid.Center = new Vector3(0f, 0.5f + (height * 0.5f), (cutRear - cutFront) * 0.5f);
         var throwZone = car.AddComponent<BoxCollider>();
         throwZone.IsTrigger = true;
-        throwZone.Size = solid.Size + new Vector3(ThrowMargin * 2f, ThrowMargin, ThrowMargin * 2f);
-        throwZone.Center = solid.Center;
+        throwZone.Size = new Vector3(CityRailwayModels.Width, height, length) + new Vector3(ThrowMargin * 2f, ThrowMargin, ThrowMargin * 2f);
+        throwZone.Center = new Vector3(0f, solid.Center.Y, 0f);
+        if (front)
+        {
+            Wedge(scene, car, length * 0.5f, 1f, solid.Center.Y, height);
+        }
+        if (rear)
+        {
+            Wedge(scene, car, -length * 0.5f, -1f, solid.Center.Y, height);
+        }
         return car;
+    }
+
+    // One slippery board slanted across the end, like a plough: whatever stands square on the track meets a face
+    // that is not square to it and is pushed off to one side instead of being carried along.
+    private static void Wedge(Scene scene, GameObject car, float tipZ, float ahead, float centreY, float height)
+    {
+        float half = CityRailwayModels.Width * 0.5f;
+        var lead = new Vector3(-half, centreY, tipZ);
+        var trail = new Vector3(half, centreY, tipZ - (ahead * WedgeDepth));
+        var board = scene.CreateObject("Plough", car);
+        board.Tag = Train.Tag;
+        board.Layer = RailLayers.Cars;
+        board.Transform.LocalPosition = ((lead + trail) * 0.5f) - (new Vector3(0f, 0f, ahead) * (WedgeThickness * 0.5f));
+        board.Transform.LocalRotation = Train.Heading(Vector3.Normalize(trail - lead));
+        var box = board.AddComponent<BoxCollider>();
+        box.Size = new Vector3(WedgeThickness, height, Vector3.Distance(lead, trail));
+        box.Material = Slippery;
     }
 
     private static GameObject Lamp(Scene scene, GameObject car, string name, Color color)
