@@ -43,5 +43,6 @@ public static class GameSetup
         catalog.Register(CarSelectScene.Name, CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
         catalog.Register(RailwayScene.Name, RailwayScene.Build);
+        catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
     }
 }

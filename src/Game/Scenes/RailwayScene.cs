@@ -19,6 +19,9 @@ public static class RailwayScene
 {
     public const string Name = "Railway";
 
+    /// <summary>The same yard seen from beside the first crossing, for looking at the booms and lamps.</summary>
+    public const string ViewName = "RailwayView";
+
     /// <summary>Where the player's car waits, facing the crossing (+z).</summary>
     public static readonly Vector3 CarSpot = new(21.75f, 0.3f, -88f);
 
@@ -90,6 +93,18 @@ public static class RailwayScene
         var chase = ChaseCamera.Install(scene, CarSpot);
         PlayerCar.Install(scene, manager, chase, CarSpot, Quaternion.Identity);
         DrivingHud.Install(scene, MainScene.Name);
+    }
+
+    public static void BuildView(Scene scene)
+    {
+        Build(scene);
+        var eye = new Vector3(StreetX + 16f, 3.2f, -Radius - 24f);
+        var look = new Vector3(StreetX - 2f, 1.2f, -Radius);
+        var view = scene.CreateObject("CrossingView");
+        view.Transform.SetPositionAndRotation(eye, Train.Heading(Vector3.Normalize(look - eye)));
+        var camera = view.AddComponent<Camera>();
+        camera.Depth = 100f;
+        camera.FarClipPlane = 800f;
     }
 
     private static void Atmosphere(Scene scene)
