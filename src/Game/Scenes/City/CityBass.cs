@@ -27,7 +27,7 @@ public static class CityBass
     public static void Build(Scene scene)
     {
         var world = scene.World;
-        if (!world.Scenes.IsLoaded(CityScene.Name))
+        if (!CityScene.IsBuilt(world))
         {
             // Asked for alone: the city brings this scene back on top of itself.
             world.Scenes.LoadScene(CityScene.Name);

@@ -18,6 +18,9 @@ public static class CityScene
     /// <summary>The map the world's city is built from, loaded once per world; throws when the map is refused.</summary>
     public static CityMap Map(World world) => CityMapSource.Of(world).Map;
 
+    /// <summary>Whether a loaded scene holds the city's streets (the city itself or a view of it).</summary>
+    public static bool IsBuilt(World world) => world.Find(CitySectionFilter.CityRoot) is { IsDestroyed: false };
+
     public static void Build(Scene scene)
     {
         var world = scene.World;

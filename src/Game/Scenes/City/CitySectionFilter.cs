@@ -20,7 +20,10 @@ internal sealed class CitySectionFilter
         _section = section;
     }
 
-    public string RootName => _section is null ? "City" : "Section " + _section;
+    /// <summary>Name of the root object of the city's own build.</summary>
+    public const string CityRoot = "City";
+
+    public string RootName => _section is null ? CityRoot : "Section " + _section;
 
     /// <summary>The city's own build: everything no section takes.</summary>
     public static CitySectionFilter City(CityMap map) => new(map, null);
