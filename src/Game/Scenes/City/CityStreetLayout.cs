@@ -113,26 +113,3 @@ internal sealed class CityStreetLayout
 
     private static bool Near(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) < JoinTolerance;
 }
-
-/// <summary>A street between the junction boxes at its ends; <see cref="Side"/> points to its right.</summary>
-internal sealed record StreetPiece(MapStreet Street, Vector3 Start, Vector3 End, Vector3 Dir, float HalfRoad, bool JunctionAtStart, bool JunctionAtEnd)
-{
-    public Vector3 Side => new(Dir.Z, 0f, -Dir.X);
-
-    public float Length => Vector3.Distance(Start, End);
-
-    public float Yaw => CityStreetLayout.Yaw(Dir);
-}
-
-/// <summary>A junction's square (or a roundabout's circle) of road, turned to its first street.</summary>
-internal sealed record JunctionBox(MapJunction Junction, float Half, float Sidewalk, Vector3 U, IReadOnlyList<Vector3> Exits)
-{
-    public Vector3 V => new(U.Z, 0f, -U.X);
-
-    public float Yaw => CityStreetLayout.Yaw(U);
-
-    public bool IsRoundabout => Junction.Kind == JunctionKind.Roundabout;
-
-    /// <summary>Whether a street leaves the box through the side facing <paramref name="side"/>.</summary>
-    public bool HasExit(Vector3 side) => Exits.Any(e => Vector3.Dot(e, side) > 0.7f);
-}
