@@ -16,10 +16,6 @@ internal static class CityBlocks
     private const float FloorHeight = 3.2f;
     private const float WindowHeight = 1.3f;
     private const float WindowSill = 1.0f;
-    private const float WindowInset = 1.0f;
-
-    /// <summary>Window bands stand this far proud of the wall so they never flicker into it.</summary>
-    private const float WindowProud = 0.06f;
 
     private const float MinFrontage = 12f;
     private const float MaxFrontage = 28f;
@@ -134,6 +130,21 @@ internal static class CityBlocks
         }
     }
 
+    /// <summary>The four walls of a box footprint between heights <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private static void Walls(CityBuild b, Material material, Vector3 foot, Vector3 hx, Vector3 hz, float from, float to, Color colour)
+    {
+        if (to - from < 0.01f)
+        {
+            return;
+        }
+        var hy = new Vector3(0f, (to - from) * 0.5f, 0f);
+        var mid = new Vector3(foot.X, (from + to) * 0.5f, foot.Z);
+        b.Meshes.Panel(material, mid + hz, hx, hy, colour);
+        b.Meshes.Panel(material, mid - hz, -hx, hy, colour);
+        b.Meshes.Panel(material, mid + hx, -hz, hy, colour);
+        b.Meshes.Panel(material, mid - hx, hz, hy, colour);
+    }
+
     private static void Building(CityBuild b, Random rng, Vector3 foot, Vector3 size, int floors)
     {
         var m = b.Materials;
@@ -143,12 +154,24 @@ internal static class CityBlocks
         var window = m.Windows[rng.Next(m.Windows.Count)];
         var hx = new Vector3(size.X * 0.5f, 0f, 0f);
         var hz = new Vector3(0f, 0f, size.Z * 0.5f);
-        var hy = new Vector3(0f, height * 0.5f, 0f);
         var mid = new Vector3(foot.X, baseY + (height * 0.5f), foot.Z);
-        b.Meshes.Panel(m.Facade, mid + hz, hx, hy, facade);
-        b.Meshes.Panel(m.Facade, mid - hz, -hx, hy, facade);
-        b.Meshes.Panel(m.Facade, mid + hx, -hz, hy, facade);
-        b.Meshes.Panel(m.Facade, mid - hx, hz, hy, facade);
+        // Walls in horizontal stripes: plain wall, then a band of windows, floor by floor; the bands are part of
+        // the wall, not laid over it, so no pixel is drawn twice.
+        float y = baseY;
+        for (int floor = 0; floor <= floors; floor++)
+        {
+            float sill = floor == 0 ? 0.6f : WindowSill;
+            float tall = floor == 0 ? 2f : WindowHeight;
+            float bandBottom = baseY + (floor * FloorHeight) + sill;
+            float wallTop = floor == floors ? baseY + height : bandBottom;
+            Walls(b, m.Facade, foot, hx, hz, y, wallTop, facade);
+            if (floor == floors)
+            {
+                break;
+            }
+            Walls(b, window, foot, hx, hz, bandBottom, bandBottom + tall, Color.White);
+            y = bandBottom + tall;
+        }
 
         float top = baseY + height;
         bool gabled = floors <= 3 && rng.Next(3) == 0;
@@ -168,22 +191,6 @@ internal static class CityBlocks
                 var plant = new Vector3(2f + ((float)rng.NextDouble() * 3f), 2.2f, 2f + ((float)rng.NextDouble() * 3f));
                 b.Meshes.Box(m.Trim, new Vector3(foot.X, top + (plant.Y * 0.5f), foot.Z), plant, 0f, Plant);
             }
-        }
-
-        // One band of windows per floor on every face, the ground floor's shop windows taller.
-        for (int floor = 0; floor < floors; floor++)
-        {
-            float sill = floor == 0 ? 0.6f : WindowSill;
-            float tall = floor == 0 ? 2f : WindowHeight;
-            var centreY = baseY + (floor * FloorHeight) + sill + (tall * 0.5f);
-            var wy = new Vector3(0f, tall * 0.5f, 0f);
-            var wx = new Vector3(MathF.Max(0.5f, (size.X * 0.5f) - WindowInset), 0f, 0f);
-            var wz = new Vector3(0f, 0f, MathF.Max(0.5f, (size.Z * 0.5f) - WindowInset));
-            var level = new Vector3(foot.X, centreY, foot.Z);
-            b.Meshes.Panel(window, level + hz + new Vector3(0f, 0f, WindowProud), wx, wy, Color.White);
-            b.Meshes.Panel(window, level - hz - new Vector3(0f, 0f, WindowProud), -wx, wy, Color.White);
-            b.Meshes.Panel(window, level + hx + new Vector3(WindowProud, 0f, 0f), -wz, wy, Color.White);
-            b.Meshes.Panel(window, level - hx - new Vector3(WindowProud, 0f, 0f), wz, wy, Color.White);
         }
 
         b.Solids.Box(mid, new Vector3(size.X, height, size.Z), 0f, "Building");

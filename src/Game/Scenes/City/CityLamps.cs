@@ -32,9 +32,9 @@ internal static class CityLamps
             var foot = place.Position;
             var rotation = MathX.Euler(0f, place.Heading, 0f);
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            b.Meshes.Prism(m.Trim, foot, 0.11f, 0.07f, PoleHeight, 6, Metal);
+            b.Meshes.Prism(m.Trim, foot, 0.11f, 0.07f, PoleHeight, 4, Metal, cap: false);
             var armMid = foot + new Vector3(0f, PoleHeight - 0.1f, 0f) + (forward * (ArmLength * 0.5f));
-            b.Meshes.Box(m.Trim, armMid, new Vector3(0.1f, 0.1f, ArmLength), place.Heading, Metal);
+            b.Meshes.Box(m.Trim, armMid, new Vector3(0.1f, 0.1f, ArmLength), place.Heading, Metal, ends: false);
             var headAt = foot + new Vector3(0f, PoleHeight - 0.2f, 0f) + (forward * ArmLength);
             b.Meshes.Box(m.Trim, headAt, new Vector3(0.6f, 0.18f, 0.36f), place.Heading, Metal, bottom: true);
 

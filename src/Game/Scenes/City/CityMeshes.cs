@@ -30,7 +30,8 @@ internal sealed class CityMeshes
     public void Tile(Material material, float metres) => tiles[material] = metres;
 
     /// <summary>A box of <paramref name="size"/> about <paramref name="centre"/>, turned <paramref name="yaw"/> degrees about y; the bottom only when it can be seen.</summary>
-    public void Box(Material material, Vector3 centre, Vector3 size, float yaw, Color colour, bool bottom = false)
+    /// <remarks>Without <paramref name="ends"/> the two faces across z are left out (sleepers, rails: nobody looks at them end on).</remarks>
+    public void Box(Material material, Vector3 centre, Vector3 size, float yaw, Color colour, bool bottom = false, bool ends = true)
     {
         var rotation = MathX.Euler(0f, yaw, 0f);
         var ax = Vector3.Transform(Vector3.UnitX, rotation) * (size.X * 0.5f);
@@ -41,8 +42,11 @@ internal sealed class CityMeshes
         Face(part, centre, ay, ax, az, colour, tile);
         Face(part, centre, ax, az, ay, colour, tile);
         Face(part, centre, -ax, az, ay, colour, tile);
-        Face(part, centre, az, ax, ay, colour, tile);
-        Face(part, centre, -az, ax, ay, colour, tile);
+        if (ends)
+        {
+            Face(part, centre, az, ax, ay, colour, tile);
+            Face(part, centre, -az, ax, ay, colour, tile);
+        }
         if (bottom)
         {
             Face(part, centre, -ay, ax, az, colour, tile);
@@ -93,8 +97,8 @@ internal sealed class CityMeshes
         }
     }
 
-    /// <summary>An upright prism of <paramref name="sides"/> faces, narrowing to <paramref name="topRadius"/>, capped; crowns, poles, silos.</summary>
-    public void Prism(Material material, Vector3 foot, float bottomRadius, float topRadius, float height, int sides, Color colour)
+    /// <summary>An upright prism of <paramref name="sides"/> faces, narrowing to <paramref name="topRadius"/>, capped unless told; crowns, poles, silos.</summary>
+    public void Prism(Material material, Vector3 foot, float bottomRadius, float topRadius, float height, int sides, Color colour, bool cap = true)
     {
         var part = PartFor(material, foot, (sides * 4) + (sides * 3));
         float tile = TileOf(material);
@@ -105,7 +109,7 @@ internal sealed class CityMeshes
             var d1 = Direction(MathF.Tau * (i + 1) / sides);
             var outward = Vector3.Normalize(d0 + d1) + (Vector3.UnitY * ((bottomRadius - topRadius) / MathF.Max(height, 0.01f)));
             part.Quad(foot + (d0 * bottomRadius), foot + (d1 * bottomRadius), top + (d1 * topRadius), top + (d0 * topRadius), Vector3.Normalize(outward), colour, tile);
-            if (topRadius > 0.01f)
+            if (topRadius > 0.01f && cap)
             {
                 part.Triangle(top, top + (d0 * topRadius), top + (d1 * topRadius), Vector3.UnitY, colour, tile);
             }

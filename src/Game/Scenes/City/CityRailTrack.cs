@@ -15,7 +15,8 @@ internal static class CityRailTrack
     private const float RailHeight = 0.15f;
     private const float RailWidth = 0.08f;
     private const float SleeperPitch = 1.2f;
-    private static readonly Vector3 Sleeper = new(2.6f, 0.14f, 0.26f);
+    /// <summary>Across the track (z, the box turned square to it), height, along the track (x).</summary>
+    private static readonly Vector3 Sleeper = new(0.26f, 0.14f, 2.6f);
     private const float BallastWidth = 3.6f;
 
     private const float PlatformLength = 80f;
@@ -65,7 +66,7 @@ internal static class CityRailTrack
             {
                 var off = side * (s * Gauge);
                 var railMid = new Vector3(mid.X, railBase + (RailHeight * 0.5f), mid.Z) + off;
-                b.Meshes.Box(m.Trim, railMid, new Vector3(RailWidth, RailHeight, length + 0.02f), yaw, Steel);
+                b.Meshes.Box(m.Trim, railMid, new Vector3(RailWidth, RailHeight, length + 0.02f), yaw, Steel, ends: false);
             }
             // Sleepers at an even pitch along the whole loop, not restarting at every point.
             float t = carry;
@@ -76,7 +77,7 @@ internal static class CityRailTrack
                 {
                     continue;
                 }
-                b.Meshes.Box(m.Trim, new Vector3(at.X, MathF.Max(railBase - (Sleeper.Y * 0.5f), 0.04f), at.Z), Sleeper, yaw, Wood);
+                b.Meshes.Box(m.Trim, new Vector3(at.X, MathF.Max(railBase - (Sleeper.Y * 0.5f), 0.04f), at.Z), Sleeper, yaw + 90f, Wood, ends: false);
             }
             carry = t - length;
         }
