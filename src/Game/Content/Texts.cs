@@ -16,6 +16,9 @@ public static class Texts
     public static readonly LabelTexts BackToTitle = new("처음 화면으로", "Back to Title", "Về màn hình đầu");
     public static readonly LabelTexts LanguageHeading = new("언어", "Language", "Ngôn ngữ");
 
+    /// <summary>The main menu's way into the free city.</summary>
+    public static readonly LabelTexts FreeDrive = new("자유 주행", "Free drive", "Lái tự do");
+
     /// <summary>The language buttons name each language in itself, so they are never translated.</summary>
     public const string KoreanName = "한국어";
     public const string EnglishName = "English";

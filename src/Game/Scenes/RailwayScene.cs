@@ -22,6 +22,9 @@ public static class RailwayScene
     /// <summary>The same yard seen from beside the first crossing, for looking at the booms and lamps.</summary>
     public const string ViewName = "RailwayView";
 
+    /// <summary>The free city with its railway, seen from beside its first level crossing as a train comes.</summary>
+    public const string CityViewName = "CityRailwayView";
+
     /// <summary>Where the player's car waits, facing the crossing (+z).</summary>
     public static readonly Vector3 CarSpot = new(21.75f, 0.3f, -88f);
 
@@ -105,6 +108,43 @@ public static class RailwayScene
         var camera = view.AddComponent<Camera>();
         camera.Depth = 100f;
         camera.FarClipPlane = 800f;
+    }
+
+    public static void BuildCityView(Scene scene)
+    {
+        if (!City.CityMapSource.Of(scene.World).IsLoaded)
+        {
+            City.CityMapSource.Use(scene.World, CityMapFile.LoadDefault);
+        }
+        City.CityScene.Build(scene);
+        if (!City.CityScene.IsBuilt(scene.World))
+        {
+            return;
+        }
+        var map = City.CityScene.Map(scene.World);
+        var trains = CityRailway.Install(scene, map);
+        if (trains.Count == 0 || map.LevelCrossings.Count == 0)
+        {
+            return;
+        }
+        // The first train comes up to the first crossing at speed, its front 60 m short of the road.
+        var train = trains[0];
+        var path = train.Path!;
+        var crossing = map.LevelCrossings[0].Position;
+        float road = path.Nearest(crossing);
+        train.Distance = road - 60f - (train.Length * 0.5f);
+        train.Speed = 12f;
+        train.Manual = true;
+        train.Manual = false;
+        var track = path.TangentAt(road);
+        var side = new Vector3(track.Z, 0f, -track.X);
+        var eye = crossing + (side * -26f) + (track * 16f) + new Vector3(0f, 4f, 0f);
+        var look = crossing + new Vector3(0f, 1.5f, 0f) - (track * 4f);
+        var view = scene.CreateObject("CrossingView");
+        view.Transform.SetPositionAndRotation(eye, Train.Heading(Vector3.Normalize(look - eye)));
+        var camera = view.AddComponent<Camera>();
+        camera.Depth = 100f;
+        camera.FarClipPlane = 900f;
     }
 
     private static void Atmosphere(Scene scene)

@@ -1,0 +1,174 @@
+using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Rendering;
+using DriveTown.Game.Content.City;
+
+namespace DriveTown.Game.Scenes.City;
+
+/// <summary>
+/// The buildings named places stand for: the fire station with its doors at "SpawnFire", the car wash's shell over
+/// the "CarWash" lane, and the fenced empty lots kept for the garage and the dealerships.
+/// </summary>
+internal static class CityLandmarks
+{
+    public const string FireStationPlace = "SpawnFire";
+    public const string CarWashPlace = "CarWash";
+
+    /// <summary>Lots a later building will stand on.</summary>
+    public static readonly IReadOnlyList<string> ReservedPlaces = ["Garage", "Dealership1", "Dealership2"];
+
+    /// <summary>The station's doors stand this far behind the start point, so a fire engine parked there clears them.</summary>
+    private const float DoorsBehindSpawn = 6.5f;
+
+    private static readonly Vector3 FireStation = new(24f, 9f, 18f);
+
+    /// <summary>Open apron between the street and the station's doors, metres.</summary>
+    private const float Forecourt = 8f;
+    private static readonly Vector3 WashShell = new(7f, 4.6f, 16f);
+    private const float WallThickness = 0.4f;
+
+    private static readonly Vector2 LotSize = new(30f, 30f);
+    private const float FenceHeight = 1.3f;
+    private const float FencePostPitch = 2.5f;
+    private const float GateWidth = 8f;
+
+    private static readonly Color Brick = new(0.68f, 0.30f, 0.24f);
+    private static readonly Color DoorRed = new(0.82f, 0.12f, 0.10f);
+    private static readonly Color White = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color WashBlue = new(0.25f, 0.52f, 0.80f);
+    private static readonly Color FenceGrey = new(0.50f, 0.52f, 0.50f);
+    private static readonly Color Gravel = new(0.62f, 0.60f, 0.55f);
+
+    public static void Build(CityBuild b)
+    {
+        if (Place(b.Map, FireStationPlace) is { } fire)
+        {
+            FireStationAt(b, fire);
+        }
+        if (Place(b.Map, CarWashPlace) is { } wash)
+        {
+            CarWashAt(b, wash);
+        }
+        foreach (var name in ReservedPlaces)
+        {
+            if (Place(b.Map, name) is { } lot)
+            {
+                ReservedLot(b, lot);
+            }
+        }
+    }
+
+    public static MapPlace? Place(CityMap map, string name) => map.Places.FirstOrDefault(p => p.Name == name);
+
+    private static void FireStationAt(CityBuild b, MapPlace spawn)
+    {
+        var (front, forward, size) = FireStationPlan(b.Map, spawn);
+        var m = b.Materials;
+        float heading = CityStreetLayout.Yaw(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var centre = front - (forward * (size.Z * 0.5f)) + new Vector3(0f, size.Y * 0.5f, 0f);
+        b.Meshes.Box(m.Facade, centre, size, heading, Brick);
+        // Three red bay doors facing the street, a white band above them, windows upstairs.
+        float bay = size.X / 3f;
+        for (int door = -1; door <= 1; door++)
+        {
+            var at = front + (right * (door * bay)) + new Vector3(0f, 2.4f, 0f) + (forward * 0.05f);
+            b.Meshes.Panel(m.Trim, at, right * (bay * 0.4f), Vector3.UnitY * 2.4f, DoorRed);
+        }
+        b.Meshes.Panel(m.Trim, front + new Vector3(0f, 5.4f, 0f) + (forward * 0.05f), right * (size.X * 0.5f), Vector3.UnitY * 0.5f, White);
+        b.Meshes.Panel(m.Windows[2], front + new Vector3(0f, 7.2f, 0f) + (forward * 0.06f), right * ((size.X * 0.5f) - 1f), Vector3.UnitY * 0.7f, Color.White);
+        b.Solids.Box(centre, size, heading, "FireStation");
+    }
+
+    /// <summary>
+    /// The station stands on the fire-station block nearest the start point, its doors on the block's side toward
+    /// it; without such a block it stands behind the start point.
+    /// </summary>
+    private static (Vector3 Front, Vector3 Forward, Vector3 Size) FireStationPlan(CityMap map, MapPlace spawn)
+    {
+        var at = CityStreetLayout.Flat(spawn.Position);
+        var block = map.Blocks.Where(k => k.Kind == BlockKind.FireStation)
+            .MinBy(k => Vector3.Distance(at, CityBlocks.Rect(k.Min, k.Max).Centre));
+        if (block is null)
+        {
+            var ahead = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, spawn.Heading, 0f));
+            return (at - (ahead * DoorsBehindSpawn), ahead, FireStation);
+        }
+        var (centre, extent) = CityBlocks.Rect(block.Min, block.Max);
+        var sides = new (float Distance, Vector3 Normal, float Along, float Across)[]
+        {
+            (MathF.Abs(at.X - block.Min.X), -Vector3.UnitX, extent.Z, extent.X),
+            (MathF.Abs(at.X - block.Max.X), Vector3.UnitX, extent.Z, extent.X),
+            (MathF.Abs(at.Z - block.Min.Y), -Vector3.UnitZ, extent.X, extent.Z),
+            (MathF.Abs(at.Z - block.Max.Y), Vector3.UnitZ, extent.X, extent.Z),
+        };
+        var side = sides.MinBy(s => s.Distance);
+        var size = new Vector3(MathF.Min(FireStation.X, side.Along - 4f), FireStation.Y, MathF.Min(FireStation.Z, side.Across - Forecourt - 2f));
+        size = Vector3.Max(size, new Vector3(6f, FireStation.Y, 6f));
+        var front = centre + (side.Normal * ((side.Across * 0.5f) - Forecourt)) + new Vector3(0f, CityBlocks.ApronHeight, 0f);
+        return (front, side.Normal, size);
+    }
+
+    private static void CarWashAt(CityBuild b, MapPlace wash)
+    {
+        var m = b.Materials;
+        var rotation = MathX.Euler(0f, wash.Heading, 0f);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var centre = CityStreetLayout.Flat(wash.Position);
+        // Two walls and a roof over the lane; both ends stay open to drive through.
+        foreach (float s in new[] { -1f, 1f })
+        {
+            var wall = centre + (right * (s * ((WashShell.X * 0.5f) - (WallThickness * 0.5f)))) + new Vector3(0f, WashShell.Y * 0.5f, 0f);
+            var size = new Vector3(WallThickness, WashShell.Y, WashShell.Z);
+            b.Meshes.Box(m.Facade, wall, size, wash.Heading, White);
+            b.Meshes.Box(m.Trim, wall + new Vector3(0f, (WashShell.Y * 0.5f) - 0.5f, 0f) + (right * (s * 0.03f)), new Vector3(WallThickness + 0.08f, 0.8f, WashShell.Z), wash.Heading, WashBlue);
+            b.Solids.Box(wall, size, wash.Heading, "CarWashWall");
+        }
+        b.Meshes.Box(m.Trim, centre + new Vector3(0f, WashShell.Y + 0.2f, 0f), new Vector3(WashShell.X + 0.6f, 0.4f, WashShell.Z + 0.6f), wash.Heading, WashBlue, bottom: true);
+    }
+
+    private static void ReservedLot(CityBuild b, MapPlace lot)
+    {
+        var m = b.Materials;
+        var rotation = MathX.Euler(0f, lot.Heading, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var c = CityStreetLayout.Flat(lot.Position);
+        var hx = right * (LotSize.X * 0.5f);
+        var hz = forward * (LotSize.Y * 0.5f);
+        float y = CityBlocks.ApronHeight + 0.004f;
+        var lift = new Vector3(0f, y, 0f);
+        b.Meshes.Flat(m.Trim, c - hx - hz + lift, c + hx - hz + lift, c + hx + hz + lift, c - hx + hz + lift, Gravel);
+        // A fence round three sides and both halves of the front, leaving a gate facing the heading.
+        Fence(b, c - hx - hz, c - hx + hz);
+        Fence(b, c + hx - hz, c + hx + hz);
+        Fence(b, c - hx - hz, c + hx - hz);
+        var gate = right * (GateWidth * 0.5f);
+        Fence(b, c - hx + hz, c + hz - gate);
+        Fence(b, c + hz + gate, c + hx + hz);
+    }
+
+    /// <summary>Posts, two rails and one long collider from <paramref name="a"/> to <paramref name="z"/>.</summary>
+    public static void Fence(CityBuild b, Vector3 a, Vector3 z)
+    {
+        var m = b.Materials;
+        float length = Vector3.Distance(a, z);
+        if (length < 0.5f)
+        {
+            return;
+        }
+        var dir = (z - a) / length;
+        float yaw = CityStreetLayout.Yaw(dir);
+        for (float t = 0f; t <= length + 0.01f; t += FencePostPitch)
+        {
+            var post = a + (dir * t);
+            b.Meshes.Box(m.Trim, new Vector3(post.X, FenceHeight * 0.5f, post.Z), new Vector3(0.12f, FenceHeight, 0.12f), yaw, FenceGrey);
+        }
+        var mid = (a + z) * 0.5f;
+        foreach (float h in new[] { 0.5f, 1.1f })
+        {
+            b.Meshes.Box(m.Trim, new Vector3(mid.X, h, mid.Z), new Vector3(0.06f, 0.1f, length), yaw, FenceGrey);
+        }
+        b.Solids.Box(new Vector3(mid.X, FenceHeight * 0.5f, mid.Z), new Vector3(0.15f, FenceHeight, length), yaw, "Fence");
+    }
+}
