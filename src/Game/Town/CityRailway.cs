@@ -115,13 +115,14 @@ public static class CityRailway
         var loco = Car(scene, go, "Locomotive", CityRailwayModels.Locomotive(), CityRailwayModels.LocoLength, trim, front: true);
         train.AddCar(loco.GetComponent<Rigidbody>()!, CityRailwayModels.LocoLength, CityRailwayModels.BogieSpacing);
         float half = CityRailwayModels.LocoLength * 0.5f;
-        var head = Lamp(scene, loco, "Headlamps", HeadlampColor);
-        foreach (float x in new[] { -0.85f, 0.85f })
-        {
-            LampLens(scene, head, new Vector3(x, 1.9f, half - 0.17f), 0.18f, HeadlampColor);
-        }
-        LampLens(scene, head, new Vector3(0f, 3.7f, half - 1.05f), 0.15f, HeadlampColor);
-        lights.Add(head);
+        var headLamp = LampMaterial("TrainHeadlamp", HeadlampColor);
+        var tailLamp = LampMaterial("TrainTailLamp", TailLampColor);
+        var cabinLamp = LampMaterial("TrainCabinLamp", CabinLampColor);
+        float lens = 0.06f;
+        lights.Add(Lamp(scene, loco, "Headlamps", headLamp,
+            (new Vector3(-0.85f, 1.9f, half - 0.17f), new Vector3(0.18f, 0.18f, lens)),
+            (new Vector3(0.85f, 1.9f, half - 0.17f), new Vector3(0.18f, 0.18f, lens)),
+            (new Vector3(0f, 3.7f, half - 1.05f), new Vector3(0.15f, 0.15f, lens))));
         var cabDoor = CityRailwayModels.CabDoor();
         for (int side = 0; side < 2; side++)
         {
@@ -131,34 +132,30 @@ public static class CityRailway
             doors[side].Add(door);
         }
 
-        var leaf = CityRailwayModels.DoorLeaf();
+        // Every door of a wagon's side is one mesh, one draw.
+        var leaves = CityRailwayModels.DoorLeaves();
         var wagonMesh = CityRailwayModels.Wagon();
+        float wagonHalf = CityRailwayModels.WagonLength * 0.5f;
         for (int w = 0; w < Wagons; w++)
         {
             var wagon = Car(scene, go, $"Wagon{w + 1}", wagonMesh, CityRailwayModels.WagonLength, trim, rear: w == Wagons - 1);
             train.AddCar(wagon.GetComponent<Rigidbody>()!, CityRailwayModels.WagonLength, CityRailwayModels.BogieSpacing);
-            var inside = Lamp(scene, wagon, "CabinLights", CabinLampColor);
+            var inside = Lamp(scene, wagon, "CabinLights", cabinLamp,
+                (new Vector3(0f, CityRailwayModels.BodyTop - 0.6f, 0f), new Vector3(0.3f, 0.05f, CityRailwayModels.WagonLength - 2f)));
             inside.SetActive(false);
-            LampLens(scene, inside, new Vector3(0f, CityRailwayModels.BodyTop - 0.6f, 0f), 0.6f, CabinLampColor, stretch: CityRailwayModels.WagonLength - 2f);
             cabinLights.Add(inside);
             for (int side = 0; side < 2; side++)
             {
-                foreach (float z in CityRailwayModels.DoorPositions)
-                {
-                    var door = scene.CreateObject("Door", wagon);
-                    door.Transform.LocalPosition = new Vector3((side == 0 ? -1f : 1f) * ((CityRailwayModels.Width * 0.5f) + 0.04f), 0f, z);
-                    CityRailwayCrossings.AddMesh(door, leaf, trim, isStatic: false);
-                    doors[2 + side].Add(door);
-                }
+                var door = scene.CreateObject(side == 0 ? "DoorsLeft" : "DoorsRight", wagon);
+                door.Transform.LocalPosition = new Vector3((side == 0 ? -1f : 1f) * ((CityRailwayModels.Width * 0.5f) + 0.04f), 0f, 0f);
+                CityRailwayCrossings.AddMesh(door, leaves, trim, isStatic: false);
+                doors[2 + side].Add(door);
             }
             if (w == Wagons - 1)
             {
-                var tail = Lamp(scene, wagon, "TailLamps", TailLampColor);
-                foreach (float x in new[] { -0.85f, 0.85f })
-                {
-                    LampLens(scene, tail, new Vector3(x, 1.7f, (-CityRailwayModels.WagonLength * 0.5f) + 0.27f), 0.14f, TailLampColor);
-                }
-                lights.Add(tail);
+                lights.Add(Lamp(scene, wagon, "TailLamps", tailLamp,
+                    (new Vector3(-0.85f, 1.7f, -wagonHalf + 0.27f), new Vector3(0.14f, 0.14f, lens)),
+                    (new Vector3(0.85f, 1.7f, -wagonHalf + 0.27f), new Vector3(0.14f, 0.14f, lens))));
             }
         }
         train.Distance = distance;
@@ -256,25 +253,16 @@ public static class CityRailway
         box.Material = Slippery;
     }
 
-    private static GameObject Lamp(Scene scene, GameObject car, string name, Color color)
+    /// <summary>A group of lit lenses, one mesh; their glow is the lamp (no light of its own, which would cost every pixel).</summary>
+    private static GameObject Lamp(Scene scene, GameObject car, string name, Material material, params (Vector3 Centre, Vector3 Size)[] lenses)
     {
         var lamp = scene.CreateObject(name, car);
-        var light = lamp.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = color;
-        light.Range = 12f;
-        light.Intensity = 0.8f;
+        var parts = lenses.Select(l => (Mesh.CreateBox(l.Size), Matrix4x4.CreateTranslation(l.Centre)));
+        CityRailwayCrossings.AddMesh(lamp, Mesh.Combine(parts, name), material, isStatic: false);
         return lamp;
     }
 
-    private static void LampLens(Scene scene, GameObject lamp, Vector3 at, float size, Color color, float stretch = 0f)
-    {
-        var lens = scene.CreateObject("Lens", lamp);
-        lens.Transform.LocalPosition = at;
-        var r = lens.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.CreateBox(stretch > 0f ? new Vector3(0.3f, 0.05f, stretch) : new Vector3(size, size, 0.06f));
-        r.Material = new Material("TrainLamp") { Color = color, EmissionColor = color };
-    }
+    private static Material LampMaterial(string name, Color color) => new(name) { Color = color, EmissionColor = color };
 
     private static AudioSource Sound(GameObject on, AudioClip clip)
     {

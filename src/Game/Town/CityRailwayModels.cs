@@ -102,14 +102,17 @@ internal static class CityRailwayModels
     /// <summary>Where along a wagon its doors are (each side).</summary>
     public static readonly float[] DoorPositions = [-6.1f, 6.1f];
 
-    /// <summary>A door leaf: body colour with a window, to stand just outside a doorway.</summary>
-    public static Mesh DoorLeaf()
+    /// <summary>The door leaves of one side of a wagon: body colour with a window, standing just outside the doorways.</summary>
+    public static Mesh DoorLeaves()
     {
         var s = new MeshSink();
-        s.Box(new Vector3(0f, 2.3f, 0f), new Vector3(0.04f, 2.1f, 1.25f), WagonWhite);
-        s.Box(new Vector3(0f, 2.9f, 0f), new Vector3(0.05f, 0.8f, 0.9f), Glass);
-        s.Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.05f, 0.3f, 1.25f), StripeBlue);
-        return s.ToMesh("DoorLeaf");
+        foreach (float z in DoorPositions)
+        {
+            s.Box(new Vector3(0f, 2.3f, z), new Vector3(0.04f, 2.1f, 1.25f), WagonWhite);
+            s.Box(new Vector3(0f, 2.9f, z), new Vector3(0.05f, 0.8f, 0.9f), Glass);
+            s.Box(new Vector3(0f, 1.6f, z), new Vector3(0.05f, 0.3f, 1.25f), StripeBlue);
+        }
+        return s.ToMesh("DoorLeaves");
     }
 
     /// <summary>A cab door of the locomotive.</summary>
