@@ -81,7 +81,8 @@ public sealed class VehicleLink : Behaviour
     /// </summary>
     private static void Throw(Rigidbody body, Rigidbody? train)
     {
-        if (train is null)
+        // A car that something else moves (kinematic) is not thrown.
+        if (train is null || body.IsKinematic)
         {
             return;
         }
