@@ -44,6 +44,6 @@ public static class GameSetup
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
         catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
         catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
-        catalog.Register(Scenes.City.CityOverviewScene.Name, Scenes.City.CityOverviewScene.Build);
+        Scenes.City.CityOverviewScene.Register(catalog);
     }
 }

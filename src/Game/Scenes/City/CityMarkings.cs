@@ -40,8 +40,8 @@ internal static class CityMarkings
 
     private static void Street(CityBuild b, StreetPiece piece)
     {
-        float from = piece.JunctionAtStart ? LineEndClearance : 0f;
-        float to = piece.Length - (piece.JunctionAtEnd ? LineEndClearance : 0f);
+        float from = piece.JunctionAtStart ? LineEndClearance : piece.WalkCutStart;
+        float to = piece.Length - (piece.JunctionAtEnd ? LineEndClearance : piece.WalkCutEnd);
         if (to - from > 1f)
         {
             var a = piece.Start + (piece.Dir * from);

@@ -37,11 +37,17 @@ internal static class CityStreets
             {
                 continue;
             }
+            var (from, to) = piece.Walk;
+            float length = Vector3.Dot(to - from, piece.Dir);
+            if (length < 0.5f)
+            {
+                continue;
+            }
             foreach (float sign in new[] { -1f, 1f })
             {
                 var offset = piece.Side * (sign * (piece.HalfRoad + (sw * 0.5f)));
-                var centre = ((piece.Start + piece.End) * 0.5f) + offset;
-                Sidewalk(b, centre, new Vector3(sw, 0f, piece.Length), piece.Yaw, piece.Side * -sign);
+                var centre = ((from + to) * 0.5f) + offset;
+                Sidewalk(b, centre, new Vector3(sw, 0f, length), piece.Yaw, piece.Side * -sign);
             }
         }
 
