@@ -34,6 +34,9 @@ public static class CityRailway
 
     private const float WedgeThickness = 0.4f;
     private static readonly PhysicMaterial Slippery = new("TrainNose", friction: 0f);
+    /// <summary>How far either side of the track the cab's trigger reaches, metres: over a platform's edge.</summary>
+    public const float CabReach = 6f;
+
     private const float PlatformLength = 120f;
     private const float TollLaneWidth = 3.5f;
 
@@ -167,7 +170,7 @@ public static class CityRailway
         cab.Transform.LocalPosition = new Vector3(0f, 1.2f, half - 2.5f);
         var zone = cab.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(CityRailwayModels.Width + 4f, 2.4f, 3f);
+        zone.Size = new Vector3(CabReach * 2f, 2.4f, 3f);
         var driver = cab.AddComponent<TrainDriver>();
         driver.Train = train;
         driver.DriverTag = WalkerTag;

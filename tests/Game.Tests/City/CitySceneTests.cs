@@ -17,9 +17,14 @@ namespace DriveTown.Game.Tests.City;
 [Collection(StateShareCollection.Name)]
 public sealed class CitySceneTests : GameSceneTest
 {
-    private CityMap LoadCity(Func<CityMap>? map = null)
+    /// <summary>The game's own map and the small hand-made one, which has what the game's lacks (a roundabout).</summary>
+    public static TheoryData<string> Maps() => ["game", "small"];
+
+    private static Func<CityMap> Source(string map) => map == "game" ? CityMapFile.LoadDefault : CityFixture.Small;
+
+    private CityMap LoadCity(string map = "small")
     {
-        CityMapSource.Use(_host.World, map ?? CityFixture.Small);
+        CityMapSource.Use(_host.World, Source(map));
         _host.LoadScene(CityScene.Name);
         _host.Step();
         return CityScene.Map(_host.World);
@@ -27,13 +32,30 @@ public sealed class CitySceneTests : GameSceneTest
 
     private VehicleController Player => VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;
 
-    private bool RoadUnder(Vector3 at, out RaycastHit hit) =>
-        PhysicsWorld.For(_host.World).Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out hit, 10f);
+    private readonly RaycastHit[] _hits = new RaycastHit[16];
 
-    [Fact]
-    public void Loading_the_city_brings_its_working_scene_and_the_car_settles_on_the_road_at_SpawnFire()
+    /// <summary>The first fixed thing under <paramref name="at"/>: cars standing there do not count.</summary>
+    private bool RoadUnder(Vector3 at, out RaycastHit hit)
     {
-        var map = LoadCity();
+        int n = PhysicsWorld.For(_host.World).RaycastAll(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 10f, PhysicsWorld.DefaultRaycastLayers, _hits);
+        hit = default;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            if (_hits[i].Rigidbody is null && _hits[i].Distance < nearest)
+            {
+                nearest = _hits[i].Distance;
+                hit = _hits[i];
+            }
+        }
+        return nearest < float.MaxValue;
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Loading_the_city_brings_its_working_scene_and_the_car_settles_on_the_road_at_SpawnFire(string source)
+    {
+        var map = LoadCity(source);
 
         Assert.True(_host.World.Scenes.IsLoaded(CityScene.Name));
         Assert.True(_host.World.Scenes.IsLoaded(CityBass.Name));
@@ -57,10 +79,11 @@ public sealed class CitySceneTests : GameSceneTest
         Assert.True(car.Speed > 15f, $"speed after 4 s of gas: {car.Speed} km/h");
     }
 
-    [Fact]
-    public void A_ray_down_from_every_lane_waypoint_meets_the_road_surface()
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_ray_down_from_every_lane_waypoint_meets_the_road_surface(string source)
     {
-        var map = LoadCity();
+        var map = LoadCity(source);
         var misses = new List<string>();
         foreach (var w in map.Lanes.Waypoints)
         {
@@ -76,11 +99,11 @@ public sealed class CitySceneTests : GameSceneTest
     [Fact]
     public void A_car_driven_at_the_edge_of_the_world_is_stopped_by_the_wall()
     {
-        var map = LoadCity();
+        var map = LoadCity("game");
         var car = Player;
         _host.StepSeconds(0.5f);
         // Across the open grass beyond the ring, straight at the east wall.
-        car.PutBack(new Vector3(map.HalfSize - 40f, 0.3f, -260f), Engine.Core.MathX.Euler(0f, 90f, 0f));
+        car.PutBack(new Vector3(map.HalfSize - 40f, 0.3f, 100f), Engine.Core.MathX.Euler(0f, 90f, 0f));
         _host.Hold(KeyCode.W);
         float furthest = 0f;
         for (int i = 0; i < 400; i++)
@@ -92,18 +115,38 @@ public sealed class CitySceneTests : GameSceneTest
         Assert.True(furthest > map.HalfSize - 6f, $"the car stopped at x = {furthest}, short of the wall");
     }
 
-    [Fact]
-    public void A_broken_map_is_refused_with_its_reason_and_the_game_returns_to_the_main_menu()
+    public static TheoryData<string, string, string> BrokenMaps() => new()
     {
-        CityMapSource.Use(_host.World, () => throw new InvalidDataException("waypoint 'W7' leads to 'W99', which is not in the map"));
+        // What is broken, how, and the name the error must give.
+        { "a waypoint leading nowhere", "\"Next\":[\"V0.0.f0.1\"]", "\"Next\":[\"NoSuchPoint\"]" },
+        { "not a map at all", "{", "[" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMaps))]
+    public void A_broken_map_is_refused_naming_what_is_wrong_and_the_game_returns_to_the_main_menu(string what, string find, string replace)
+    {
+        var text = File.ReadAllText(MapFilePath());
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{what}: '{find}' is not in the map file");
+        var broken = string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length));
+        CityMapSource.Use(_host.World, () => CityMapFile.Parse(broken));
         _host.LoadScene(CityScene.Name);
         _host.Step(3);
 
         Assert.Equal(MainScene.Name, _host.World.Scenes.ActiveScene.Name);
         Assert.False(_host.World.Scenes.IsLoaded(CityBass.Name));
-        Assert.Contains(_host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal) && l.Contains("'W7'", StringComparison.Ordinal));
+        var error = Assert.Single(_host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Contains("the map was refused", error, StringComparison.Ordinal);
+        if (replace.Contains("NoSuchPoint", StringComparison.Ordinal))
+        {
+            Assert.Contains("NoSuchPoint", error, StringComparison.Ordinal);
+        }
         Assert.Null(VehicleSceneManager.Find(_host.World));
     }
+
+    private static string MapFilePath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Game", "Content", "City", "city.json");
 
     [Fact]
     public void The_shared_looks_are_made_once_and_registered_for_day_night_and_weather()
@@ -204,4 +247,29 @@ public sealed class CitySceneTests : GameSceneTest
     }
 
     private List<Collider> Named(string name) => [.. _host.World.FindObjectsOfType<Collider>().Where(c => c.GameObject.Name == name)];
+
+    [Fact]
+    public void The_named_places_get_their_buildings_where_the_map_puts_them()
+    {
+        var map = LoadCity("game");
+        Vector3 At(string place) => map.Places.Single(p => p.Name == place).Position;
+
+        // The car wash's walls stand either side of its lane, between the entry and the exit.
+        var walls = Named("CarWashWall");
+        Assert.Equal(2, walls.Count);
+        var lane = (At("CarWash") + At("CarWashExit")) * 0.5f;
+        Assert.All(walls, w => Assert.InRange(Vector3.Distance(w.Transform.Position with { Y = 0f }, lane), 2f, 5f));
+        // The fire station's doors face the start point from its block.
+        var station = Assert.Single(Named("FireStation"));
+        var spawn = At("SpawnFire");
+        Assert.InRange(Vector3.Distance(station.Transform.Position with { Y = 0f }, spawn), 10f, 60f);
+        // Toll booths and islands across the ring at the gate, fences round the kept lots.
+        Assert.All(Named("TollBooth"), b => Assert.True(Vector3.Distance(b.Transform.Position with { Y = 0f }, At("TollGate")) < 12f));
+        Assert.Equal(3, Named("TollBooth").Count);
+        foreach (var lot in new[] { "Garage", "Dealership1", "Dealership2" })
+        {
+            Assert.True(Named("Fence").Count(f => Vector3.Distance(f.Transform.Position with { Y = 0f }, At(lot)) < 110f) >= 5, $"no fence round {lot}");
+        }
+        Assert.Single(Named("Platform"));
+    }
 }

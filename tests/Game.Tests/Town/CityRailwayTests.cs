@@ -90,4 +90,32 @@ public sealed class CityRailwayTests
         Assert.True(Vector3.Distance(gate.Transform.Position, toll.Position + new Vector3(0f, 1.5f, 0f)) < 0.01f);
         Assert.NotNull(host.Find("StopandGo")!.GetComponent<StopandGo>());
     }
+
+    [Fact]
+    public void At_the_city_station_a_walker_on_the_platform_edge_reaches_the_cab()
+    {
+        using var host = new TestHost();
+        var map = CityMapFile.LoadDefault();
+        var trains = CityRailway.Install(host.World.Scenes.ActiveScene, map);
+        var train = trains[0];
+        for (int i = 0; i < 3000 && train.Timetable!.Phase != TrainPhase.Dwelling; i++)
+        {
+            host.StepSeconds(0.5f, 0.02f);
+        }
+        Assert.Equal(TrainPhase.Dwelling, train.Timetable!.Phase);
+        var cab = train.Cars[0].Body.Transform.Find("Cab")!;
+        // The platform's edge is where the map puts its station place, beside the track.
+        var station = map.Places.Single(p => p.Name == "Station").Position;
+        var path = train.Path!;
+        var rail = path.PositionAt(path.Nearest(station));
+        var outward = Vector3.Normalize(new Vector3(station.X - rail.X, 0f, station.Z - rail.Z));
+        float edge = Vector3.Distance(new Vector3(station.X, 0f, station.Z), new Vector3(rail.X, 0f, rail.Z));
+        var walker = host.World.CreateObject("Walker");
+        walker.Tag = CityRailway.WalkerTag;
+        var at = cab.Position + (outward * (edge + 0.5f));
+        walker.Transform.Position = new Vector3(at.X, 0.9f, at.Z);
+        walker.AddComponent<CharacterController>();
+        host.StepSeconds(0.1f, 0.02f);
+        Assert.True(cab.GameObject.GetComponent<TrainDriver>()!.SomeoneAtCab, $"a walker {edge + 0.5f:F1} m from the track is not at the cab");
+    }
 }

@@ -78,8 +78,10 @@ internal static class CityBlocks
     private static void Apron(CityBuild b, MapBlock block)
     {
         var y = ApronHeight;
-        b.Meshes.Flat(b.Materials.Sidewalk, new Vector3(block.Min.X, y, block.Min.Y), new Vector3(block.Max.X, y, block.Min.Y),
-            new Vector3(block.Max.X, y, block.Max.Y), new Vector3(block.Min.X, y, block.Max.Y), new Color(0.92f, 0.92f, 0.92f));
+        // Reserved lots are bare gravel; the others are paved yards a car drives onto.
+        var (material, colour) = block.Kind == BlockKind.Reserved ? (b.Materials.Trim, new Color(0.60f, 0.58f, 0.53f)) : (b.Materials.Sidewalk, new Color(0.92f, 0.92f, 0.92f));
+        b.Meshes.Flat(material, new Vector3(block.Min.X, y, block.Min.Y), new Vector3(block.Max.X, y, block.Min.Y),
+            new Vector3(block.Max.X, y, block.Max.Y), new Vector3(block.Min.X, y, block.Max.Y), colour);
     }
 
     private static void Buildings(CityBuild b, MapBlock block)

@@ -12,15 +12,16 @@ internal static class CityHighway
 {
     public const string TollGatePlace = "TollGate";
 
-    public const float LaneWidth = 3.75f;
     public const float Shoulder = 2f;
-    public const float MedianHalf = 0.5f;
+    /// <summary>The lanes start at the centreline: the two ways meet at a painted line, no median.</summary>
+    public const float MedianHalf = 0f;
 
     private const float DashLength = 4f;
     private const float DashGap = 8f;
     private const float LineWidth = 0.18f;
 
-    private const float IslandWidth = 1.6f;
+    /// <summary>Narrow in the middle, where the inner lanes of both ways run past it.</summary>
+    private const float IslandWidth = 1.0f;
     private const float IslandLength = 9f;
     private const float IslandHeight = 0.25f;
     private const float CanopyHeight = 5.8f;
@@ -34,7 +35,7 @@ internal static class CityHighway
     private static readonly Color CanopyColour = new(0.18f, 0.36f, 0.62f);
 
     /// <summary>Full width of the ring's surface, metres.</summary>
-    public static float Width(CityMap map) => 2f * (MedianHalf + (map.HighwayLanesEachWay * LaneWidth) + Shoulder);
+    public static float Width(CityMap map) => 2f * (MedianHalf + (map.HighwayLanesEachWay * map.HighwayLaneWidth) + Shoulder);
 
     /// <summary>The ring's segments, each closing back to the first point.</summary>
     public static IEnumerable<(Vector3 From, Vector3 To)> Segments(CityMap map)
@@ -94,11 +95,11 @@ internal static class CityHighway
         foreach (float s in new[] { -1f, 1f })
         {
             b.Meshes.Strip(paint, a + (side * (s * 0.15f)), z + (side * (s * 0.15f)), LineWidth, y, Yellow);
-            float edge = MedianHalf + (map.HighwayLanesEachWay * LaneWidth);
+            float edge = MedianHalf + (map.HighwayLanesEachWay * map.HighwayLaneWidth);
             b.Meshes.Strip(paint, a + (side * (s * edge)), z + (side * (s * edge)), LineWidth, y, White);
             for (int lane = 1; lane < map.HighwayLanesEachWay; lane++)
             {
-                float off = s * (MedianHalf + (lane * LaneWidth));
+                float off = s * (MedianHalf + (lane * map.HighwayLaneWidth));
                 for (float t = DashGap * 0.5f; t + DashLength < length; t += DashLength + DashGap)
                 {
                     var p = a + (dir * t) + (side * off);
@@ -119,7 +120,7 @@ internal static class CityHighway
         var centre = CityStreetLayout.Flat(place.Position);
         var rotation = Engine.Core.MathX.Euler(0f, place.Heading, 0f);
         var side = Vector3.Transform(Vector3.UnitX, rotation);
-        float reach = MedianHalf + (b.Map.HighwayLanesEachWay * LaneWidth) + (IslandWidth * 0.5f) + 0.3f;
+        float reach = MedianHalf + (b.Map.HighwayLanesEachWay * b.Map.HighwayLaneWidth) + (IslandWidth * 0.5f) + 0.3f;
         // Islands in the median and at both edges keep each direction's lanes together, wide enough for a coach.
         foreach (float off in new[] { -reach, 0f, reach })
         {

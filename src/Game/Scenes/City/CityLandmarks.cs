@@ -13,6 +13,13 @@ internal static class CityLandmarks
 {
     public const string FireStationPlace = "SpawnFire";
     public const string CarWashPlace = "CarWash";
+    public const string CarWashExitPlace = "CarWashExit";
+
+    /// <summary>Open ground left at each end of the car wash's lane, metres in all.</summary>
+    private const float WashApron = 6f;
+
+    /// <summary>A reserved block's fence stands this far inside its edge.</summary>
+    private const float FenceInset = 1f;
 
     /// <summary>Lots a later building will stand on.</summary>
     public static readonly IReadOnlyList<string> ReservedPlaces = ["Garage", "Dealership1", "Dealership2"];
@@ -114,38 +121,59 @@ internal static class CityLandmarks
         var m = b.Materials;
         var rotation = MathX.Euler(0f, wash.Heading, 0f);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var centre = CityStreetLayout.Flat(wash.Position);
+        var ahead = Vector3.Transform(Vector3.UnitZ, rotation);
+        var entry = CityStreetLayout.Flat(wash.Position);
+        // The shell spans the lane from its entry to its exit, when the map marks one ahead.
+        var exit = Place(b.Map, CarWashExitPlace) is { } end && Vector3.Dot(CityStreetLayout.Flat(end.Position) - entry, ahead) > 4f
+            ? CityStreetLayout.Flat(end.Position)
+            : entry + (ahead * WashShell.Z);
+        float length = MathF.Max(4f, Vector3.Distance(entry, exit) - WashApron);
+        var centre = (entry + exit) * 0.5f;
         // Two walls and a roof over the lane; both ends stay open to drive through.
         foreach (float s in new[] { -1f, 1f })
         {
             var wall = centre + (right * (s * ((WashShell.X * 0.5f) - (WallThickness * 0.5f)))) + new Vector3(0f, WashShell.Y * 0.5f, 0f);
-            var size = new Vector3(WallThickness, WashShell.Y, WashShell.Z);
+            var size = new Vector3(WallThickness, WashShell.Y, length);
             b.Meshes.Box(m.Facade, wall, size, wash.Heading, White);
-            b.Meshes.Box(m.Trim, wall + new Vector3(0f, (WashShell.Y * 0.5f) - 0.5f, 0f) + (right * (s * 0.03f)), new Vector3(WallThickness + 0.08f, 0.8f, WashShell.Z), wash.Heading, WashBlue);
+            b.Meshes.Box(m.Trim, wall + new Vector3(0f, (WashShell.Y * 0.5f) - 0.5f, 0f) + (right * (s * 0.03f)), new Vector3(WallThickness + 0.08f, 0.8f, length), wash.Heading, WashBlue);
             b.Solids.Box(wall, size, wash.Heading, "CarWashWall");
         }
-        b.Meshes.Box(m.Trim, centre + new Vector3(0f, WashShell.Y + 0.2f, 0f), new Vector3(WashShell.X + 0.6f, 0.4f, WashShell.Z + 0.6f), wash.Heading, WashBlue, bottom: true);
+        b.Meshes.Box(m.Trim, centre + new Vector3(0f, WashShell.Y + 0.2f, 0f), new Vector3(WashShell.X + 0.6f, 0.4f, length + 0.6f), wash.Heading, WashBlue, bottom: true);
     }
 
+    /// <summary>The reserved block holding the place is fenced along its edge; a place on no such block gets a lot of its own.</summary>
     private static void ReservedLot(CityBuild b, MapPlace lot)
     {
         var m = b.Materials;
-        var rotation = MathX.Euler(0f, lot.Heading, 0f);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
         var c = CityStreetLayout.Flat(lot.Position);
-        var hx = right * (LotSize.X * 0.5f);
-        var hz = forward * (LotSize.Y * 0.5f);
-        float y = CityBlocks.ApronHeight + 0.004f;
-        var lift = new Vector3(0f, y, 0f);
-        b.Meshes.Flat(m.Trim, c - hx - hz + lift, c + hx - hz + lift, c + hx + hz + lift, c - hx + hz + lift, Gravel);
-        // A fence round three sides and both halves of the front, leaving a gate facing the heading.
-        Fence(b, c - hx - hz, c - hx + hz);
-        Fence(b, c + hx - hz, c + hx + hz);
-        Fence(b, c - hx - hz, c + hx - hz);
-        var gate = right * (GateWidth * 0.5f);
-        Fence(b, c - hx + hz, c + hz - gate);
-        Fence(b, c + hz + gate, c + hx + hz);
+        var block = b.Map.Blocks.FirstOrDefault(k => k.Kind == BlockKind.Reserved && c.X >= k.Min.X && c.X <= k.Max.X && c.Z >= k.Min.Y && c.Z <= k.Max.Y);
+        var min = block is null ? new Vector2(c.X, c.Z) - (LotSize * 0.5f) : block.Min + new Vector2(FenceInset);
+        var max = block is null ? new Vector2(c.X, c.Z) + (LotSize * 0.5f) : block.Max - new Vector2(FenceInset);
+        if (block is null)
+        {
+            float y = CityBlocks.ApronHeight + 0.004f;
+            b.Meshes.Flat(m.Trim, new Vector3(min.X, y, min.Y), new Vector3(max.X, y, min.Y), new Vector3(max.X, y, max.Y), new Vector3(min.X, y, max.Y), Gravel);
+        }
+        // A fence round all four sides, with a gate in the side the place faces.
+        var ahead = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, lot.Heading, 0f));
+        var corners = new[] { new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, min.Y), new Vector3(max.X, 0f, max.Y), new Vector3(min.X, 0f, max.Y) };
+        var middle = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var z = corners[(i + 1) % 4];
+            var sideMid = (a + z) * 0.5f;
+            if (Vector3.Dot(Vector3.Normalize(sideMid - middle), ahead) > 0.7f)
+            {
+                var along = Vector3.Normalize(z - a) * (GateWidth * 0.5f);
+                Fence(b, a, sideMid - along);
+                Fence(b, sideMid + along, z);
+            }
+            else
+            {
+                Fence(b, a, z);
+            }
+        }
     }
 
     /// <summary>Posts, two rails and one long collider from <paramref name="a"/> to <paramref name="z"/>.</summary>

@@ -21,9 +21,7 @@ public sealed class CityMapSource
     public bool IsLoaded => _map is not null;
 
     /// <summary>The world's source: the game's own map file unless a test installed another with <see cref="Use"/>.</summary>
-    public static CityMapSource Of(World world) => world.GetOrAddService(() => new CityMapSource(DefaultMap));
-
-    private static CityMap DefaultMap() => throw new InvalidOperationException("the city map file is not in this build yet");
+    public static CityMapSource Of(World world) => world.GetOrAddService(() => new CityMapSource(CityMapFile.LoadDefault));
 
     /// <summary>Replaces the world's source (a test's fixture or broken map).</summary>
     public static CityMapSource Use(World world, Func<CityMap> load)

@@ -15,14 +15,14 @@ internal static class CityMarkings
     private const float Gap = 5f;
     private const float EdgeInset = 0.35f;
 
-    /// <summary>Zebra: stripes this wide, this far apart, this long, starting this far from the junction box.</summary>
+    /// <summary>Zebra: stripes this wide, this far apart, this long, ending this far inside the junction box.</summary>
     private const float StripeWidth = 0.5f;
     private const float StripePitch = 1.1f;
     private const float StripeLength = 3f;
-    private const float CrossingOffset = 0.8f;
+    private const float CrossingInset = 0.3f;
 
-    /// <summary>Lines stop short of the crossings.</summary>
-    private const float LineEndClearance = CrossingOffset + StripeLength + 1f;
+    /// <summary>Lines run on to just short of the junction box, where the stop lines are.</summary>
+    private const float LineEndClearance = 0.5f;
 
     private const float StopLineDepth = 0.45f;
 
@@ -40,8 +40,8 @@ internal static class CityMarkings
 
     private static void Street(CityBuild b, StreetPiece piece)
     {
-        float from = piece.JunctionAtStart ? LineEndClearance : 0f;
-        float to = piece.Length - (piece.JunctionAtEnd ? LineEndClearance : 0f);
+        float from = piece.JunctionAtStart ? LineEndClearance : piece.WalkCutStart;
+        float to = piece.Length - (piece.JunctionAtEnd ? LineEndClearance : piece.WalkCutEnd);
         if (to - from > 1f)
         {
             var a = piece.Start + (piece.Dir * from);
@@ -67,13 +67,14 @@ internal static class CityMarkings
             Line(b, a, z, piece.Side * -(piece.HalfRoad - EdgeInset), White);
         }
 
+        // Crossings lie inside the junction box, in line with the crossing street's sidewalks, ahead of the stop lines.
         if (piece.JunctionAtStart)
         {
-            Zebra(b, piece, piece.Start + (piece.Dir * CrossingOffset));
+            Zebra(b, piece, piece.Start - (piece.Dir * (CrossingInset + StripeLength)));
         }
         if (piece.JunctionAtEnd)
         {
-            Zebra(b, piece, piece.End - (piece.Dir * (CrossingOffset + StripeLength)));
+            Zebra(b, piece, piece.End + (piece.Dir * CrossingInset));
         }
     }
 

@@ -6,7 +6,7 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The railway along the map's rail loop: ballast, sleepers and two rails, laid flat through the streets it crosses
-/// at grade, and each station's platform and building. The track has no colliders, so a car rolls over it.
+/// at grade, and each station's platform (its shelter and hall are scenery). The track has no colliders, so a car rolls over it.
 /// </summary>
 internal static class CityRailTrack
 {
@@ -23,8 +23,13 @@ internal static class CityRailTrack
     private const float PlatformWidth = 5f;
     private const float PlatformHeight = 0.9f;
 
-    /// <summary>Platform edge's distance from the track's middle: clear of a wagon.</summary>
-    private const float PlatformOffset = 1.8f;
+    /// <summary>Platform edge's distance from the track's middle when the map does not place it.</summary>
+    private const float PlatformOffset = 4.5f;
+
+    /// <summary>The map's "Station" place marks a platform's edge; it counts for a station this near.</summary>
+    public const string StationPlace = "Station";
+
+    private const float PlaceReach = 30f;
 
     private static readonly Color Steel = new(0.42f, 0.40f, 0.38f);
     private static readonly Color Wood = new(0.35f, 0.27f, 0.20f);
@@ -84,7 +89,7 @@ internal static class CityRailTrack
 
         foreach (var station in b.Map.Rail.Stations)
         {
-            Station(b, station);
+            Platform(b, station);
         }
     }
 
@@ -113,24 +118,53 @@ internal static class CityRailTrack
         return (CityStreetLayout.Flat(points[0]), Vector3.UnitZ);
     }
 
-    private static void Station(CityBuild b, RailStation station)
+    /// <summary>
+    /// Where a station's platform lies: its edge at the map's "Station" place when that is beside the track there,
+    /// else a fixed distance out on the side away from the nearest street.
+    /// </summary>
+    public static (Vector3 Edge, Vector3 Dir, Vector3 Out) PlatformOf(CityBuild b, RailStation station)
     {
-        var m = b.Materials;
         var (at, dir) = Along(b.Map.Rail, station.Distance);
         var side = new Vector3(dir.Z, 0f, -dir.X);
-        // The platform goes on the side away from the nearest street, the building behind it.
+        var place = b.Map.Places.FirstOrDefault(p => p.Name == StationPlace && Vector3.Distance(CityStreetLayout.Flat(p.Position), at) < PlaceReach);
+        if (place is not null)
+        {
+            var off = CityStreetLayout.Flat(place.Position) - at;
+            float across = Vector3.Dot(off, side);
+            side = across >= 0f ? side : -side;
+            return (at + (side * MathF.Abs(across)), dir, side);
+        }
         if (b.Streets.Clearance(at + (side * 12f)) < b.Streets.Clearance(at - (side * 12f)))
         {
             side = -side;
         }
+        return (at + (side * PlatformOffset), dir, side);
+    }
+
+    private static void Platform(CityBuild b, RailStation station)
+    {
+        var m = b.Materials;
+        var (edge, dir, side) = PlatformOf(b, station);
         float yaw = CityStreetLayout.Yaw(dir);
-        var platform = at + (side * (PlatformOffset + (PlatformWidth * 0.5f))) + new Vector3(0f, PlatformHeight * 0.5f, 0f);
+        var platform = edge + (side * (PlatformWidth * 0.5f)) + new Vector3(0f, PlatformHeight * 0.5f, 0f);
         var size = new Vector3(PlatformWidth, PlatformHeight, PlatformLength);
         b.Meshes.Box(m.Sidewalk, platform, size, yaw, Color.White);
         b.Solids.Box(platform, size, yaw, "Platform");
-        var edge = at + (side * (PlatformOffset + 0.3f));
-        b.Meshes.Strip(m.Paint, edge - (dir * (PlatformLength * 0.5f)), edge + (dir * (PlatformLength * 0.5f)), 0.4f, PlatformHeight + 0.005f, Edge);
-        // A shelter roof on posts over the platform's middle.
+        var line = edge + (side * 0.3f);
+        b.Meshes.Strip(m.Paint, line - (dir * (PlatformLength * 0.5f)), line + (dir * (PlatformLength * 0.5f)), 0.4f, PlatformHeight + 0.005f, Edge);
+    }
+
+    /// <summary>The shelter over the platform and the station hall behind it: scenery for the station's section.</summary>
+    public static void StationScenery(CityBuild b, RailStation station)
+    {
+        var m = b.Materials;
+        var (edge, dir, side) = PlatformOf(b, station);
+        float yaw = CityStreetLayout.Yaw(dir);
+        var platform = edge + (side * (PlatformWidth * 0.5f)) + new Vector3(0f, PlatformHeight * 0.5f, 0f);
+        if (!b.Sections.Takes(platform))
+        {
+            return;
+        }
         var roofAt = platform + new Vector3(0f, (PlatformHeight * 0.5f) + 3.2f, 0f);
         b.Meshes.Box(m.Trim, roofAt, new Vector3(PlatformWidth - 0.6f, 0.2f, PlatformLength * 0.5f), yaw, Shelter, bottom: true);
         foreach (float along in new[] { -0.2f, 0f, 0.2f })
@@ -140,7 +174,7 @@ internal static class CityRailTrack
         }
 
         var hall = new Vector3(12f, 7f, 24f);
-        var hallAt = at + (side * (PlatformOffset + PlatformWidth + (hall.X * 0.5f))) + new Vector3(0f, hall.Y * 0.5f, 0f);
+        var hallAt = edge + (side * (PlatformWidth + (hall.X * 0.5f))) + new Vector3(0f, hall.Y * 0.5f, 0f);
         b.Meshes.Box(m.Facade, hallAt, hall, yaw, StationWall);
         b.Meshes.Gable(m.Roof, hallAt + new Vector3(0f, hall.Y * 0.5f, 0f), new Vector3(hall.X + 0.6f, 2.5f, hall.Z + 0.6f), yaw, new Color(0.45f, 0.30f, 0.26f));
         var band = new Vector3(hall.X + 0.1f, 1.6f, hall.Z - 3f);

@@ -5,8 +5,8 @@ using DriveTown.Game.Content.City;
 namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
-/// Scenery driving does without: the farm's crops, barns and silos and the highway's sound barriers and gantry
-/// signs. Each piece is made by the build its section filter gives it to, the city's or a streamed section's.
+/// Scenery driving does without: the farm's crops, barns and silos, the station's hall and shelter, and the
+/// highway's sound barriers and gantry signs. Each piece is made by the build its section filter gives it to, the city's or a streamed section's.
 /// </summary>
 internal static class CityScenery
 {
@@ -38,6 +38,10 @@ internal static class CityScenery
             {
                 Farm(b, block);
             }
+        }
+        foreach (var station in b.Map.Rail.Stations)
+        {
+            CityRailTrack.StationScenery(b, station);
         }
         if (b.Sections.TakesHighway && b.Map.Highway.Count > 1)
         {

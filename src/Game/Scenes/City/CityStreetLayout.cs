@@ -51,7 +51,9 @@ internal sealed class CityStreetLayout
                 sidewalk = MathF.Max(sidewalk, street.SidewalkWidth);
             }
             var u = streets.Count > 0 ? streets[0].Out : Vector3.UnitZ;
-            Junctions.Add(new JunctionBox(junction, half, sidewalk, u, [.. streets.Select(s => s.Out)]));
+            // Where a street meets the highway ring the ring's own surface is the junction: no sidewalks across it.
+            bool onRing = RingDistance(map, junction.Position) < half;
+            Junctions.Add(new JunctionBox(junction, half, onRing ? 0f : sidewalk, u, [.. streets.Select(s => s.Out)], onRing));
         }
 
         foreach (var street in map.Streets)
@@ -70,9 +72,17 @@ internal sealed class CityStreetLayout
                 continue;
             }
             var start = Flat(street.From) + (dir * cutFrom);
-            Pieces.Add(new StreetPiece(street, start, start + (dir * length), dir, HalfRoad(street), JunctionAt(street.From) is not null, JunctionAt(street.To) is not null));
+            var end = start + (dir * length);
+            // An end that runs into the highway ring loses its sidewalks and lines over the ring's width.
+            float ringHalf = (map.HighwayLanesEachWay * map.HighwayLaneWidth) + CityHighway.Shoulder + RingJoinMargin;
+            float walkFrom = JunctionAt(street.From) is { OnRing: false } ? 0f : MathF.Max(0f, ringHalf - RingDistance(map, start));
+            float walkTo = JunctionAt(street.To) is { OnRing: false } ? 0f : MathF.Max(0f, ringHalf - RingDistance(map, end));
+            Pieces.Add(new StreetPiece(street, start, end, dir, HalfRoad(street), JunctionAt(street.From) is { OnRing: false }, JunctionAt(street.To) is { OnRing: false }, walkFrom, walkTo));
         }
     }
+
+    /// <summary>Sidewalks stop this far short of the highway's edge.</summary>
+    private const float RingJoinMargin = 1f;
 
     public List<StreetPiece> Pieces { get; } = [];
 
@@ -107,6 +117,16 @@ internal sealed class CityStreetLayout
         var ab = b - a;
         float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Vector3.Distance(p, a + (ab * t));
+    }
+
+    private static float RingDistance(CityMap map, Vector3 at)
+    {
+        float best = float.MaxValue;
+        foreach (var (a, z) in CityHighway.Segments(map))
+        {
+            best = MathF.Min(best, DistanceToSegment(Flat(at), a, z));
+        }
+        return best;
     }
 
     private JunctionBox? JunctionAt(Vector3 point) => Junctions.FirstOrDefault(j => Near(point, j.Junction.Position));

@@ -37,11 +37,17 @@ internal static class CityStreets
             {
                 continue;
             }
+            var (from, to) = piece.Walk;
+            float length = Vector3.Dot(to - from, piece.Dir);
+            if (length < 0.5f)
+            {
+                continue;
+            }
             foreach (float sign in new[] { -1f, 1f })
             {
                 var offset = piece.Side * (sign * (piece.HalfRoad + (sw * 0.5f)));
-                var centre = ((piece.Start + piece.End) * 0.5f) + offset;
-                Sidewalk(b, centre, new Vector3(sw, 0f, piece.Length), piece.Yaw, piece.Side * -sign);
+                var centre = ((from + to) * 0.5f) + offset;
+                Sidewalk(b, centre, new Vector3(sw, 0f, length), piece.Yaw, piece.Side * -sign);
             }
         }
 
@@ -69,21 +75,15 @@ internal static class CityStreets
         {
             return;
         }
+        // Turns sweep across the box's corners, so its corners stay road; the blocks' pads round them off. A side
+        // no street leaves gets a sidewalk across it.
         float reach = box.Half + (sw * 0.5f);
-        // Corners always; a side no street leaves gets a sidewalk across it.
-        foreach (float su in new[] { -1f, 1f })
-        {
-            foreach (float sv in new[] { -1f, 1f })
-            {
-                Sidewalk(b, c + (box.U * (su * reach)) + (box.V * (sv * reach)), new Vector3(sw, 0f, sw), box.Yaw, null);
-            }
-        }
         foreach (var side in new[] { box.U, -box.U, box.V, -box.V })
         {
             if (!box.HasExit(side))
             {
                 var along = Vector3.Cross(Vector3.UnitY, side);
-                Sidewalk(b, c + (side * reach), new Vector3(sw, 0f, box.Half * 2f), CityStreetLayout.Yaw(along), -side);
+                Sidewalk(b, c + (side * reach), new Vector3(sw, 0f, (box.Half + sw) * 2f), CityStreetLayout.Yaw(along), -side);
             }
         }
     }

@@ -3,8 +3,8 @@ using DriveTown.Game.Content.City;
 
 namespace DriveTown.Game.Scenes.City;
 
-/// <summary>A junction's square (or a roundabout's circle) of road, turned to its first street.</summary>
-internal sealed record JunctionBox(MapJunction Junction, float Half, float Sidewalk, Vector3 U, IReadOnlyList<Vector3> Exits)
+/// <summary>A junction's square (or a roundabout's circle) of road, turned to its first street; <see cref="OnRing"/> where a street joins the highway.</summary>
+internal sealed record JunctionBox(MapJunction Junction, float Half, float Sidewalk, Vector3 U, IReadOnlyList<Vector3> Exits, bool OnRing = false)
 {
     public Vector3 V => new(U.Z, 0f, -U.X);
 
