@@ -42,5 +42,11 @@ public static class GameSetup
         catalog.Register(MainScene.Name, MainScene.Build);
         catalog.Register(CarSelectScene.Name, CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
+        catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
+        catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
+        Scenes.City.CityOverviewScene.Register(catalog);
+        catalog.Register(RailwayScene.Name, RailwayScene.Build);
+        catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
+        catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
     }
 }

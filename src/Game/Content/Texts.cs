@@ -20,6 +20,9 @@ public static class Texts
     public static readonly LabelTexts WalkCloser = new(
         "차 가까이 가서 타세요", "Walk up to the car to get in", "Hãy lại gần xe để lên xe");
 
+    /// <summary>The main menu's way into the free city.</summary>
+    public static readonly LabelTexts FreeDrive = new("자유 주행", "Free drive", "Lái tự do");
+
     /// <summary>The language buttons name each language in itself, so they are never translated.</summary>
     public const string KoreanName = "한국어";
     public const string EnglishName = "English";

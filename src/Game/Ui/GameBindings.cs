@@ -32,6 +32,9 @@ public static class GameBindings
     /// <summary>Leaves a loading screen once it is ready.</summary>
     public const string Continue = "Continue";
 
+    /// <summary>Takes and leaves a train's cab when standing at it.</summary>
+    public const string TrainCab = "TrainCab";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -46,6 +49,7 @@ public static class GameBindings
         new(NextCar, KeyCode.RightArrow, KeyCode.D),
         new(Continue, KeyCode.F),
         new(GetOut, [KeyCode.O], [GamepadButton.North]),
+        new(TrainCab, KeyCode.Y),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

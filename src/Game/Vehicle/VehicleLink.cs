@@ -1,3 +1,4 @@
+using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
 using DriveTown.Engine.Scheduling;
@@ -9,7 +10,7 @@ namespace DriveTown.Game.Vehicle;
 /// <summary>
 /// The game's rules for every vehicle, on the vehicle's root next to its <see cref="VehicleController"/> and
 /// rigid body: damage off where the blackboard asks for it, damage only with the crash setting on, lamp
-/// lighting quality from the settings, and a passing train throwing the car.
+/// lighting quality from the settings, and a passing train throwing the car: light for a moment, and off the track.
 /// </summary>
 public sealed class VehicleLink : Behaviour
 {
@@ -25,6 +26,15 @@ public sealed class VehicleLink : Behaviour
     public const float TrainHitMass = 45f;
 
     public const float TrainHitSeconds = 0.5f;
+
+    /// <summary>A train slower than this (m/s) only makes the car light; it throws nothing.</summary>
+    public const float TrainThrowSpeed = 1f;
+
+    /// <summary>Sideways speed of the throw, as a share of the train's speed.</summary>
+    public const float TrainThrowAside = 0.6f;
+
+    /// <summary>Upward speed of the throw, as a share of the train's speed.</summary>
+    public const float TrainThrowUp = 0.25f;
 
     private VehicleController? _controller;
     private bool _damageOn;
@@ -62,6 +72,36 @@ public sealed class VehicleLink : Behaviour
         body.Mass = TrainHitMass;
         _massBack?.Cancel();
         _massBack = Invoke(() => body.Mass = Controller?.Mass ?? body.Mass, TrainHitSeconds);
+        Throw(body, other.AttachedRigidbody);
+    }
+
+    /// <summary>
+    /// The throw itself: the car takes the train's speed and flies off to the side it stands on. A light car alone
+    /// is only carried along in front of a train (its springs and tyres are scaled to its weight), never thrown.
+    /// </summary>
+    private static void Throw(Rigidbody body, Rigidbody? train)
+    {
+        // A car that something else moves (kinematic) is not thrown.
+        if (train is null || body.IsKinematic)
+        {
+            return;
+        }
+        var v = train.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        float speed = flat.Length();
+        if (!(speed >= TrainThrowSpeed))
+        {
+            return;
+        }
+        var along = flat / speed;
+        var offset = body.WorldCenterOfMass - train.WorldCenterOfMass;
+        var aside = offset - (along * Vector3.Dot(offset, along));
+        aside.Y = 0f;
+        // Square on the middle of the track: off to the train's right.
+        aside = aside.LengthSquared() > 1e-4f ? Vector3.Normalize(aside) : new Vector3(along.Z, 0f, -along.X);
+        var now = body.Velocity;
+        float carried = Math.Max(0f, speed - Vector3.Dot(now, along));
+        body.Velocity = now + (along * carried) + (aside * (speed * TrainThrowAside)) + (Vector3.UnitY * (speed * TrainThrowUp));
     }
 
     /// <summary>The car's own damage switch, read once (the controller may be added after this link).</summary>

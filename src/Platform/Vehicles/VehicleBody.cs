@@ -8,6 +8,7 @@ internal sealed class VehicleBody
 {
     private readonly Rigidbody _rb;
     private readonly PhysicsWorld _physics;
+    private float _configuredMass;
 
     private VehicleBody(Rigidbody rb, PhysicsWorld physics)
     {
@@ -34,6 +35,7 @@ internal sealed class VehicleBody
     public void Configure(float mass, Vector3 centreOfMass)
     {
         _rb.Mass = mass;
+        _configuredMass = mass;
         _rb.CenterOfMass = centreOfMass;
         // The controller applies its own air drag.
         _rb.Drag = 0f;
@@ -49,12 +51,20 @@ internal sealed class VehicleBody
 
     public void BeginStep() => Rejected = false;
 
+    /// <summary>
+    /// The car's own forces are worked out for its configured mass. While the game gives the body another mass for a
+    /// moment (a passing train makes it light to throw it), they shrink or grow with it: the car's springs and tyres
+    /// move it as before, and only what pushes it from outside finds it lighter. Springs and grip of the full weight on
+    /// a body a thirtieth as heavy would fling it at hundreds of metres a second.
+    /// </summary>
+    private Vector3 Scaled(Vector3 v) => _configuredMass > 0f && _rb.Mass != _configuredMass ? v * (_rb.Mass / _configuredMass) : v;
+
     // Everything the controller pushes passes here, so a NaN can never reach the physics world.
     public void AddForceAtPosition(Vector3 force, Vector3 point)
     {
         if (Accept(force) && Accept(point))
         {
-            _rb.AddForceAtPosition(force, point);
+            _rb.AddForceAtPosition(Scaled(force), point);
         }
     }
 
@@ -62,7 +72,7 @@ internal sealed class VehicleBody
     {
         if (Accept(force))
         {
-            _rb.AddForce(force);
+            _rb.AddForce(Scaled(force));
         }
     }
 
@@ -70,7 +80,7 @@ internal sealed class VehicleBody
     {
         if (Accept(torque))
         {
-            _rb.AddTorque(torque);
+            _rb.AddTorque(Scaled(torque));
         }
     }
 
@@ -79,7 +89,7 @@ internal sealed class VehicleBody
     {
         if (Accept(force) && Accept(point))
         {
-            ground.AddForceAtPosition(force, point);
+            ground.AddForceAtPosition(Scaled(force), point);
         }
     }
 

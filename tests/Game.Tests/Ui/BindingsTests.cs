@@ -38,6 +38,7 @@ public sealed class BindingsTests
         { GameBindings.NextCar, [KeyCode.RightArrow, KeyCode.D], [] },
         { GameBindings.Continue, [KeyCode.F], [] },
         { GameBindings.GetOut, [KeyCode.O], [GamepadButton.North] },
+        { GameBindings.TrainCab, [KeyCode.Y], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },
