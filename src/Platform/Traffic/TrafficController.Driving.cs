@@ -220,8 +220,9 @@ public sealed partial class TrafficController
             float gap = ObstacleGap(car, o.Position, o.Radius);
             if (gap < float.MaxValue)
             {
-                interaction = MathF.Max(interaction, Interaction(v, v, gap, ObstacleStandstill));
-                limit = MathF.Min(limit, MathF.Max(0f, gap - MinimumGap));
+                // Like a stop line: aimed a little past the standing point, held at it by the hard limit.
+                interaction = MathF.Max(interaction, Interaction(v, v, gap - ObstacleStandstill + StopLineOvershoot, StopLineStandstill));
+                limit = MathF.Min(limit, MathF.Max(0f, gap - ObstacleStandstill));
                 if (gap < WaitReach)
                 {
                     waiting = false;

@@ -289,37 +289,75 @@ public sealed partial class TrafficController
             {
                 continue;
             }
-            car.Plan[0] = from;
-            car.Plan[1] = to;
-            car.PlanLink[0] = link;
-            car.PlanCount = 2;
-            ExtendPlan(car);
-            car.S = s;
-            car.Speed = net.SpeedLimit[from] * 0.5f;
-            car.Odometer = 0f;
-            car.ProgressMark = 0f;
-            car.StuckTime = 0f;
-            car.IdleTime = 0f;
-            car.AmberCommitted = false;
-            car.Recovered = false;
-            car.ReverseLeft = 0f;
-            car.GoingThrough = false;
-            car.StoppedAtLine = false;
-            car.BoxJunction = -1;
-            car.EntryWaypoint = -1;
-            car.VisibleFor = 0f;
-            car.State = TrafficCarState.Driving;
-            car.Position = p;
-            var forward = net.Position[to] - net.Position[from];
-            car.Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-            car.Body.IsKinematic = true;
-            car.Object.Transform.SetPositionAndRotation(p, Heading(car.Forward));
-            car.Object.SetActive(true);
-            car.Body.Position = p;
-            car.Body.Rotation = Heading(car.Forward);
+            Activate(car, from, link, s, net.SpeedLimit[from] * 0.5f);
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Puts pooled car <paramref name="index"/> (taken from the pool, or moved if it drives already) on the link
+    /// leaving <paramref name="waypoint"/> towards <paramref name="next"/>, its centre <paramref name="along"/>
+    /// metres down the link, moving at <paramref name="speed"/>. False when there is no such link.
+    /// </summary>
+    public bool Place(int index, string waypoint, string next, float along, float speed)
+    {
+        EnsureCompiled();
+        var net = _net;
+        if (net is null || (uint)index >= (uint)_cars.Length)
+        {
+            return false;
+        }
+        int from = Array.IndexOf(net.WaypointName, waypoint);
+        int to = Array.IndexOf(net.WaypointName, next);
+        int link = from >= 0 && to >= 0 ? net.LinkBetween(from, to) : -1;
+        if (link < 0)
+        {
+            return false;
+        }
+        var car = _cars[index];
+        if (car.State == TrafficCarState.Wrecked)
+        {
+            car.Body.IsKinematic = true;
+        }
+        Activate(car, from, link, Math.Clamp(along, 0f, net.LinkLength[link]), MathF.Max(0f, speed));
+        return true;
+    }
+
+    private void Activate(TrafficCar car, int from, int link, float s, float speed)
+    {
+        var net = _net!;
+        int to = net.LinkTarget[link];
+        var p = Vector3.Lerp(net.Position[from], net.Position[to], s / net.LinkLength[link]);
+        car.Plan[0] = from;
+        car.Plan[1] = to;
+        car.PlanLink[0] = link;
+        car.PlanCount = 2;
+        ExtendPlan(car);
+        car.S = s;
+        car.Speed = speed;
+        car.Odometer = 0f;
+        car.ProgressMark = 0f;
+        car.StuckTime = 0f;
+        car.IdleTime = 0f;
+        car.AmberCommitted = false;
+        car.Recovered = false;
+        car.ReverseLeft = 0f;
+        car.GoingThrough = false;
+        car.StoppedAtLine = false;
+        car.BoxJunction = -1;
+        car.EntryWaypoint = -1;
+        car.LineK = -1;
+        car.LineJunction = -1;
+        car.State = TrafficCarState.Driving;
+        car.Position = p;
+        var forward = net.Position[to] - net.Position[from];
+        car.Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        car.Body.IsKinematic = true;
+        car.Object.Transform.SetPositionAndRotation(p, Heading(car.Forward));
+        car.Object.SetActive(true);
+        car.Body.Position = p;
+        car.Body.Rotation = Heading(car.Forward);
     }
 
     private bool Placeable(Vector3 p)

@@ -31,6 +31,7 @@ internal sealed class TrafficNetwork
     public float[] Green = [];
     public float[] Amber = [];
     public float[] AllRed = [];
+    public float[] Offset = [];
     public Dictionary<string, int> JunctionIndex = new(StringComparer.Ordinal);
 
     public int[][] Routes = [];
@@ -93,6 +94,7 @@ internal sealed class TrafficNetwork
         net.Green = new float[junctions.Count];
         net.Amber = new float[junctions.Count];
         net.AllRed = new float[junctions.Count];
+        net.Offset = new float[junctions.Count];
         for (int i = 0; i < junctions.Count; i++)
         {
             var j = junctions[i];
@@ -103,6 +105,7 @@ internal sealed class TrafficNetwork
             net.Green[i] = MathF.Max(1f, j.GreenSeconds);
             net.Amber[i] = MathF.Max(0.5f, j.AmberSeconds);
             net.AllRed[i] = MathF.Max(0f, j.AllRedSeconds);
+            net.Offset[i] = j.SignalOffset is float o && float.IsFinite(o) ? o : float.NaN;
         }
 
         int n = waypoints.Count;

@@ -20,7 +20,7 @@ internal sealed class TrafficSignals
         _slotState = new SignalState[net.JunctionCount];
         for (int j = 0; j < net.JunctionCount; j++)
         {
-            _offset[j] = net.PhaseCount[j] > 0 ? offsetOfCycle(Cycle(j)) : 0f;
+            _offset[j] = net.PhaseCount[j] == 0 ? 0f : float.IsNaN(net.Offset[j]) ? offsetOfCycle(Cycle(j)) : net.Offset[j];
         }
         Evaluate();
     }
