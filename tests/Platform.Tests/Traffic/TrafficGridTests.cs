@@ -17,6 +17,23 @@ public sealed class TrafficGridTests
         Assert.Equal(40, rig.Controller.currentDensity);
         Assert.True(monitor.SignalledEntries > 500, $"only {monitor.SignalledEntries} signalled entries of {monitor.Entries}");
         Assert.True(monitor.RedEntries.Count == 0, string.Join("\n", monitor.RedEntries.Take(10)));
+        Assert.True(monitor.RolledThrough.Count == 0, string.Join("\n", monitor.RolledThrough.Take(10)));
+        Assert.True(monitor.BoxCrashes.Count == 0, string.Join("\n", monitor.BoxCrashes.Take(10)));
+        Assert.True(monitor.SmallestGap > 0.5f, $"gap {monitor.SmallestGap:0.00} m: {monitor.SmallestGapAt}");
+        Assert.True(monitor.LongestStill <= 30f, $"still {monitor.LongestStill:0.0} s: {monitor.LongestStillAt}");
+    }
+
+    [Fact]
+    public void At_junctions_without_lights_every_car_stops_first_and_cars_take_turns_through_the_box()
+    {
+        var graph = TrafficGrid.Build(3, 3, givesWay: (_, _) => true);
+        using var rig = new TrafficRig(graph, pool: 24, density: 24, playerAt: new Vector3(100f, 0f, -60f));
+        var monitor = new TrafficMonitor(rig);
+        rig.Run(180f, monitor.Watch);
+
+        Assert.True(monitor.Entries > 150, $"only {monitor.Entries} entries");
+        Assert.True(monitor.RolledThrough.Count == 0, string.Join("\n", monitor.RolledThrough.Take(10)));
+        Assert.True(monitor.BoxCrashes.Count == 0, string.Join("\n", monitor.BoxCrashes.Take(10)));
         Assert.True(monitor.SmallestGap > 0.5f, $"gap {monitor.SmallestGap:0.00} m: {monitor.SmallestGapAt}");
         Assert.True(monitor.LongestStill <= 30f, $"still {monitor.LongestStill:0.0} s: {monitor.LongestStillAt}");
     }

@@ -16,6 +16,7 @@ internal sealed class TrafficMonitor
     private readonly int[] _inside;
     private readonly Vector3[] _mark;
     private readonly float[] _still;
+    private readonly float[] _stood;
     private readonly List<TrafficJunction> _junctions;
     private readonly List<LaneWaypoint> _stopLines;
 
@@ -26,6 +27,7 @@ internal sealed class TrafficMonitor
         _inside = Enumerable.Repeat(-1, n).ToArray();
         _mark = new Vector3[n];
         _still = new float[n];
+        _stood = new float[n];
         _junctions = rig.Graph.Junctions;
         _stopLines = rig.Graph.Waypoints.Where(w => w.Junction is not null).ToList();
         Array.Fill(_mark, new Vector3(float.NaN));
@@ -36,6 +38,12 @@ internal sealed class TrafficMonitor
     public int SignalledEntries { get; private set; }
 
     public List<string> RedEntries { get; } = [];
+
+    /// <summary>Entries into a box without lights that were not preceded by a stop at the line.</summary>
+    public List<string> RolledThrough { get; } = [];
+
+    /// <summary>Two cars in one box closer than two cars can be without touching.</summary>
+    public List<string> BoxCrashes { get; } = [];
 
     public float SmallestGap { get; private set; } = float.MaxValue;
 
@@ -60,6 +68,10 @@ internal sealed class TrafficMonitor
         }
         foreach (int i in driving)
         {
+            if (c.CarSpeed(i) < 0.3f)
+            {
+                _stood[i] = _rig.Time;
+            }
             WatchEntry(i);
             WatchProgress(i);
         }
@@ -70,6 +82,11 @@ internal sealed class TrafficMonitor
                 if (x != y)
                 {
                     WatchGap(driving[x], driving[y]);
+                }
+                if (x < y && _inside[driving[x]] >= 0 && _inside[driving[x]] == _inside[driving[y]]
+                    && Vector3.Distance(_rig.PositionOf(driving[x]), _rig.PositionOf(driving[y])) < 3f)
+                {
+                    BoxCrashes.Add($"cars {driving[x]} and {driving[y]} in {_junctions[_inside[driving[x]]].Name} at {_rig.Time:0.00} s");
                 }
             }
         }
@@ -94,6 +111,10 @@ internal sealed class TrafficMonitor
             var junction = _junctions[box];
             var line = _stopLines.Where(w => w.Junction == junction.Name).MinBy(w => Vector3.Distance(w.Position, front))!;
             Entries++;
+            if (junction.PhaseCount == 0 && _rig.Time - _stood[car] > 4f)
+            {
+                RolledThrough.Add($"car {car} into {junction.Name} from {line.Name} at {_rig.Time:0.00} s");
+            }
             if (junction.PhaseCount > 0)
             {
                 SignalledEntries++;

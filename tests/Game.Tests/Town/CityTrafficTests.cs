@@ -1,0 +1,123 @@
+using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
+using DriveTown.Game.Content.City;
+using DriveTown.Game.State;
+using DriveTown.Game.Town;
+using DriveTown.Platform.Traffic;
+
+namespace DriveTown.Game.Tests.Town;
+
+/// <summary>The city's traffic link on a small grid map: catalogue cars, lamps that follow the signals, online play.</summary>
+[Collection(StateShareCollection.Name)]
+public sealed class CityTrafficTests : IDisposable
+{
+    private readonly GameTestHost _game = new(seed: 5);
+
+    private World World => _game.World;
+
+    public void Dispose()
+    {
+        StateShare.online = false;
+        _game.Dispose();
+    }
+
+    private static CityMap Map() => new() { HalfSize = 300f, Lanes = TrafficGrid.Build(4, 4) };
+
+    private GameObject PlayerBox(Vector3 at, string tag = "Player")
+    {
+        var player = World.CreateObject(tag == "Player" ? "PlayerCar" : "OtherCar");
+        player.Tag = tag;
+        player.Transform.Position = at;
+        player.AddComponent<Rigidbody>().IsKinematic = true;
+        player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
+        return player;
+    }
+
+    private TrafficController? Install()
+    {
+        PhysicsWorld.For(World);
+        var ground = World.CreateObject("Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vector3(1000f, 2f, 1000f);
+        ground.Center = new Vector3(100f, -1f, 100f);
+        return CityTraffic.Install(World.Scenes.ActiveScene, Map());
+    }
+
+    [Fact]
+    public void Catalogue_cars_drive_the_map_and_every_signal_head_shows_its_approachs_state()
+    {
+        PlayerBox(new Vector3(150f, 0f, -80f));
+        var controller = Install()!;
+        _game.Host.StepSeconds(3f);
+
+        Assert.Equal(CityTraffic.DefaultPool, controller.PoolSize);
+        Assert.Equal(CityTraffic.DefaultDensity, controller.currentDensity);
+        for (int i = 0; i < controller.PoolSize; i++)
+        {
+            var car = controller.CarObject(i);
+            Assert.StartsWith("Car", car.Name);
+            Assert.NotNull(car.GetComponentInChildren<MeshRenderer>(true));
+            Assert.NotNull(car.GetComponent<BoxCollider>());
+        }
+
+        var heads = World.FindObjectsOfType<TrafficSignalHead>(true);
+        // 4 × 2 + 8 × 3 + 4 × 4 approaches on a 4 × 4 grid, every junction signalled.
+        Assert.Equal(48, heads.Count);
+        for (int step = 0; step < 40; step++)
+        {
+            _game.Host.StepSeconds(1f);
+            foreach (var head in heads)
+            {
+                var state = controller.StateOf(head.Junction, head.Phase);
+                Assert.Equal(state, head.Shown);
+                Assert.Equal(state == SignalState.Red, head.Red!.ActiveSelf);
+                Assert.Equal(state == SignalState.Amber, head.Amber!.ActiveSelf);
+                Assert.Equal(state == SignalState.Green, head.Green!.ActiveSelf);
+            }
+        }
+    }
+
+    [Fact]
+    public void Lamp_groups_light_only_while_the_player_is_near_their_junction()
+    {
+        var player = PlayerBox(new Vector3(600f, 0f, 600f));
+        var other = PlayerBox(new Vector3(700f, 0f, 700f), tag: "Untagged");
+        Install();
+        _game.Host.Step();
+        var lamps = World.FindObjectsOfType<TrafficLightOptimaize>(true).Where(o => o.GameObject.Name == "J0_0.lamps").ToList();
+        Assert.Equal(2, lamps.Count);
+        Assert.All(lamps, l => Assert.False(l.Light!.ActiveSelf));
+
+        other.Transform.Position = new Vector3(0f, 0f, 30f);
+        _game.Host.Step(3);
+        Assert.All(lamps, l => Assert.False(l.Light!.ActiveSelf));
+
+        player.Transform.Position = new Vector3(0f, 0f, -30f);
+        _game.Host.Step(3);
+        Assert.All(lamps, l => Assert.True(l.Light!.ActiveSelf));
+
+        player.Transform.Position = new Vector3(-300f, 0f, -300f);
+        _game.Host.Step(3);
+        Assert.All(lamps, l => Assert.False(l.Light!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Online_play_has_no_traffic_whether_it_is_known_before_the_city_is_built_or_only_when_it_starts()
+    {
+        StateShare.online = true;
+        Assert.Null(Install());
+        Assert.Null(World.Find(CityTraffic.ControllerName));
+
+        StateShare.online = false;
+        var controller = CityTraffic.Install(World.Scenes.ActiveScene, Map());
+        Assert.NotNull(controller);
+        StateShare.online = true;
+        _game.Host.Step(2);
+        Assert.True(controller.IsDestroyed);
+        Assert.Equal(0, controller.PoolSize);
+        Assert.Null(World.Find(CityTraffic.ControllerName));
+        Assert.Null(World.Find(CityTraffic.LightsName));
+        Assert.Empty(World.FindObjectsOfType<TrafficSignalHead>(true));
+    }
+}
