@@ -29,8 +29,11 @@ public static class Program
             case "traffic":
                 TrafficBench.Run(args[1..]);
                 return 0;
+            case "citymap":
+                CityMapBench.Run(args[1..]);
+                return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]>");
                 return 2;
         }
     }

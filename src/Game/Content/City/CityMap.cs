@@ -28,6 +28,8 @@ public sealed class CityMap
 
     public int HighwayLanesEachWay { get; init; } = 2;
 
+    public float HighwayLaneWidth { get; init; } = 3.75f;
+
     public RailLoop Rail { get; init; } = new();
 
     /// <summary>Where the railway crosses a street at grade.</summary>
