@@ -47,7 +47,7 @@ internal sealed class TrafficCar
     public Vector3 Forward = Vector3.UnitZ;
 
     public float Odometer;
-    public float ProgressMark;
+    public Vector3 ProgressAt;
     public float StuckTime;
     public float IdleTime;
     public bool AmberCommitted;

@@ -36,6 +36,14 @@ public sealed partial class TrafficController
     private const float SteerLookPerSpeed = 0.25f;
     private const float TurnRate = 8f;
 
+    /// <summary>Cars this near and heading this much the same way are checked for drifting into the path.</summary>
+    private const float NeighbourReach = 14f;
+    private const float NeighbourHeading = 0.7f;
+
+    /// <summary>Links of two cars this close somewhere cross; checked this many links ahead.</summary>
+    private const float CrossingDistance = 1.5f;
+    private const int CrossingLookAhead = 2;
+
     private const float ProgressDistance = 1f;
     private const float RecoverAfter = 12f;
     private const float RespawnAfter = 25f;
@@ -197,6 +205,28 @@ public sealed partial class TrafficController
             }
         }
 
+        // Cars beside the path that drift into it (crossing lane changes): followed like a leader.
+        for (int i = 0; i < _cars.Length; i++)
+        {
+            var other = _cars[i];
+            if (other.State != TrafficCarState.Driving || ReferenceEquals(other, car) || ReferenceEquals(other, leader)
+                || Vector3.DistanceSquared(other.Position, car.Position) > NeighbourReach * NeighbourReach
+                || Vector3.Dot(other.Forward, car.Forward) < NeighbourHeading)
+            {
+                continue;
+            }
+            if (other.Index > car.Index)
+            {
+                KeepOutOfCrossing(car, other);
+            }
+            float gap = PathGap(car, other.Position, other.HalfWidth, other.HalfLength);
+            if (gap < float.MaxValue)
+            {
+                interaction = MathF.Max(interaction, Interaction(v, v - other.Speed, gap, LeaderStandstill));
+                limit = MathF.Min(limit, MathF.Max(0f, gap - MinimumGap));
+            }
+        }
+
         car.GoingThrough = false;
         if (car.LineK >= 1 && MustStopAtLine(car, leader, leaderGap))
         {
@@ -274,6 +304,68 @@ public sealed partial class TrafficController
         car.Body.MoveRotation(Heading(car.Forward));
     }
 
+    /// <summary>
+    /// Two cars side by side whose next links cross (each changing into the other's lane): the one with the higher
+    /// index, <paramref name="other"/>, keeps to its lane instead.
+    /// </summary>
+    private void KeepOutOfCrossing(TrafficCar car, TrafficCar other)
+    {
+        var net = _net!;
+        for (int m = 1; m + 1 < other.PlanCount && m <= CrossingLookAhead; m++)
+        {
+            var a = net.Position[other.Plan[m]];
+            var b = net.Position[other.Plan[m + 1]];
+            for (int k = 0; k + 1 < car.PlanCount && k <= CrossingLookAhead; k++)
+            {
+                if (car.Plan[k + 1] == other.Plan[m + 1] || car.Plan[k] == other.Plan[m])
+                {
+                    continue;
+                }
+                var c = net.Position[car.Plan[k]];
+                var d = net.Position[car.Plan[k + 1]];
+                if (SegmentDistanceSquared(new(a.X, a.Z), new(b.X, b.Z), new(c.X, c.Z), new(d.X, d.Z)) < CrossingDistance * CrossingDistance
+                    && other.PlanDistance[m] < LookAheadLimit)
+                {
+                    StayInLane(other, m);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Re-plans from Plan[<paramref name="m"/>] on the straightest way out of it.</summary>
+    private void StayInLane(TrafficCar car, int m)
+    {
+        var net = _net!;
+        int at = car.Plan[m];
+        int count = net.NextCount[at];
+        if (count < 2 || m < 1)
+        {
+            return;
+        }
+        var heading = net.Position[at] - net.Position[car.Plan[m - 1]];
+        int best = -1;
+        float bestDot = float.MinValue;
+        for (int l = net.NextStart[at]; l < net.NextStart[at] + count; l++)
+        {
+            var dir = net.Position[net.LinkTarget[l]] - net.Position[at];
+            float dot = Vector3.Dot(Vector3.Normalize(dir), Vector3.Normalize(heading));
+            if (dot > bestDot && net.LinkTarget[l] != car.Plan[m + 1])
+            {
+                bestDot = dot;
+                best = l;
+            }
+        }
+        if (best < 0)
+        {
+            return;
+        }
+        car.PlanLink[m] = best;
+        car.Plan[m + 1] = net.LinkTarget[best];
+        car.PlanCount = m + 2;
+        ExtendPlan(car);
+    }
+
     /// <summary>The intelligent-driver interaction term against something at <paramref name="gap"/>.</summary>
     private static float Interaction(float v, float closing, float gap, float standstill)
     {
@@ -334,13 +426,37 @@ public sealed partial class TrafficController
                     }
                     break;
                 }
+                if (car.Plan[k + 1] == to && car.Plan[k] != from)
+                {
+                    // Merging into this car's path (a lane change, the end of a turn): whoever is nearer the
+                    // meeting point goes first, and the other follows it.
+                    float mine = car.PlanDistance[k + 1];
+                    float theirs = LinkLength(other, 0) - other.S;
+                    if (theirs < mine || (theirs == mine && other.Index < car.Index))
+                    {
+                        float g = mine - theirs - car.HalfLength - other.HalfLength;
+                        if (g < gap)
+                        {
+                            gap = g;
+                            leader = other;
+                        }
+                    }
+                    break;
+                }
             }
         }
         return leader;
     }
 
     /// <summary>Gap to an obstacle in the car's path ahead, or <see cref="float.MaxValue"/> when the path is clear of it.</summary>
-    private float ObstacleGap(TrafficCar car, Vector3 position, float radius)
+    private float ObstacleGap(TrafficCar car, Vector3 position, float radius) =>
+        PathGap(car, position, MathF.Min(radius, ObstacleLateralCap), radius);
+
+    /// <summary>
+    /// Gap to something in the car's path ahead, <paramref name="lateral"/> wide and <paramref name="radius"/> deep
+    /// each side of <paramref name="position"/>; <see cref="float.MaxValue"/> when the path is clear of it.
+    /// </summary>
+    private float PathGap(TrafficCar car, Vector3 position, float lateral, float radius)
     {
         var rel = position - car.Position;
         if ((rel.X * rel.X) + (rel.Z * rel.Z) > (LookAheadLimit + radius) * (LookAheadLimit + radius))
@@ -348,7 +464,7 @@ public sealed partial class TrafficController
             return float.MaxValue;
         }
         var net = _net!;
-        float reach = car.HalfWidth + MathF.Min(radius, ObstacleLateralCap) + ObstacleLateralMargin;
+        float reach = car.HalfWidth + lateral + ObstacleLateralMargin;
         var a = car.Position;
         float along = 0f;
         for (int k = 1; k < car.PlanCount && along < LookAheadLimit; k++)
@@ -431,9 +547,11 @@ public sealed partial class TrafficController
     private void KeepProgress(TrafficCar car, float moved, float dt, bool waiting)
     {
         car.Odometer += moved;
-        if (car.Odometer - car.ProgressMark > ProgressDistance)
+        // Progress is distance from where the car last stood, so backing up and creeping back is none.
+        var away = car.Position - car.ProgressAt;
+        if ((away.X * away.X) + (away.Z * away.Z) > ProgressDistance * ProgressDistance)
         {
-            car.ProgressMark = car.Odometer;
+            car.ProgressAt = car.Position;
             car.StuckTime = 0f;
             car.IdleTime = 0f;
             car.Recovered = false;

@@ -337,7 +337,6 @@ public sealed partial class TrafficController
         car.S = s;
         car.Speed = speed;
         car.Odometer = 0f;
-        car.ProgressMark = 0f;
         car.StuckTime = 0f;
         car.IdleTime = 0f;
         car.AmberCommitted = false;
@@ -351,6 +350,7 @@ public sealed partial class TrafficController
         car.LineJunction = -1;
         car.State = TrafficCarState.Driving;
         car.Position = p;
+        car.ProgressAt = p;
         var forward = net.Position[to] - net.Position[from];
         car.Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         car.Body.IsKinematic = true;

@@ -10,6 +10,7 @@ public sealed class TrafficGridTests
     {
         // Two junctions give way, so both kinds of junction are driven through.
         var graph = TrafficGrid.Build(4, 4, givesWay: (c, r) => (c, r) is (1, 2) or (2, 1));
+        LaneGraphCheck.Validate(graph);
         using var rig = new TrafficRig(graph, pool: 50, density: 40, playerAt: new Vector3(150f, 0f, -60f));
         var monitor = new TrafficMonitor(rig);
         rig.Run(600f, monitor.Watch);
@@ -18,7 +19,7 @@ public sealed class TrafficGridTests
         Assert.True(monitor.SignalledEntries > 500, $"only {monitor.SignalledEntries} signalled entries of {monitor.Entries}");
         Assert.True(monitor.RedEntries.Count == 0, string.Join("\n", monitor.RedEntries.Take(10)));
         Assert.True(monitor.RolledThrough.Count == 0, string.Join("\n", monitor.RolledThrough.Take(10)));
-        Assert.True(monitor.BoxCrashes.Count == 0, string.Join("\n", monitor.BoxCrashes.Take(10)));
+        Assert.True(monitor.Overlaps.Count == 0, string.Join("\n", monitor.Overlaps.Take(10)));
         Assert.True(monitor.SmallestGap > 0.5f, $"gap {monitor.SmallestGap:0.00} m: {monitor.SmallestGapAt}");
         Assert.True(monitor.LongestStill <= 30f, $"still {monitor.LongestStill:0.0} s: {monitor.LongestStillAt}");
     }
@@ -33,7 +34,7 @@ public sealed class TrafficGridTests
 
         Assert.True(monitor.Entries > 150, $"only {monitor.Entries} entries");
         Assert.True(monitor.RolledThrough.Count == 0, string.Join("\n", monitor.RolledThrough.Take(10)));
-        Assert.True(monitor.BoxCrashes.Count == 0, string.Join("\n", monitor.BoxCrashes.Take(10)));
+        Assert.True(monitor.Overlaps.Count == 0, string.Join("\n", monitor.Overlaps.Take(10)));
         Assert.True(monitor.SmallestGap > 0.5f, $"gap {monitor.SmallestGap:0.00} m: {monitor.SmallestGapAt}");
         Assert.True(monitor.LongestStill <= 30f, $"still {monitor.LongestStill:0.0} s: {monitor.LongestStillAt}");
     }

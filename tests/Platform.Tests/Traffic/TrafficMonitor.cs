@@ -42,8 +42,8 @@ internal sealed class TrafficMonitor
     /// <summary>Entries into a box without lights that were not preceded by a stop at the line.</summary>
     public List<string> RolledThrough { get; } = [];
 
-    /// <summary>Two cars in one box closer than two cars can be without touching.</summary>
-    public List<string> BoxCrashes { get; } = [];
+    /// <summary>Two driving cars whose footprints overlap: a crash.</summary>
+    public List<string> Overlaps { get; } = [];
 
     public float SmallestGap { get; private set; } = float.MaxValue;
 
@@ -83,10 +83,9 @@ internal sealed class TrafficMonitor
                 {
                     WatchGap(driving[x], driving[y]);
                 }
-                if (x < y && _inside[driving[x]] >= 0 && _inside[driving[x]] == _inside[driving[y]]
-                    && Vector3.Distance(_rig.PositionOf(driving[x]), _rig.PositionOf(driving[y])) < 3f)
+                if (x < y && Overlap(driving[x], driving[y]))
                 {
-                    BoxCrashes.Add($"cars {driving[x]} and {driving[y]} in {_junctions[_inside[driving[x]]].Name} at {_rig.Time:0.00} s");
+                    Overlaps.Add($"cars {driving[x]} and {driving[y]} at {_rig.PositionOf(driving[x])} at {_rig.Time:0.00} s");
                 }
             }
         }
@@ -144,6 +143,38 @@ internal sealed class TrafficMonitor
             LongestStillAt = $"car {car} at {p} ({_rig.Controller.CarLink(car)}) at {_rig.Time:0.00} s";
         }
     }
+
+    /// <summary>Whether two cars' footprints (rectangles on the ground) overlap, by separating axes.</summary>
+    private bool Overlap(int a, int b)
+    {
+        var ta = _rig.Controller.CarObject(a).Transform;
+        var tb = _rig.Controller.CarObject(b).Transform;
+        var d = tb.Position - ta.Position;
+        if (d.Length() > TrafficRig.CarLength)
+        {
+            return false;
+        }
+        var fa = Flat(ta.Forward);
+        var fb = Flat(tb.Forward);
+        Vector2[] axes = [fa, new(fa.Y, -fa.X), fb, new(fb.Y, -fb.X)];
+        var dd = new Vector2(d.X, d.Z);
+        foreach (var axis in axes)
+        {
+            float ra = Extent(fa, axis);
+            float rb = Extent(fb, axis);
+            if (MathF.Abs(Vector2.Dot(dd, axis)) >= ra + rb)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
+
+    private static float Extent(Vector2 forward, Vector2 axis) =>
+        (MathF.Abs(Vector2.Dot(forward, axis)) * TrafficRig.CarLength * 0.5f)
+        + (MathF.Abs(Vector2.Dot(new Vector2(forward.Y, -forward.X), axis)) * TrafficRig.CarWidth * 0.5f);
 
     /// <summary>Bumper gap from <paramref name="back"/> to <paramref name="ahead"/> when they drive one behind the other.</summary>
     private void WatchGap(int back, int ahead)
