@@ -8,7 +8,7 @@ using DriveTown.Platform.Traffic;
 namespace DriveTown.Engine.Bench;
 
 /// <summary>
-/// The traffic logic alone: 200 pooled box cars, 60 driving on an 8 × 8 signalled grid around a standing player,
+/// The traffic logic alone: 200 pooled box cars, 60 driving on an 8 × 8 signalled grid (or the city) around a standing player,
 /// timed per fixed step after a long warm-up, with the bytes it allocates; the whole frame (physics included) apart.
 /// </summary>
 public static class TrafficBench
@@ -32,10 +32,20 @@ public static class TrafficBench
         var player = world.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.Position = new Vector3(350f, 0f, 350f);
+        bool city = args.Contains("city");
         var controller = world.CreateObject("TrafficController").AddComponent<TrafficController>();
         controller.carsInPool = pool;
         controller.density = density;
-        controller.Graph = TrafficGrid.Build(8, 8);
+        if (city)
+        {
+            var map = DriveTown.Game.Content.City.CityMapFile.LoadDefault();
+            controller.Graph = map.Lanes;
+            player.Transform.Position = map.Junctions.MinBy(j => j.Position.Length())!.Position + new Vector3(0f, 0f, -40f);
+        }
+        else
+        {
+            controller.Graph = TrafficGrid.Build(8, 8);
+        }
         if (steady)
         {
             // Every car stays in range: driving only, no cars placed or taken back.
@@ -59,6 +69,7 @@ public static class TrafficBench
             world.Step(Step, input);
         }
 
+        int placedBefore = controller.Placements;
         var logic = new double[steps];
         var frame = new double[steps];
         long logicBytes = 0;
@@ -79,7 +90,7 @@ public static class TrafficBench
             logicBytes += b1 - b0;
             frameBytes += b2 - b0;
         }
-        Console.WriteLine($"traffic{(steady ? " (steady: no placing)" : "")}: {controller.PoolSize} pooled, {controller.currentDensity} driving, {steps} fixed steps after {warmup} warm-up steps");
+        Console.WriteLine($"traffic on {(city ? "the city" : "an 8 x 8 grid")}{(steady ? " (steady: no placing)" : "")}: {controller.PoolSize} pooled, {controller.currentDensity} driving, {steps} fixed steps after {warmup} warm-up steps, {controller.Placements - placedBefore} cars placed");
         Console.WriteLine($"traffic logic: mean {logic.Average():0.0} us, p99 {Percentile(logic, 0.99):0.0} us, worst {logic.Max():0.0} us per step, {logicBytes / (double)steps:0.0} bytes allocated per step");
         Console.WriteLine($"whole frame (logic + physics): mean {frame.Average():0.0} us, p99 {Percentile(frame, 0.99):0.0} us, {frameBytes / (double)steps:0.0} bytes allocated per step");
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
 
 namespace DriveTown.Platform.Traffic;
 
@@ -10,8 +11,9 @@ internal sealed class TrafficCar
     /// <summary>Waypoints a car plans ahead: the one behind it, the one it drives to, and the rest of its path.</summary>
     public const int PlanLength = 10;
 
-    public TrafficCar(int index, GameObject obj, Rigidbody body, float halfLength, float halfWidth)
+    public TrafficCar(int index, GameObject obj, Rigidbody body, float halfLength, float halfWidth, MeshRenderer[] renderers)
     {
+        Renderers = renderers;
         Index = index;
         Object = obj;
         Transform = obj.Transform;
@@ -26,6 +28,9 @@ internal sealed class TrafficCar
     public readonly Rigidbody Body;
     public readonly float HalfLength;
     public readonly float HalfWidth;
+
+    /// <summary>The car's renderers, switched off while it waits in the pool.</summary>
+    public readonly MeshRenderer[] Renderers;
 
     public TrafficCarState State;
     public readonly int[] Plan = new int[PlanLength];

@@ -29,6 +29,10 @@ public sealed partial class TrafficController
     /// <summary>A wreck stays at least this long, and is taken back only out of sight.</summary>
     private const float WreckMinimumSeconds = 8f;
 
+    /// <summary>Where pooled cars wait: far below the ground, apart from each other.</summary>
+    private const float ParkingDepth = -5000f;
+    private const float ParkingSpacing = 10f;
+
     private const float PlayerSearchInterval = 1f;
     private const float WalkerSearchInterval = 1f;
     private const float WalkerRadius = 0.5f;
@@ -354,10 +358,10 @@ public sealed partial class TrafficController
         var forward = net.Position[to] - net.Position[from];
         car.Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         car.Body.IsKinematic = true;
-        car.Object.Transform.SetPositionAndRotation(p, Heading(car.Forward));
-        car.Object.SetActive(true);
         car.Body.Position = p;
         car.Body.Rotation = Heading(car.Forward);
+        Show(car, true);
+        Placements++;
     }
 
     private bool Placeable(Vector3 p)
@@ -387,8 +391,31 @@ public sealed partial class TrafficController
         car.State = TrafficCarState.Pooled;
         car.Speed = 0f;
         car.BoxJunction = -1;
-        car.Object.SetActive(false);
+        Park(car);
+    }
+
+    /// <summary>
+    /// A pooled car stays active, out of sight below the world with its renderers off: switching its object off and
+    /// on would rebuild its physics body each time.
+    /// </summary>
+    private void Park(TrafficCar car)
+    {
         car.Body.IsKinematic = true;
+        car.Body.Velocity = Vector3.Zero;
+        car.Body.AngularVelocity = Vector3.Zero;
+        var at = new Vector3(car.Index * ParkingSpacing, ParkingDepth, 0f);
+        car.Position = at;
+        car.Body.Position = at;
+        car.Body.Rotation = Quaternion.Identity;
+        Show(car, false);
+    }
+
+    private static void Show(TrafficCar car, bool shown)
+    {
+        foreach (var r in car.Renderers)
+        {
+            r.Enabled = shown;
+        }
     }
 
     private void KeepWreck(TrafficCar car, float dt)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
+using DriveTown.Engine.Rendering;
 
 namespace DriveTown.Platform.Traffic;
 
@@ -75,6 +76,9 @@ public sealed partial class TrafficController : Behaviour
 
     /// <summary>Cars taken back and placed elsewhere because they made no progress.</summary>
     public int StuckRespawns { get; private set; }
+
+    /// <summary>Cars taken from the pool and placed on the lanes so far.</summary>
+    public int Placements { get; private set; }
 
     /// <summary>Cars built into the pool.</summary>
     public int PoolSize => _cars.Length;
@@ -182,7 +186,6 @@ public sealed partial class TrafficController : Behaviour
         for (int i = 0; i < carsInPool; i++)
         {
             var obj = CarFactory(i);
-            obj.SetActive(false);
             var body = obj.GetComponent<Rigidbody>() ?? obj.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             if (body.Mass <= 1f)
@@ -193,7 +196,8 @@ public sealed partial class TrafficController : Behaviour
             var probe = obj.AddComponent<TrafficCarBody>();
             probe.Controller = this;
             probe.Index = i;
-            _cars[i] = new TrafficCar(i, obj, body, halfLength, halfWidth);
+            _cars[i] = new TrafficCar(i, obj, body, halfLength, halfWidth, obj.GetComponentsInChildren<MeshRenderer>(true).ToArray());
+            Park(_cars[i]);
         }
     }
 

@@ -57,7 +57,9 @@ public sealed class CityTrafficTests : IDisposable
         {
             var car = controller.CarObject(i);
             Assert.StartsWith("Car", car.Name);
-            Assert.NotNull(car.GetComponentInChildren<MeshRenderer>(true));
+            var renderer = car.GetComponentInChildren<MeshRenderer>(true)!;
+            // Pooled cars wait unseen; driving ones are drawn.
+            Assert.Equal(controller.CarState(i) == TrafficCarState.Driving, renderer.Enabled);
             Assert.NotNull(car.GetComponent<BoxCollider>());
         }
 

@@ -49,7 +49,8 @@ public sealed class TrafficPoolTests
         rig.Player!.Transform.Position = new Vector3(1500f, 0f, 150f);
         rig.Run(1f);
         Assert.Equal(0, c.currentDensity);
-        Assert.All(Enumerable.Range(0, c.PoolSize), i => Assert.False(c.CarObject(i).ActiveSelf));
+        Assert.All(Enumerable.Range(0, c.PoolSize), i => Assert.Equal(TrafficCarState.Pooled, c.CarState(i)));
+        Assert.All(Enumerable.Range(0, c.PoolSize), i => Assert.True(c.CarObject(i).Transform.Position.Y < -100f));
 
         rig.Player.Transform.Position = new Vector3(150f, 0f, 150f);
         rig.Run(3f, WatchPlacing);
