@@ -13,8 +13,10 @@ public sealed class CityLaneTrafficTests
     {
         var map = CityMapFile.LoadDefault();
         LaneGraphCheck.Validate(map.Lanes);
-        var centre = map.Junctions.Where(j => j.Kind == JunctionKind.Signalled).MinBy(j => j.Position.Length())!.Position;
-        using var rig = new TrafficRig(map.Lanes, pool: 50, density: 40, playerAt: centre + new Vector3(0f, 0f, -400f));
+        // The player stands off the streets, inside a block near the middle, so no car waits for it.
+        var offStreet = Enumerable.Range(0, 40).Select(i => new Vector3(20f + (i * 5f), 0f, -380f))
+            .First(p => map.Lanes.Waypoints.All(w => Vector3.Distance(w.Position, p) > 15f));
+        using var rig = new TrafficRig(map.Lanes, pool: 50, density: 40, playerAt: offStreet);
         var monitor = new TrafficMonitor(rig);
         rig.Run(600f, monitor.Watch);
 
