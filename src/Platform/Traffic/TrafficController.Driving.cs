@@ -34,7 +34,7 @@ public sealed partial class TrafficController
     private const float MinimumTurnSpeed = 3f;
     private const float SteerLookBase = 2.5f;
     private const float SteerLookPerSpeed = 0.25f;
-    private const float TurnRate = 8f;
+    private const float TurnPerMetre = 0.6f;
 
     /// <summary>Cars this near and heading this much the same way are checked for drifting into the path.</summary>
     private const float NeighbourReach = 14f;
@@ -47,9 +47,12 @@ public sealed partial class TrafficController
     private const float ProgressDistance = 1f;
     private const float RecoverAfter = 12f;
     private const float RespawnAfter = 25f;
-    private const float IdleRecoverAfter = 20f;
+    private const float IdleRecoverAfter = 24f;
     private const float IdleRespawnAfter = 28f;
     private const float ReverseDistance = 3f;
+
+    /// <summary>A stuck car this near its next stop line keeps its way through the box, metres.</summary>
+    private const float ReplanClearance = 10f;
     private const float ReverseSpeed = 1f;
 
     /// <summary>Leader and obstacles that far ahead and standing make a wait one that will pass.</summary>
@@ -215,10 +218,7 @@ public sealed partial class TrafficController
             {
                 continue;
             }
-            if (other.Index > car.Index)
-            {
-                KeepOutOfCrossing(car, other);
-            }
+            KeepOutOfCrossing(car, other);
             float gap = PathGap(car, other.Position, other.HalfWidth, other.HalfLength);
             if (gap < float.MaxValue)
             {
@@ -297,7 +297,8 @@ public sealed partial class TrafficController
         if (want.LengthSquared() > 1e-4f)
         {
             want = Vector3.Normalize(want);
-            var turned = Vector3.Lerp(car.Forward, want, MathF.Min(1f, dt * TurnRate));
+            // The heading follows the path as the car moves along it; a standing car does not turn.
+            var turned = Vector3.Lerp(car.Forward, want, MathF.Min(1f, MathF.Abs(travel) * TurnPerMetre));
             car.Forward = turned.LengthSquared() > 1e-6f ? Vector3.Normalize(turned) : want;
         }
         car.Body.MovePosition(car.Position);
@@ -305,32 +306,57 @@ public sealed partial class TrafficController
     }
 
     /// <summary>
-    /// Two cars side by side whose next links cross (each changing into the other's lane): the one with the higher
-    /// index, <paramref name="other"/>, keeps to its lane instead.
+    /// A car beside this one that is about to change lanes across this car's path or into the lane this car is
+    /// taking keeps to its lane instead; when both change into each other, the one with the higher index does.
     /// </summary>
     private void KeepOutOfCrossing(TrafficCar car, TrafficCar other)
     {
         var net = _net!;
         for (int m = 1; m + 1 < other.PlanCount && m <= CrossingLookAhead; m++)
         {
+            if (!IsLaneChange(other, m))
+            {
+                continue;
+            }
             var a = net.Position[other.Plan[m]];
             var b = net.Position[other.Plan[m + 1]];
             for (int k = 0; k + 1 < car.PlanCount && k <= CrossingLookAhead; k++)
             {
-                if (car.Plan[k + 1] == other.Plan[m + 1] || car.Plan[k] == other.Plan[m])
+                if (car.Plan[k] == other.Plan[m] && car.Plan[k + 1] == other.Plan[m + 1])
                 {
                     continue;
                 }
                 var c = net.Position[car.Plan[k]];
                 var d = net.Position[car.Plan[k + 1]];
                 if (SegmentDistanceSquared(new(a.X, a.Z), new(b.X, b.Z), new(c.X, c.Z), new(d.X, d.Z)) < CrossingDistance * CrossingDistance
-                    && other.PlanDistance[m] < LookAheadLimit)
+                    && (!IsLaneChange(car, k) || other.Index > car.Index))
                 {
                     StayInLane(other, m);
                     return;
                 }
             }
         }
+    }
+
+    /// <summary>Whether the planned link leaving Plan[<paramref name="m"/>] bends off a straighter way on.</summary>
+    private bool IsLaneChange(TrafficCar car, int m)
+    {
+        var net = _net!;
+        int at = car.Plan[m];
+        if (m < 1 || m + 1 >= car.PlanCount || net.NextCount[at] < 2)
+        {
+            return false;
+        }
+        var heading = Vector3.Normalize(net.Position[at] - net.Position[car.Plan[m - 1]]);
+        float taken = Vector3.Dot(Vector3.Normalize(net.Position[car.Plan[m + 1]] - net.Position[at]), heading);
+        for (int l = net.NextStart[at]; l < net.NextStart[at] + net.NextCount[at]; l++)
+        {
+            if (Vector3.Dot(Vector3.Normalize(net.Position[net.LinkTarget[l]] - net.Position[at]), heading) > taken + 1e-3f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Re-plans from Plan[<paramref name="m"/>] on the straightest way out of it.</summary>
@@ -528,14 +554,29 @@ public sealed partial class TrafficController
         }
     }
 
+    /// <summary>
+    /// Backs a stuck car up a little along its link, never out of a junction box or back over a stop line, and
+    /// only while nothing is close behind it.
+    /// </summary>
     private float Reverse(TrafficCar car, float dt)
     {
+        var net = _net!;
         float step = MathF.Min(MathF.Min(ReverseSpeed * dt, car.ReverseLeft), car.S);
-        for (int i = 0; i < _cars.Length; i++)
+        if (car.BoxJunction >= 0 || net.Junction[car.From] >= 0)
+        {
+            step = 0f;
+        }
+        for (int i = 0; i < _cars.Length && step > 0f; i++)
         {
             var other = _cars[i];
-            if (other.State == TrafficCarState.Driving && !ReferenceEquals(other, car) && other.From == car.From && other.To == car.To
-                && other.S < car.S && car.S - other.S - car.HalfLength - other.HalfLength < LeaderStandstill)
+            if (other.State == TrafficCarState.Pooled || ReferenceEquals(other, car))
+            {
+                continue;
+            }
+            var rel = other.Position - car.Position;
+            float along = -Vector3.Dot(rel, car.Forward);
+            float side = (rel + (car.Forward * along)).Length();
+            if (along > 0f && along < car.HalfLength + other.HalfLength + LeaderStandstill && side < 2f * car.HalfWidth)
             {
                 step = 0f;
             }
@@ -570,10 +611,14 @@ public sealed partial class TrafficController
         }
         if (!car.Recovered && (car.StuckTime > RecoverAfter || car.IdleTime > IdleRecoverAfter))
         {
-            // Another way out, and a little room to take it.
+            // Another way out, and a little room to take it; never a new way through a box it is at or in, which
+            // would undo what was agreed for the box.
             car.Recovered = true;
-            car.PlanCount = 2;
-            ExtendPlan(car);
+            if (car.BoxJunction < 0 && !(car.LineK >= 1 && car.LineDistance < ReplanClearance))
+            {
+                car.PlanCount = 2;
+                ExtendPlan(car);
+            }
             car.ReverseLeft = ReverseDistance;
         }
     }

@@ -21,6 +21,9 @@ public sealed partial class TrafficController
     /// <summary>Below this a car ahead beyond the box counts as standing there, m/s.</summary>
     private const float QueueSpeed = 3f;
 
+    /// <summary>At amber a car stops when its comfortable stopping distance overshoots the line by no more than this, metres.</summary>
+    private const float AmberTolerance = 0.3f;
+
     /// <summary>Sine of the angle past which a path through a box counts as a turn.</summary>
     private const float TurnSide = 0.5f;
 
@@ -53,7 +56,7 @@ public sealed partial class TrafficController
             if (state == SignalState.Amber && !car.AmberCommitted)
             {
                 // Amber: stop if that can be done comfortably, else go on through.
-                if (d > stopping + StopLineStandstill)
+                if (stopping <= d + AmberTolerance)
                 {
                     car.Reason = "amber";
                     return true;

@@ -20,7 +20,8 @@ public sealed class CityLaneTrafficTests
         var monitor = new TrafficMonitor(rig);
         rig.Run(600f, monitor.Watch);
 
-        Assert.Equal(40, rig.Controller.currentDensity);
+        // A car taken back is replaced on the next step.
+        Assert.InRange(rig.Controller.currentDensity, 38, 40);
         Assert.True(monitor.SignalledEntries > 300, $"only {monitor.SignalledEntries} signalled entries of {monitor.Entries}");
         Assert.True(monitor.RedEntries.Count == 0, string.Join("\n", monitor.RedEntries.Take(10)));
         Assert.True(monitor.RolledThrough.Count == 0, string.Join("\n", monitor.RolledThrough.Take(10)));

@@ -125,3 +125,48 @@ public sealed class TrafficCarTests
         Assert.True(rig.Controller.CarObject(0).GetComponent<Rigidbody>()!.IsKinematic);
     }
 }
+
+/// <summary>Two lanes each way whose every waypoint may switch lanes: cars changing lanes side by side must not meet.</summary>
+public sealed class TrafficLaneChangeTests
+{
+    [Fact]
+    public void Cars_side_by_side_never_change_lanes_into_each_other()
+    {
+        var graph = new LaneGraph();
+        const int points = 40;
+        for (int lane = 0; lane < 2; lane++)
+        {
+            for (int i = 0; i < points; i++)
+            {
+                int next = (i + 1) % points;
+                // A long loop: out along z = lane offset, back 60 m away.
+                graph.Waypoints.Add(new LaneWaypoint
+                {
+                    Name = $"L{lane}.{i}",
+                    Position = Loop(i, lane),
+                    Next = [$"L{lane}.{next}", $"L{1 - lane}.{next}"],
+                });
+            }
+        }
+        using var rig = new TrafficRig(graph, pool: 2, density: 2, playerAt: new Vector3(-200f, 0f, -200f));
+        rig.Controller.HiddenDistance = 0f;
+        rig.Controller.SpawnRadius = 2000f;
+        rig.Controller.DespawnRadius = 2000f;
+        var monitor = new TrafficMonitor(rig);
+        for (int round = 0; round < 20; round++)
+        {
+            // Abreast at the same speed, so each lane change of one would meet the other.
+            Assert.True(rig.Controller.Place(0, "L0.1", "L0.2", 5f, 12f));
+            Assert.True(rig.Controller.Place(1, "L1.1", "L1.2", 5f, 12f));
+            rig.Run(6f, monitor.Watch);
+        }
+        Assert.True(monitor.Overlaps.Count == 0, string.Join("\n", monitor.Overlaps.Take(10)));
+    }
+
+    private static Vector3 Loop(int i, int lane)
+    {
+        const int half = 20;
+        float z = lane * 3.5f;
+        return i < half ? new Vector3(i * 23f, 0f, z) : new Vector3((2 * half - 1 - i) * 23f, 0f, 60f - z);
+    }
+}
