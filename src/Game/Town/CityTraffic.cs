@@ -22,6 +22,12 @@ public static class CityTraffic
     public const int DefaultPool = 60;
     public const int DefaultDensity = 40;
 
+    /// <summary>Layer of the traffic cars, which the lamp triggers ignore: only the player switches lamps.</summary>
+    public const int TrafficLayer = 8;
+
+    /// <summary>Layer of the lamp triggers around the signalled junctions.</summary>
+    public const int LampTriggerLayer = 9;
+
     /// <summary>Half the side of the square around a junction inside which the player sees its lamps lit, metres.</summary>
     public const float LampReach = 90f;
 
@@ -57,7 +63,9 @@ public static class CityTraffic
         controller.density = DefaultDensity;
         controller.Graph = map.Lanes;
         var models = TrafficModels(world);
-        controller.CarFactory = i => models[i % models.Count].Build(world, Vector3.Zero, Quaternion.Identity, root, CarBuildMode.Traffic);
+        controller.CarFactory = i => OnLayer(models[i % models.Count].Build(world, Vector3.Zero, Quaternion.Identity, root, CarBuildMode.Traffic), TrafficLayer);
+        // Sixty traffic cars in the lamp triggers would be overlaps to track every step for nothing.
+        PhysicsWorld.For(world).IgnoreLayerCollision(TrafficLayer, LampTriggerLayer);
         var lights = scene.CreateObject(LightsName);
         PlaceLights(lights, controller, map.Lanes);
         link.Controller = controller;
@@ -128,6 +136,7 @@ public static class CityTraffic
             }
             var trigger = root.World.CreateObject($"{junction.Name}.lamps", root);
             trigger.Transform.Position = junction.Position + new Vector3(0f, LampTriggerHeight * 0.5f - 2f, 0f);
+            trigger.Layer = LampTriggerLayer;
             var box = trigger.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(LampReach * 2f, LampTriggerHeight, LampReach * 2f);
@@ -175,6 +184,16 @@ public static class CityTraffic
             }
         }
         return lit;
+    }
+
+    private static GameObject OnLayer(GameObject obj, int layer)
+    {
+        obj.Layer = layer;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            OnLayer(obj.Transform.GetChild(i).GameObject, layer);
+        }
+        return obj;
     }
 
     private static readonly string[] LampNames = ["Red", "Amber", "Green"];

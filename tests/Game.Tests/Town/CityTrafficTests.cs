@@ -61,6 +61,7 @@ public sealed class CityTrafficTests : IDisposable
             // Pooled cars wait unseen; driving ones are drawn.
             Assert.Equal(controller.CarState(i) == TrafficCarState.Driving, renderer.Enabled);
             Assert.NotNull(car.GetComponent<BoxCollider>());
+            Assert.Equal(CityTraffic.TrafficLayer, car.Layer);
         }
 
         var heads = World.FindObjectsOfType<TrafficSignalHead>(true);
@@ -83,10 +84,12 @@ public sealed class CityTrafficTests : IDisposable
     [Fact]
     public void Lamp_groups_light_only_while_the_player_is_near_their_junction()
     {
-        var player = PlayerBox(new Vector3(600f, 0f, 600f));
+        // Near enough for traffic round junction J0_0, outside the lamp triggers of every junction.
+        var player = PlayerBox(new Vector3(150f, 0f, -150f));
         var other = PlayerBox(new Vector3(700f, 0f, 700f), tag: "Untagged");
-        Install();
-        _game.Host.Step();
+        var controller = Install()!;
+        controller.HiddenDistance = 0f;
+        _game.Host.StepSeconds(2f);
         var lamps = World.FindObjectsOfType<TrafficLightOptimaize>(true).Where(o => o.GameObject.Name == "J0_0.lamps").ToList();
         Assert.Equal(2, lamps.Count);
         Assert.All(lamps, l => Assert.False(l.Light!.ActiveSelf));
@@ -94,6 +97,9 @@ public sealed class CityTrafficTests : IDisposable
         other.Transform.Position = new Vector3(0f, 0f, 30f);
         _game.Host.Step(3);
         Assert.All(lamps, l => Assert.False(l.Light!.ActiveSelf));
+        Assert.Contains(Enumerable.Range(0, controller.PoolSize), i => controller.CarState(i) == TrafficCarState.Driving
+            && MathF.Abs(controller.CarObject(i).Transform.Position.X) < CityTraffic.LampReach
+            && MathF.Abs(controller.CarObject(i).Transform.Position.Z) < CityTraffic.LampReach);
 
         player.Transform.Position = new Vector3(0f, 0f, -30f);
         _game.Host.Step(3);
