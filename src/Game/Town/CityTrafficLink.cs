@@ -7,7 +7,8 @@ namespace DriveTown.Game.Town;
 
 /// <summary>
 /// The city traffic's link to the game: online play removes the controller, its cars and the traffic lights when
-/// they start; offline, the player's car carries the "Player" tag the lamp triggers look for.
+/// they start; offline, the player's car carries the "Player" tag the lamp triggers look for, and the traffic looks
+/// for walkers while <see cref="StateShare.peopleon"/> says one exists.
 /// </summary>
 internal sealed class CityTrafficLink : Behaviour
 {
@@ -36,6 +37,11 @@ internal sealed class CityTrafficLink : Behaviour
 
     protected override void Update()
     {
+        if (Controller is { IsDestroyed: false })
+        {
+            // Walkers are looked for only while one exists.
+            Controller.LookForWalkers = StateShare.peopleon;
+        }
         var car = VehicleSceneManager.Find(World)?.ActivePlayerVehicle;
         if (car is { IsDestroyed: false } && car.GameObject.Tag == "Untagged")
         {

@@ -158,7 +158,11 @@ public sealed partial class TrafficController
             AddObstacle(_playerPosition, _playerRadius, -1);
         }
         _walkerSearch -= dt;
-        if (_walkerSearch <= 0f)
+        if (!LookForWalkers)
+        {
+            _walkers.Clear();
+        }
+        else if (_walkerSearch <= 0f)
         {
             _walkerSearch = WalkerSearchInterval;
             _walkers.Clear();

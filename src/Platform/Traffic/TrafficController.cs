@@ -54,6 +54,12 @@ public sealed partial class TrafficController : Behaviour
     /// <summary>The camera the player looks through; when null, the vehicle camera, else the player's heading.</summary>
     public Transform? ViewCamera { get; set; }
 
+    /// <summary>
+    /// Whether walkers (objects tagged "Person") may be about, so the controller looks for them once a second;
+    /// the game turns it off while nobody is out of a car.
+    /// </summary>
+    public bool LookForWalkers { get; set; } = true;
+
     public float SpawnRadius { get; set; } = DefaultSpawnRadius;
 
     public float HiddenDistance { get; set; } = DefaultHiddenDistance;

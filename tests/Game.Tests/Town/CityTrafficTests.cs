@@ -20,6 +20,7 @@ public sealed class CityTrafficTests : IDisposable
     public void Dispose()
     {
         StateShare.online = false;
+        StateShare.peopleon = false;
         _game.Dispose();
     }
 
@@ -127,5 +128,25 @@ public sealed class CityTrafficTests : IDisposable
         Assert.Null(World.Find(CityTraffic.ControllerName));
         Assert.Null(World.Find(CityTraffic.LightsName));
         Assert.Empty(World.FindObjectsOfType<TrafficSignalHead>(true));
+    }
+
+    [Fact]
+    public void While_the_player_walks_traffic_brakes_for_the_walker_in_its_lane()
+    {
+        PlayerBox(new Vector3(150f, 0f, -150f));
+        var controller = Install()!;
+        _game.Host.Step();
+        StateShare.peopleon = true;
+        var walker = World.CreateObject("Walker");
+        walker.Tag = "Person";
+        walker.Transform.Position = new Vector3(60f, 0f, -1.75f);
+        // The eastbound lane from J0_0: its midpoint is at x = 50.
+        Assert.True(controller.Place(0, "J0_0.outE", "J0_0.outE.mid", 5f, 10f));
+        _game.Host.StepSeconds(8f);
+
+        Assert.True(controller.LookForWalkers);
+        Assert.True(controller.CarSpeed(0) < 0.1f, $"still at {controller.CarSpeed(0):0.0} m/s");
+        float front = controller.CarObject(0).Transform.Position.X + 2.5f;
+        Assert.InRange(60f - front, 0.5f, 6f);
     }
 }
