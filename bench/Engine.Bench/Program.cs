@@ -26,11 +26,14 @@ public static class Program
             case "carstep-mt":
                 CarStepBench.Run(args[1..], args[0] == "carstep-mt");
                 return 0;
+            case "traffic":
+                TrafficBench.Run(args[1..]);
+                return 0;
             case "citymap":
                 CityMapBench.Run(args[1..]);
                 return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|citymap [PNG]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]>");
                 return 2;
         }
     }

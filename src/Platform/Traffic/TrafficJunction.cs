@@ -22,4 +22,10 @@ public sealed class TrafficJunction
 
     /// <summary>All approaches red between two phases, so the box clears.</summary>
     public float AllRedSeconds { get; init; } = 2f;
+
+    /// <summary>
+    /// Seconds into its cycle the junction's signals start at (phase 0's green begins the cycle); null gives each
+    /// junction a random start, so neighbours do not all switch together.
+    /// </summary>
+    public float? SignalOffset { get; init; }
 }

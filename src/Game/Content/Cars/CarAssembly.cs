@@ -35,6 +35,9 @@ internal sealed class CarAssembly
 
     private CarKind Kind => _model.Kind;
 
+    /// <summary>Parked and traffic cars are drawn as one merged mesh each.</summary>
+    private bool Merged => _mode is CarBuildMode.Parked or CarBuildMode.Traffic;
+
     public void Build()
     {
         var body = Child(_root, CarPartNames.Body, Vector3.Zero);
@@ -45,7 +48,7 @@ internal sealed class CarAssembly
         Cockpit();
         Lamps();
         Fittings();
-        if (_mode == CarBuildMode.Parked)
+        if (Merged)
         {
             DrawParked(body);
         }
@@ -106,7 +109,7 @@ internal sealed class CarAssembly
     /// <summary>Gives <paramref name="go"/> its mesh; a parked car only notes the part, to be merged at the end.</summary>
     private MeshRenderer? Draw(GameObject go, Mesh mesh, Material material)
     {
-        if (_mode == CarBuildMode.Parked)
+        if (Merged)
         {
             _parkedParts.Add((go, mesh, material));
             return null;
@@ -139,7 +142,7 @@ internal sealed class CarAssembly
         var r = body.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = _lib.Trim;
-        r.IsStatic = true;
+        r.IsStatic = _mode == CarBuildMode.Parked;
     }
 
     private void Wheels()
@@ -441,7 +444,7 @@ internal sealed class CarAssembly
 
     private void AddHighlight(GameObject pivot, Vector3 centre, Vector3 size, string name)
     {
-        if (_mode == CarBuildMode.Parked)
+        if (Merged)
         {
             return;
         }

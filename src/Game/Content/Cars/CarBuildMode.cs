@@ -11,4 +11,10 @@ public enum CarBuildMode
 
     /// <summary>A showroom copy: meshes only, no physics.</summary>
     Display,
+
+    /// <summary>
+    /// A traffic car: the parked car's one merged mesh, drawn where it moves (not batched), and its collider; the
+    /// traffic system gives it the rigid body it moves.
+    /// </summary>
+    Traffic,
 }
