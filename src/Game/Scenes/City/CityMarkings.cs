@@ -84,12 +84,12 @@ internal static class CityMarkings
         for (float s = -edge + (StripeWidth * 0.5f); s <= edge - (StripeWidth * 0.5f) + 1e-3f; s += StripePitch)
         {
             var at = near + (piece.Side * s);
-            b.Meshes.Strip(b.Materials.Paint, at, at + (piece.Dir * StripeLength), StripeWidth, PaintHeight, White);
+            b.Details.Strip(b.Materials.Paint, at, at + (piece.Dir * StripeLength), StripeWidth, PaintHeight, White);
         }
     }
 
     private static void Line(CityBuild b, Vector3 a, Vector3 z, Vector3 offset, Color colour) =>
-        b.Meshes.Strip(b.Materials.Paint, a + offset, z + offset, LineWidth, PaintHeight, colour);
+        b.Details.Strip(b.Materials.Paint, a + offset, z + offset, LineWidth, PaintHeight, colour);
 
     private static void Dashed(CityBuild b, Vector3 a, Vector3 z, Vector3 offset, Color colour)
     {
@@ -141,7 +141,7 @@ internal static class CityMarkings
             var side = new Vector3(dir.Z, 0f, -dir.X);
             float half = (LaneWidthAt(b, w.Position) - 0.3f) * 0.5f;
             var at = CityStreetLayout.Flat(w.Position);
-            b.Meshes.Strip(b.Materials.Paint, at - (side * half), at + (side * half), StopLineDepth, PaintHeight, White);
+            b.Details.Strip(b.Materials.Paint, at - (side * half), at + (side * half), StopLineDepth, PaintHeight, White);
         }
     }
 
