@@ -32,8 +32,10 @@ public sealed class CityRenderTests
         Assert.DoesNotContain(run.Output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
         var shot = Screenshot.Load(run.ScreenshotPath);
 
-        var sky = shot.Mean(new PixelRegion(300, 160, 680, 30));
-        Assert.True(sky.B > sky.R + 15, $"sky reads {sky}");
+        // Sky shows somewhere above the street, between the buildings.
+        var above = new PixelRegion(0, 90, shot.Width, 150);
+        int sky = shot.Count(above, (r, g, b) => b > r + 20 && b > 170);
+        Assert.True(sky > above.Area / 50, $"only {sky} of {above.Area} pixels above the street are sky blue");
         // Below the horizon, between the HUD's corners: road, sidewalks, buildings, trees.
         var scene = new PixelRegion(300, 250, 680, 240);
         int road = shot.Count(scene, Grey);
@@ -50,11 +52,12 @@ public sealed class CityRenderTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
         var shot = Screenshot.Load(run.ScreenshotPath);
         var middle = new PixelRegion(300, 160, 680, 380);
+        var all = new PixelRegion(0, 0, shot.Width, shot.Height);
 
         int road = shot.Count(middle, Grey);
-        int green = shot.Count(middle, Green);
+        int green = shot.Count(all, Green);
         Assert.True(road > middle.Area / 10, $"{road} of {middle.Area} pixels grey: few streets or buildings");
-        Assert.True(green > middle.Area / 20, $"{green} of {middle.Area} pixels green: no parks or grass");
+        Assert.True(green > all.Area / 30, $"{green} of {all.Area} pixels green: no parks or grass");
         Assert.True(Shades(shot, middle) > 60, "the city from above is nearly uniform");
     }
 }

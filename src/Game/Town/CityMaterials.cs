@@ -29,9 +29,10 @@ public sealed class CityMaterials
         Roof = Surface("CityRoof", CityMaterialsTextures.Gravel(TextureSize), 0f);
         Facade = Surface("CityFacade", CityMaterialsTextures.Plaster(TextureSize), 0f);
         Soil = Surface("CitySoil", CityMaterialsTextures.Furrows(TextureSize), 0f);
-        Paint = new Material("CityPaint");
+        // Paint and leaves are vertex colours on the trim's material: one draw less per piece of town.
         Trim = new Material("CityTrim");
-        Foliage = new Material("CityFoliage");
+        Paint = Trim;
+        Foliage = Trim;
         Flare = new Material("CityFlare") { Unlit = true, Color = new Color(1f, 0.93f, 0.72f), EmissionColor = new Color(1f, 0.85f, 0.55f) };
         Windows =
         [
@@ -55,13 +56,13 @@ public sealed class CityMaterials
     /// <summary>Ploughed fields.</summary>
     public Material Soil { get; }
 
-    /// <summary>Road markings in vertex colours.</summary>
+    /// <summary>Road markings in vertex colours (the trim's material).</summary>
     public Material Paint { get; }
 
     /// <summary>Everything small and plain in vertex colours: kerbs, poles, fences, booths, rails.</summary>
     public Material Trim { get; }
 
-    /// <summary>Tree crowns and hedges in vertex colours.</summary>
+    /// <summary>Tree crowns and crops in vertex colours (the trim's material).</summary>
     public Material Foliage { get; }
 
     /// <summary>Street lamps' glow: unlit, so it reads as light by day and by night.</summary>

@@ -200,6 +200,12 @@ public sealed class CitySceneTests : GameSceneTest
         Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount < ushort.MaxValue, $"{r.GameObject.Name} has {r.Mesh.VertexCount} vertices"));
         // Merged per material and cell, not one renderer per shape.
         Assert.True(renderers.Count < 400, $"{renderers.Count} renderers");
+        // Lamps and their glow are small things the camera stops drawing sooner.
+        Assert.All(flares, f => Assert.Equal(CityDetailCulling.DetailLayer, f.GameObject.Layer));
+        _host.Step();
+        var camera = VehicleSceneManager.Find(_host.World)!.ActivePlayerCamera!.GetComponent<Camera>()!;
+        Assert.Equal(CityDetailCulling.DetailDistance, camera.LayerCullDistances[CityDetailCulling.DetailLayer]);
+        Assert.InRange(camera.FarClipPlane, CityDetailCulling.DetailDistance, 400f);
     }
 
     [Fact]
@@ -271,5 +277,8 @@ public sealed class CitySceneTests : GameSceneTest
             Assert.True(Named("Fence").Count(f => Vector3.Distance(f.Transform.Position with { Y = 0f }, At(lot)) < 110f) >= 5, $"no fence round {lot}");
         }
         Assert.Single(Named("Platform"));
+        // Kerbs, barriers and walls merged into long boxes: the count stays near one per building, lamp and tree.
+        int colliders = _host.World.FindObjectsOfType<Collider>().Count();
+        Assert.True(colliders < 6000, $"{colliders} colliders");
     }
 }

@@ -100,6 +100,8 @@ internal static class CityBlocks
         float central = 1f - Math.Clamp(middle.Length() / MathF.Max(b.Map.HalfSize * 0.8f, 1f), 0f, 1f);
         int maxFloors = 3 + (int)(central * 15f);
 
+        // One kind of glass per block keeps a piece of town to one window draw.
+        var window = b.Materials.Windows[rng.Next(b.Materials.Windows.Count)];
         bool alongX = size.X >= size.Y;
         float length = alongX ? size.X : size.Y;
         float depth = alongX ? size.Y : size.X;
@@ -125,7 +127,7 @@ internal static class CityBlocks
                 if (foot.X > 4f && foot.Z > 4f)
                 {
                     int floors = 2 + rng.Next(Math.Max(1, maxFloors - 1));
-                    Building(b, rng, centre, foot, floors);
+                    Building(b, rng, centre, foot, floors, window);
                 }
                 t += frontage;
             }
@@ -147,13 +149,12 @@ internal static class CityBlocks
         b.Meshes.Panel(material, mid - hx, hz, hy, colour);
     }
 
-    private static void Building(CityBuild b, Random rng, Vector3 foot, Vector3 size, int floors)
+    private static void Building(CityBuild b, Random rng, Vector3 foot, Vector3 size, int floors, Material window)
     {
         var m = b.Materials;
         float height = floors * FloorHeight;
         float baseY = PadHeight;
         var facade = Facades[rng.Next(Facades.Length)];
-        var window = m.Windows[rng.Next(m.Windows.Count)];
         var hx = new Vector3(size.X * 0.5f, 0f, 0f);
         var hz = new Vector3(0f, 0f, size.Z * 0.5f);
         var mid = new Vector3(foot.X, baseY + (height * 0.5f), foot.Z);

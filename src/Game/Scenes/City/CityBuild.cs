@@ -17,6 +17,7 @@ internal sealed class CityBuild
         Root = scene.CreateObject(sections.RootName);
         Solids = new CitySolids(scene.CreateObject("Solids", Root));
         Meshes = new CityMeshes();
+        Details = new CityMeshes(CityDetailCulling.DetailLayer);
         Meshes.Tile(materials.Road, 6f);
         Meshes.Tile(materials.Sidewalk, 4f);
         Meshes.Tile(materials.Grass, 5f);
@@ -41,8 +42,19 @@ internal sealed class CityBuild
 
     public CityMeshes Meshes { get; }
 
+    /// <summary>Small things (lamps, paint, fences, sleepers, trees) that cameras stop drawing sooner than the rest.</summary>
+    public CityMeshes Details { get; }
+
     public CityStreetLayout Streets { get; }
 
     /// <summary>Turns the collected shapes into renderers.</summary>
-    public void Finish() => Meshes.Flush(Scene, Root);
+    public void Finish()
+    {
+        Meshes.Flush(Scene, Root);
+        Details.Flush(Scene, Root);
+    }
+
+    public int Triangles => Meshes.Triangles + Details.Triangles;
+
+    public int Renderers => Meshes.Renderers + Details.Renderers;
 }

@@ -96,9 +96,9 @@ internal static class CityGreens
     {
         float scale = 0.8f + ((float)rng.NextDouble() * 0.5f);
         var leaves = Leaves[rng.Next(Leaves.Length)];
-        b.Meshes.Prism(b.Materials.Trim, foot, 0.2f * scale, 0.14f * scale, 2.6f * scale, 5, Bark);
-        b.Meshes.Prism(b.Materials.Foliage, foot + new Vector3(0f, 1.8f * scale, 0f), 2.2f * scale, 1.2f * scale, 2.4f * scale, 7, leaves);
-        b.Meshes.Prism(b.Materials.Foliage, foot + new Vector3(0f, 4.2f * scale, 0f), 1.6f * scale, 0f, 2.8f * scale, 7, leaves);
+        b.Details.Prism(b.Materials.Trim, foot, 0.2f * scale, 0.14f * scale, 2.6f * scale, 5, Bark);
+        b.Details.Prism(b.Materials.Foliage, foot + new Vector3(0f, 1.8f * scale, 0f), 2.2f * scale, 1.2f * scale, 2.4f * scale, 7, leaves);
+        b.Details.Prism(b.Materials.Foliage, foot + new Vector3(0f, 4.2f * scale, 0f), 1.6f * scale, 0f, 2.8f * scale, 7, leaves);
         b.Solids.Box(foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f), 0f, "Tree");
     }
 

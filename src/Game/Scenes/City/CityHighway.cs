@@ -94,16 +94,16 @@ internal static class CityHighway
         var paint = b.Materials.Paint;
         foreach (float s in new[] { -1f, 1f })
         {
-            b.Meshes.Strip(paint, a + (side * (s * 0.15f)), z + (side * (s * 0.15f)), LineWidth, y, Yellow);
+            b.Details.Strip(paint, a + (side * (s * 0.15f)), z + (side * (s * 0.15f)), LineWidth, y, Yellow);
             float edge = MedianHalf + (map.HighwayLanesEachWay * map.HighwayLaneWidth);
-            b.Meshes.Strip(paint, a + (side * (s * edge)), z + (side * (s * edge)), LineWidth, y, White);
+            b.Details.Strip(paint, a + (side * (s * edge)), z + (side * (s * edge)), LineWidth, y, White);
             for (int lane = 1; lane < map.HighwayLanesEachWay; lane++)
             {
                 float off = s * (MedianHalf + (lane * map.HighwayLaneWidth));
                 for (float t = DashGap * 0.5f; t + DashLength < length; t += DashLength + DashGap)
                 {
                     var p = a + (dir * t) + (side * off);
-                    b.Meshes.Strip(paint, p, p + (dir * DashLength), LineWidth, y, White);
+                    b.Details.Strip(paint, p, p + (dir * DashLength), LineWidth, y, White);
                 }
             }
         }

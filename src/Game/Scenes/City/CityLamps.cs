@@ -22,21 +22,40 @@ internal static class CityLamps
 
     private static readonly Color Metal = new(0.28f, 0.30f, 0.32f);
 
+    /// <summary>The glow: a thin slab seen from below and the sides, no top (the arm covers it).</summary>
+    private static Mesh FlareMesh()
+    {
+        var box = Mesh.CreateBox(FlareSize);
+        var keep = new List<int>();
+        var tris = box.Triangles;
+        var verts = box.Vertices;
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            bool top = verts[tris[i]].Y > 0f && verts[tris[i + 1]].Y > 0f && verts[tris[i + 2]].Y > 0f;
+            if (!top)
+            {
+                keep.AddRange([tris[i], tris[i + 1], tris[i + 2]]);
+            }
+        }
+        box.Triangles = [.. keep];
+        box.Name = "Flare";
+        return box;
+    }
+
     public static void Build(CityBuild b)
     {
         var m = b.Materials;
-        var flareMesh = Mesh.CreateBox(FlareSize);
+        var flareMesh = FlareMesh();
         var parent = b.Scene.CreateObject("StreetLamps", b.Root);
         foreach (var place in b.Map.StreetLamps)
         {
             var foot = place.Position;
             var rotation = MathX.Euler(0f, place.Heading, 0f);
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            b.Meshes.Prism(m.Trim, foot, 0.11f, 0.07f, PoleHeight, 4, Metal, cap: false);
+            b.Details.Prism(m.Trim, foot, 0.11f, 0.07f, PoleHeight, 4, Metal, cap: false);
             var armMid = foot + new Vector3(0f, PoleHeight - 0.1f, 0f) + (forward * (ArmLength * 0.5f));
-            b.Meshes.Box(m.Trim, armMid, new Vector3(0.1f, 0.1f, ArmLength), place.Heading, Metal, ends: false);
-            var headAt = foot + new Vector3(0f, PoleHeight - 0.2f, 0f) + (forward * ArmLength);
-            b.Meshes.Box(m.Trim, headAt, new Vector3(0.6f, 0.18f, 0.36f), place.Heading, Metal, bottom: true);
+            // Arm and lamp head in one piece; the glow fills its underside.
+            b.Details.Box(m.Trim, armMid + (forward * 0.15f) - new Vector3(0f, 0.05f, 0f), new Vector3(0.36f, 0.16f, ArmLength + 0.3f), place.Heading, Metal, ends: false);
 
             var lamp = b.Scene.CreateObject(LampName, parent);
             lamp.Transform.SetPositionAndRotation(foot, rotation);
@@ -46,7 +65,8 @@ internal static class CityLamps
             b.Solids.Counted();
 
             var flare = b.Scene.CreateObject(FlareName, lamp);
-            flare.Transform.LocalPosition = new Vector3(0f, PoleHeight - 0.32f, ArmLength);
+            flare.Layer = CityDetailCulling.DetailLayer;
+            flare.Transform.LocalPosition = new Vector3(0f, PoleHeight - 0.28f, ArmLength);
             var glow = flare.AddComponent<MeshRenderer>();
             glow.Mesh = flareMesh;
             glow.Material = m.Flare;

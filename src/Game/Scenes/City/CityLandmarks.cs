@@ -190,12 +190,12 @@ internal static class CityLandmarks
         for (float t = 0f; t <= length + 0.01f; t += FencePostPitch)
         {
             var post = a + (dir * t);
-            b.Meshes.Box(m.Trim, new Vector3(post.X, FenceHeight * 0.5f, post.Z), new Vector3(0.12f, FenceHeight, 0.12f), yaw, FenceGrey);
+            b.Details.Box(m.Trim, new Vector3(post.X, FenceHeight * 0.5f, post.Z), new Vector3(0.12f, FenceHeight, 0.12f), yaw, FenceGrey);
         }
         var mid = (a + z) * 0.5f;
         foreach (float h in new[] { 0.5f, 1.1f })
         {
-            b.Meshes.Box(m.Trim, new Vector3(mid.X, h, mid.Z), new Vector3(0.06f, 0.1f, length), yaw, FenceGrey);
+            b.Details.Box(m.Trim, new Vector3(mid.X, h, mid.Z), new Vector3(0.06f, 0.1f, length), yaw, FenceGrey);
         }
         b.Solids.Box(new Vector3(mid.X, FenceHeight * 0.5f, mid.Z), new Vector3(0.15f, FenceHeight, length), yaw, "Fence");
     }

@@ -26,6 +26,10 @@ internal static class CityMarkings
 
     private const float StopLineDepth = 0.45f;
 
+    /// <summary>A bay's size when the map's spots do not tell it.</summary>
+    private const float BayWidth = 3f;
+    private const float BayDepth = 5.5f;
+
     private static readonly Color White = new(0.93f, 0.93f, 0.90f);
     private static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
 
@@ -36,6 +40,34 @@ internal static class CityMarkings
             Street(b, piece);
         }
         StopLines(b);
+        ParkingBays(b);
+    }
+
+    /// <summary>Each parking spot's bay drawn round it: two side lines and the line at its head.</summary>
+    private static void ParkingBays(CityBuild b)
+    {
+        var spots = b.Map.ParkingSpots;
+        foreach (var spot in spots)
+        {
+            var at = CityStreetLayout.Flat(spot.Position);
+            // Bays stand side by side; the nearest neighbour gives the width.
+            float width = spots.Where(o => o != spot).Select(o => Vector3.Distance(CityStreetLayout.Flat(o.Position), at)).DefaultIfEmpty(BayWidth).Min();
+            width = Math.Clamp(width, 2.3f, 4f);
+            var ahead = Vector3.Transform(Vector3.UnitZ, Engine.Core.MathX.Euler(0f, spot.Heading, 0f));
+            var side = new Vector3(ahead.Z, 0f, -ahead.X) * (width * 0.5f);
+            var depth = ahead * (BayDepth * 0.5f);
+            float y = SurfaceHeight(b, at) + PaintHeight;
+            b.Details.Strip(b.Materials.Paint, at - side - depth, at - side + depth, LineWidth, y, White);
+            b.Details.Strip(b.Materials.Paint, at + side - depth, at + side + depth, LineWidth, y, White);
+            b.Details.Strip(b.Materials.Paint, at - side + depth, at + side + depth, LineWidth, y, White);
+        }
+    }
+
+    /// <summary>Top of the ground a block gives at <paramref name="at"/>: a raised pad, or the road's level.</summary>
+    private static float SurfaceHeight(CityBuild b, Vector3 at)
+    {
+        var block = b.Map.Blocks.FirstOrDefault(k => at.X >= k.Min.X && at.X <= k.Max.X && at.Z >= k.Min.Y && at.Z <= k.Max.Y);
+        return block?.Kind is Content.City.BlockKind.Buildings or Content.City.BlockKind.Park or Content.City.BlockKind.Plaza ? CityBlocks.PadHeight : 0f;
     }
 
     private static void Street(CityBuild b, StreetPiece piece)
@@ -84,12 +116,12 @@ internal static class CityMarkings
         for (float s = -edge + (StripeWidth * 0.5f); s <= edge - (StripeWidth * 0.5f) + 1e-3f; s += StripePitch)
         {
             var at = near + (piece.Side * s);
-            b.Meshes.Strip(b.Materials.Paint, at, at + (piece.Dir * StripeLength), StripeWidth, PaintHeight, White);
+            b.Details.Strip(b.Materials.Paint, at, at + (piece.Dir * StripeLength), StripeWidth, PaintHeight, White);
         }
     }
 
     private static void Line(CityBuild b, Vector3 a, Vector3 z, Vector3 offset, Color colour) =>
-        b.Meshes.Strip(b.Materials.Paint, a + offset, z + offset, LineWidth, PaintHeight, colour);
+        b.Details.Strip(b.Materials.Paint, a + offset, z + offset, LineWidth, PaintHeight, colour);
 
     private static void Dashed(CityBuild b, Vector3 a, Vector3 z, Vector3 offset, Color colour)
     {
@@ -141,7 +173,7 @@ internal static class CityMarkings
             var side = new Vector3(dir.Z, 0f, -dir.X);
             float half = (LaneWidthAt(b, w.Position) - 0.3f) * 0.5f;
             var at = CityStreetLayout.Flat(w.Position);
-            b.Meshes.Strip(b.Materials.Paint, at - (side * half), at + (side * half), StopLineDepth, PaintHeight, White);
+            b.Details.Strip(b.Materials.Paint, at - (side * half), at + (side * half), StopLineDepth, PaintHeight, White);
         }
     }
 

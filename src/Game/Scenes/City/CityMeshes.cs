@@ -9,10 +9,10 @@ namespace DriveTown.Game.Scenes.City;
 /// Collects the city's static shapes into one mesh per material and 64 m cell, each placed at its cell's middle,
 /// so the renderer's batcher keeps the cells apart and culls the far ones.
 /// </summary>
-internal sealed class CityMeshes
+internal sealed class CityMeshes(int layer = 0)
 {
-    /// <summary>The renderer batches by the same cell size; a piece lands in the cell of its centre.</summary>
-    public const float CellSize = 64f;
+    /// <summary>Twice the renderer's batching cell: fewer renderers to look over each frame, still culled by the piece; a shape lands in the cell of its centre.</summary>
+    public const float CellSize = 128f;
 
     /// <summary>Below the 16-bit index limit with room for one more shape.</summary>
     private const int MaxVertices = 60_000;
@@ -146,6 +146,7 @@ internal sealed class CityMeshes
                     continue;
                 }
                 var go = scene.CreateObject($"{material.Name} {x},{z}", parent);
+                go.Layer = layer;
                 go.Transform.LocalPosition = part.Origin;
                 var renderer = go.AddComponent<MeshRenderer>();
                 renderer.Mesh = part.Build(material.Name);

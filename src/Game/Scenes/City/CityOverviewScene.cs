@@ -13,13 +13,13 @@ public static class CityOverviewScene
     public const string Name = "CityOverview";
 
     /// <summary>Places with a close view of their own.</summary>
-    public static readonly IReadOnlyList<string> Places = ["TollGate", "Station", "CarWash", "Garage", "FireStation", "nong"];
+    public static readonly IReadOnlyList<string> Places = ["TollGate", "Station", "CarWash", "Garage", "FireStation", "nong", "Parking1"];
 
     /// <summary>Up and back from the start point, metres.</summary>
     public static readonly Vector3 Offset = new(-260f, 330f, -260f);
 
     /// <summary>Up and back from a place, metres.</summary>
-    public static readonly Vector3 CloseOffset = new(-35f, 45f, -35f);
+    public static readonly Vector3 CloseOffset = new(-20f, 75f, -20f);
 
     public static void Register(SceneCatalog catalog)
     {
@@ -40,7 +40,7 @@ public static class CityOverviewScene
         var map = CityScene.Map(scene.World);
         var (target, _) = CityBass.Spawn(map);
         var offset = Offset;
-        if (place is not null && map.Places.FirstOrDefault(p => p.Name == place) is { } found)
+        if (place is not null && map.Places.Concat(map.ParkingSpots).FirstOrDefault(p => p.Name == place) is { } found)
         {
             target = found.Position;
             offset = CloseOffset;

@@ -71,7 +71,7 @@ internal static class CityRailTrack
             {
                 var off = side * (s * Gauge);
                 var railMid = new Vector3(mid.X, railBase + (RailHeight * 0.5f), mid.Z) + off;
-                b.Meshes.Box(m.Trim, railMid, new Vector3(RailWidth, RailHeight, length + 0.02f), yaw, Steel, ends: false);
+                b.Details.Box(m.Trim, railMid, new Vector3(RailWidth, RailHeight, length + 0.02f), yaw, Steel, ends: false);
             }
             // Sleepers at an even pitch along the whole loop, not restarting at every point.
             float t = carry;
@@ -82,7 +82,7 @@ internal static class CityRailTrack
                 {
                     continue;
                 }
-                b.Meshes.Box(m.Trim, new Vector3(at.X, MathF.Max(railBase - (Sleeper.Y * 0.5f), 0.04f), at.Z), Sleeper, yaw + 90f, Wood, ends: false);
+                b.Details.Box(m.Trim, new Vector3(at.X, MathF.Max(railBase - (Sleeper.Y * 0.5f), 0.04f), at.Z), Sleeper, yaw + 90f, Wood, ends: false);
             }
             carry = t - length;
         }

@@ -49,8 +49,9 @@ public static class CityScene
         CityScenery.Build(build);
         CityLamps.Build(build);
         build.Finish();
+        build.Root.AddComponent<CityDetailCulling>();
         DrivingBounds.Install(scene, System.Numerics.Vector3.Zero, new System.Numerics.Vector2(map.HalfSize, map.HalfSize));
-        world.Log.Info($"city: {build.Meshes.Triangles} triangles in {build.Meshes.Renderers} static meshes, {build.Solids.Count} colliders");
+        world.Log.Info($"city: {build.Triangles} triangles in {build.Renderers} static meshes, {build.Solids.Count} colliders");
 
         if (!world.Scenes.IsLoaded(CityBass.Name))
         {

@@ -61,7 +61,7 @@ internal static class CityScenery
             {
                 var centre = rowsAlongX ? new Vector3((min.X + max.X) * 0.5f, 0.25f, min.Y + t) : new Vector3(min.X + t, 0.25f, (min.Y + max.Y) * 0.5f);
                 var row = rowsAlongX ? new Vector3(size.X - 1f, 0.5f, 0.8f) : new Vector3(0.8f, 0.5f, size.Y - 1f);
-                b.Meshes.Box(m.Foliage, centre, row, 0f, Crop);
+                b.Details.Box(m.Foliage, centre, row, 0f, Crop);
             }
         }
         // The barn and silo in the block's corner nearest the middle of town.

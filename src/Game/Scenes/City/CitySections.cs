@@ -22,6 +22,6 @@ public static class CitySections
         var build = new CityBuild(scene, map, CityMaterials.Of(world).Sections, CitySectionFilter.Section(map, section));
         CityScenery.Build(build);
         build.Finish();
-        world.Log.Info($"city: section '{section}': {build.Meshes.Triangles} triangles, {build.Solids.Count} colliders");
+        world.Log.Info($"city: section '{section}': {build.Triangles} triangles, {build.Solids.Count} colliders");
     }
 }

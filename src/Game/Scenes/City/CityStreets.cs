@@ -115,7 +115,7 @@ internal static class CityStreets
         {
             var edge = new Vector3(centre.X, KerbHeight + 0.004f, centre.Z) + (road * ((size.X * 0.5f) - (KerbStoneWidth * 0.5f)));
             var along = Vector3.Cross(road, Vector3.UnitY);
-            b.Meshes.Strip(m.Trim, edge - (along * (size.Z * 0.5f)), edge + (along * (size.Z * 0.5f)), KerbStoneWidth, edge.Y, Kerb);
+            b.Details.Strip(m.Trim, edge - (along * (size.Z * 0.5f)), edge + (along * (size.Z * 0.5f)), KerbStoneWidth, edge.Y, Kerb);
         }
         b.Solids.Box(new Vector3(centre.X, (KerbHeight - SolidDepth) * 0.5f, centre.Z), new Vector3(size.X, KerbHeight + SolidDepth, size.Z), yaw, "Sidewalk");
     }
