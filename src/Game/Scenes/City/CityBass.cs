@@ -1,7 +1,9 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Scenes;
+using DriveTown.Game.Activities;
 using DriveTown.Game.Content.City;
+using DriveTown.Game.Town;
 using DriveTown.Game.Ui.Hud;
 using DriveTown.Game.Vehicle;
 
@@ -9,7 +11,7 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The city's working scene, loaded on top of "city": light, the vehicle manager, the chase camera, the player's
-/// car at the fire station ("SpawnFire") and the HUD. Each piece is one call, so more pieces add one line each.
+/// car at the fire station ("SpawnFire"), the HUD, traffic, trains, the trigger zones and getting out to walk. Each piece is one call, so more pieces add one line each.
 /// </summary>
 public static class CityBass
 {
@@ -36,7 +38,15 @@ public static class CityBass
         var map = CityScene.Map(world);
         CityLighting.Install(scene);
         InstallPlayer(scene, map);
-        DrivingHud.Install(scene, MainScene.Name);
+        var hud = DrivingHud.Install(scene, MainScene.Name);
+        // The density panel reads the pool size at its start, so traffic comes first.
+        if (CityTraffic.Install(scene, map) is { } traffic)
+        {
+            DensityPanel.Install(hud, traffic);
+        }
+        CityRailway.Install(scene, map);
+        CityZones.Install(scene, map);
+        CityWalking.Install(scene, hud);
     }
 
     /// <summary>The vehicle manager, the chase camera and the chosen car at the start point; the trailer when the car tows one.</summary>
