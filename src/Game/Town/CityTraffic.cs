@@ -22,11 +22,11 @@ public static class CityTraffic
     public const int DefaultPool = 60;
     public const int DefaultDensity = 40;
 
-    /// <summary>Layer of the traffic cars, which the lamp triggers ignore: only the player switches lamps.</summary>
-    public const int TrafficLayer = 8;
+    /// <summary>Layer of the traffic cars, which the lamp triggers ignore: only the player switches lamps. The city's small details are on 8, the railway on 27 to 29.</summary>
+    public const int TrafficLayer = 10;
 
     /// <summary>Layer of the lamp triggers around the signalled junctions.</summary>
-    public const int LampTriggerLayer = 9;
+    public const int LampTriggerLayer = 11;
 
     /// <summary>Half the side of the square around a junction inside which the player sees its lamps lit, metres.</summary>
     public const float LampReach = 90f;

@@ -92,7 +92,8 @@ internal static class CityFixture
             },
             Sections =
             [
-                new MapZone("HighWay", Vector3.Zero, new Vector3(2f * Ring + 40f, 50f, 2f * Ring + 40f)),
+                // Along the south side of the ring, away from the start point, so the player does not stream it in.
+                new MapZone("HighWay", new Vector3(0f, 0f, -Ring), new Vector3(2f * Ring + 40f, 50f, 40f)),
                 new MapZone("Farm", new Vector3(60f, 0f, 45f), new Vector3(110f, 50f, 90f)),
             ],
         };

@@ -214,7 +214,6 @@ public sealed class CitySceneTests : GameSceneTest
         LoadCity();
         Assert.Empty(Named("SoundBarrier"));
         Assert.Empty(Named("Barn"));
-        int cityColliders = _host.World.FindObjectsOfType<Collider>().Count();
 
         _host.World.Scenes.LoadScene("HighWay", additive: true);
         _host.World.Scenes.LoadScene("Farm", additive: true);
@@ -222,13 +221,17 @@ public sealed class CitySceneTests : GameSceneTest
         Assert.NotEmpty(Named("SoundBarrier"));
         Assert.NotEmpty(Named("GantryPost"));
         Assert.Single(Named("Barn"));
+        var sectionColliders = _host.World.Scenes.LoadedScenes.Where(s => s.Name is "HighWay" or "Farm")
+            .SelectMany(s => s.GetRootObjects()).SelectMany(o => o.GetComponentsInChildren<Collider>(true)).ToList();
+        Assert.NotEmpty(sectionColliders);
 
         _host.World.Scenes.UnloadScene("HighWay");
         _host.World.Scenes.UnloadScene("Farm");
         _host.Step();
         Assert.Empty(Named("SoundBarrier"));
         Assert.Empty(Named("Barn"));
-        Assert.Equal(cityColliders, _host.World.FindObjectsOfType<Collider>().Count());
+        // Nothing of a section stays behind in the physics once it is gone.
+        Assert.All(sectionColliders, c => Assert.True(c.IsDestroyed, c.GameObject.Name));
     }
 
     [Fact]
