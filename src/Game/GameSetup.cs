@@ -24,6 +24,10 @@ public static class GameSetup
         GameBindings.Install(world.Input.Bindings);
 
         RegisterScenes(catalog);
+        var sky = Town.DayNightStart.Of(world);
+        sky.TimeOfDay = options.TimeOfDay;
+        sky.Weather = options.Weather;
+        sky.HoldTime = options.TimeOfDay is not null;
 
         var start = options.StartScene ?? TitleScene.Name;
         if (!catalog.TryGet(start, out _))
@@ -42,5 +46,6 @@ public static class GameSetup
         catalog.Register(MainScene.Name, MainScene.Build);
         catalog.Register(CarSelectScene.Name, CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
+        catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
     }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Rendering;
-/// <summary>One directional light + ambient + emission + fog; raylib's stock shader has no lighting.</summary>
+/// <summary>
+/// One directional light + ambient + eight local lights + emission + fog, wet sheen, a gradient sky and the night
+/// toning; raylib's stock shader has no lighting.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -57,17 +60,36 @@ internal sealed class LitShader : IDisposable
         uniform vec3 localColor[8];
         uniform vec3 localDirection[8];
         uniform vec3 localShape[8];
+        uniform float wet;
+        uniform vec3 reflectColor;
+        uniform int skyMode;
+        uniform vec4 toneShadows;
+        uniform vec4 toneHighlights;
+        uniform float emissionGain;
+        uniform float exposure;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
             if (albedo.a < alphaCutoff) discard;
             vec3 rgb = albedo.rgb;
-            if (unlit == 0)
+            if (skyMode == 1)
+            {
+                // Gradient sky: the tint overhead, paling into the fog (or a lighter tint) at the horizon.
+                float up = normalize(fragPosition - viewPosition).y;
+                vec3 horizon = fogMode > 0 ? fogColor : min(baseColor.rgb * 1.35 + 0.08, vec3(1.0));
+                rgb = mix(horizon, baseColor.rgb, pow(clamp(up, 0.0, 1.0), 0.55));
+                if (up < 0.0) rgb = horizon * (1.0 + up * 0.5);
+            }
+            else if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDirection), 0.0);
+                vec3 v = normalize(viewPosition - fragPosition);
+                // Wet ground is darker and mirrors the lights in a tight highlight.
+                albedo.rgb *= 1.0 - 0.5 * wet;
+                vec3 sheen = vec3(0.0);
                 vec3 lit = ambientColor + lightColor * diffuse;
                 for (int i = 0; i < localCount; i++)
                 {
@@ -86,25 +108,47 @@ internal sealed class LitShader : IDisposable
                         cone = clamp((c - localShape[i].y) / max(localShape[i].z - localShape[i].y, 0.0001), 0.0, 1.0);
                     }
                     lit += localColor[i] * max(dot(n, l), 0.0) * fall * cone;
+                    if (wet > 0.0)
+                    {
+                        float s = pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
+                        sheen += localColor[i] * s * wet * 3.0 * cone * sqrt(fall);
+                    }
                 }
                 rgb = albedo.rgb * lit;
+                if (wet > 0.0)
+                {
+                    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                    float sunSpec = pow(max(dot(n, normalize(v - lightDirection)), 0.0), 90.0) * step(0.0, diffuse - 0.001);
+                    rgb += sheen + lightColor * sunSpec * wet * 2.5 + reflectColor * (0.06 + 0.7 * fresnel) * wet;
+                }
                 if (gloss > 0.0)
                 {
                     // Glossy paint: a sun highlight and a little sky sheen at grazing angles.
-                    vec3 v = normalize(viewPosition - fragPosition);
                     vec3 h = normalize(v - lightDirection);
                     float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse - 0.001);
                     float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.35;
                     rgb += lightColor * spec + ambientColor * rim;
                 }
             }
-            rgb += emission;
+            rgb += emission * emissionGain;
             float d = distance(viewPosition, fragPosition);
             float keep = 1.0;
-            if (fogMode == 1) keep = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-            else if (fogMode == 2) keep = exp(-fogParams.z * d);
-            else if (fogMode == 3) keep = exp(-(fogParams.z * d) * (fogParams.z * d));
-            finalColor = vec4(mix(fogColor, rgb, keep), albedo.a);
+            if (skyMode == 0)
+            {
+                if (fogMode == 1) keep = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+                else if (fogMode == 2) keep = exp(-fogParams.z * d);
+                else if (fogMode == 3) keep = exp(-(fogParams.z * d) * (fogParams.z * d));
+            }
+            rgb = mix(fogColor, rgb, keep);
+            if (toneShadows.w > 0.0)
+            {
+                // Split toning: dark parts lean to one tint, bright parts to the other; w = strength, highlights.w = balance.
+                float luma = dot(rgb, vec3(0.299, 0.587, 0.114));
+                float t = smoothstep(0.0, 1.0, clamp(luma * 1.6 - toneHighlights.w * 0.5, 0.0, 1.0));
+                vec3 tint = mix(toneShadows.rgb, toneHighlights.rgb, t) * 2.0;
+                rgb = mix(rgb, rgb * tint, toneShadows.w);
+            }
+            finalColor = vec4(rgb * exposure, albedo.a);
         }
         """;
 
@@ -127,6 +171,13 @@ internal sealed class LitShader : IDisposable
     private readonly int localColorLoc;
     private readonly int localDirectionLoc;
     private readonly int localShapeLoc;
+    private readonly int wetLoc;
+    private readonly int reflectColorLoc;
+    private readonly int skyModeLoc;
+    private readonly int toneShadowsLoc;
+    private readonly int toneHighlightsLoc;
+    private readonly int emissionGainLoc;
+    private readonly int exposureLoc;
 
     public LitShader()
     {
@@ -155,6 +206,13 @@ internal sealed class LitShader : IDisposable
         localColorLoc = Raylib.GetShaderLocation(Shader, "localColor");
         localDirectionLoc = Raylib.GetShaderLocation(Shader, "localDirection");
         localShapeLoc = Raylib.GetShaderLocation(Shader, "localShape");
+        wetLoc = Raylib.GetShaderLocation(Shader, "wet");
+        reflectColorLoc = Raylib.GetShaderLocation(Shader, "reflectColor");
+        skyModeLoc = Raylib.GetShaderLocation(Shader, "skyMode");
+        toneShadowsLoc = Raylib.GetShaderLocation(Shader, "toneShadows");
+        toneHighlightsLoc = Raylib.GetShaderLocation(Shader, "toneHighlights");
+        emissionGainLoc = Raylib.GetShaderLocation(Shader, "emissionGain");
+        exposureLoc = Raylib.GetShaderLocation(Shader, "exposure");
     }
 
     /// <summary>Most point and spot lights one frame shades with.</summary>
@@ -186,12 +244,29 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>
+    /// The picture's look for the frame: what wet surfaces reflect, split toning (shadow tint, highlight tint,
+    /// strength 0 = off, balance), emission gain (bloom) and exposure.
+    /// </summary>
+    public void SetLook(Vector3 reflect, Vector3 shadowTint, Vector3 highlightTint, float toneStrength, float balance, float emissionGain, float exposure)
+    {
+        Raylib.SetShaderValue(Shader, reflectColorLoc, reflect, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, toneShadowsLoc, new Vector4(shadowTint, toneStrength), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, toneHighlightsLoc, new Vector4(highlightTint, balance), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, emissionGainLoc, emissionGain, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, exposureLoc, exposure, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sky dome drawing (gradient from the colour overhead to the horizon) on or off for the following draws.</summary>
+    public void SetSkyMode(bool on) => Raylib.SetShaderValue(Shader, skyModeLoc, on ? 1 : 0, ShaderUniformDataType.Int);
+
     /// <summary>Switches fog for the following draws (0 = none, 1 linear, 2 exponential, 3 squared).</summary>
     public void SetFog(int mode) => Raylib.SetShaderValue(Shader, fogModeLoc, mode, ShaderUniformDataType.Int);
 
     /// <summary><paramref name="gloss"/> 0..1 (a material's "_Glossiness"): 0 is matte and costs nothing extra.</summary>
-    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff, float gloss)
+    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff, float gloss, float wetness)
     {
+        Raylib.SetShaderValue(Shader, wetLoc, Math.Clamp(wetness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, glossLoc, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, flipVLoc, bottomUpTexture ? 1f : 0f, ShaderUniformDataType.Float);

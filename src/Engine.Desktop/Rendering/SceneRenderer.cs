@@ -9,6 +9,11 @@ using DriveTown.Engine.Rendering;
 /// <summary>Draws a frame's 3-D items through the lit shader with the engine's camera conventions.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const string SkyTintProperty = "_SkyTint";
+    private const string SmoothnessProperty = "_Smoothness";
+    private const float DrySmoothness = 0.3f;
+    private const float WetSmoothness = 0.9f;
+
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -21,8 +26,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] localShapes = new Vector3[LitShader.MaxLocalLights];
     private readonly Mesh skySphere = Mesh.CreateSphere(1f, 32, 16);
     private readonly Material skyMaterial = new("Sky") { Unlit = true };
+    private readonly Dictionary<Texture2D, (int Version, Vector3 Average)> averages = new(ReferenceEqualityComparer.Instance);
     private Material? lastMaterial;
     private Raylib_cs.Material material;
+    private int sceneFog;
+    private int currentFog;
 
     public SceneRenderer()
     {
@@ -85,6 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fogMode,
             Rgb(settings.FogColor),
             new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+        sceneFog = currentFog = fogMode;
+        SetLook(settings);
         SetLocalLights(lighting.LocalLights, view.Position);
         if (view.Sky is { } sky)
         {
@@ -132,6 +142,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
+        if (lighting.Particles is { Count: > 0 } particles && view.OrthographicSize is null)
+        {
+            ParticleDrawer.Draw(particles, view.Position, view.Rotation, lighting.Time);
+        }
+
         Raylib.EndMode3D();
         meshes.EndFrame();
         textures.EndFrame();
@@ -147,20 +162,79 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(Material sky, Vector3 eye, float far, int fogMode)
     {
-        // An inside-out sphere around the eye, behind everything: unlit, unfogged, writing no depth.
-        skyMaterial.Color = sky.Color;
+        // An inside-out sphere around the eye, behind everything: unlit, unfogged, writing no depth. A sky without a
+        // picture is a gradient from its tint overhead to the horizon.
+        var gradient = sky.MainTexture is null;
+        skyMaterial.Color = gradient && sky.HasProperty(SkyTintProperty) ? sky.GetColor(SkyTintProperty) : sky.Color;
         skyMaterial.MainTexture = sky.MainTexture;
         skyMaterial.MainTextureScale = sky.MainTextureScale;
         skyMaterial.MainTextureOffset = sky.MainTextureOffset;
-        shader.SetFog(0);
+        shader.SetFog(gradient ? fogMode : 0);
+        shader.SetSkyMode(gradient);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         lastMaterial = null;
         DrawOne(new DrawItem(skySphere, skyMaterial, Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye), 0));
         lastMaterial = null;
+        Rlgl.DrawRenderBatchActive();
+        shader.SetSkyMode(false);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         shader.SetFog(fogMode);
+        currentFog = fogMode;
+    }
+
+    /// <summary>The reflection tint and the night look (split toning, bloom) for this frame's draws.</summary>
+    private void SetLook(RenderSettings settings)
+    {
+        var reflect = settings.CustomReflection is { } picture ? Average(picture) : Rgb(settings.SkyColor);
+        Vector3 shadowTint = default, highlightTint = default;
+        float strength = 0f, balance = 0f, gain = 1f, exposure = 1f;
+        if (settings.PostProcessing is { } profile)
+        {
+            if (profile.TryGet<SplitToning>(out var toning) && toning.Active)
+            {
+                shadowTint = Rgb(toning.Shadows);
+                highlightTint = Rgb(toning.Highlights);
+                strength = Math.Max(toning.Strength, 1e-3f);
+                balance = toning.Balance;
+                exposure = toning.Exposure;
+            }
+
+            if (profile.TryGet<Bloom>(out var bloom) && bloom.Active)
+            {
+                gain = 1f + Math.Max(0f, bloom.Intensity);
+            }
+        }
+
+        shader.SetLook(reflect, shadowTint, highlightTint, strength, balance, gain, exposure);
+    }
+
+    private Vector3 Average(Texture2D picture)
+    {
+        if (averages.TryGetValue(picture, out var known) && known.Version == picture.Version)
+        {
+            return known.Average;
+        }
+
+        var pixels = picture.Pixels;
+        double r = 0, g = 0, b = 0;
+        var n = Math.Max(1, pixels.Length / 4);
+        for (var i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            r += pixels[i];
+            g += pixels[i + 1];
+            b += pixels[i + 2];
+        }
+
+        var average = new Vector3((float)(r / n / 255.0), (float)(g / n / 255.0), (float)(b / n / 255.0));
+        if (averages.Count > 64)
+        {
+            averages.Clear();
+        }
+
+        averages[picture] = (picture.Version, average);
+        return average;
     }
 
     private void SetLocalLights(IReadOnlyList<Light> lights, Vector3 eye)
@@ -209,11 +283,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m.Unlit,
                 textures.IsTarget(m.MainTexture),
                 m.AlphaCutoff,
-                m.GetFloat("_Glossiness"));
+                m.GetFloat("_Glossiness"),
+                Wetness(m.GetFloat(SmoothnessProperty)));
+            var fog = m.Fog ? sceneFog : 0;
+            if (fog != currentFog)
+            {
+                shader.SetFog(fog);
+                currentFog = fog;
+            }
         }
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;
     }
+
+    /// <summary>A "_Smoothness" of 0.3 or less is dry; 0.9 and above is soaking wet.</summary>
+    private static float Wetness(float smoothness) => Math.Clamp((smoothness - DrySmoothness) / (WetSmoothness - DrySmoothness), 0f, 1f);
 
     private static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
     {
