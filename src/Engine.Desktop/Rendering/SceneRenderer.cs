@@ -14,29 +14,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float DrySmoothness = 0.3f;
     private const float WetSmoothness = 0.9f;
 
-    private readonly LitShader shader;
+    private readonly LitShader dry;
+    private readonly LitShader wet;
+    private readonly SkyShader skyShader;
+    private readonly LocalLightSet lights = new();
+    private readonly int[] programFog = [0, 0];
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<(DrawItem Item, float Distance)> transparent = [];
     private readonly List<DrawItem> opaque = [];
-    private readonly List<(Light Light, float Score)> nearest = [];
-    private readonly Vector3[] localPositions = new Vector3[LitShader.MaxLocalLights];
-    private readonly Vector3[] localColors = new Vector3[LitShader.MaxLocalLights];
-    private readonly Vector3[] localDirections = new Vector3[LitShader.MaxLocalLights];
-    private readonly Vector3[] localShapes = new Vector3[LitShader.MaxLocalLights];
     private readonly Mesh skySphere = Mesh.CreateSphere(1f, 32, 16);
     private readonly Material skyMaterial = new("Sky") { Unlit = true };
     private readonly Dictionary<Texture2D, (int Version, Vector3 Average)> averages = new(ReferenceEqualityComparer.Instance);
     private Material? lastMaterial;
+    private LitShader current;
     private Raylib_cs.Material material;
+    private Raylib_cs.Material skyRaylibMaterial;
     private int sceneFog;
-    private int currentFog;
+    private float emissionGain = 1f;
 
     public SceneRenderer()
     {
-        shader = new LitShader();
+        dry = new LitShader();
+        wet = new LitShader(wet: true);
+        skyShader = new SkyShader();
+        current = dry;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = dry.Shader;
+        skyRaylibMaterial = Raylib.LoadMaterialDefault();
+        skyRaylibMaterial.Shader = skyShader.Shader;
     }
 
     public GpuTextureCache Textures => textures;
@@ -85,20 +91,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        shader.SetScene(
-            dir,
-            lightColor,
-            Rgb(settings.AmbientLight),
-            view.Position,
-            fogMode,
-            Rgb(settings.FogColor),
-            new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
-        sceneFog = currentFog = fogMode;
+        foreach (var program in (ReadOnlySpan<LitShader>)[dry, wet])
+        {
+            program.SetScene(
+                dir,
+                lightColor,
+                Rgb(settings.AmbientLight),
+                view.Position,
+                fogMode,
+                Rgb(settings.FogColor),
+                new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+        }
+
+        sceneFog = programFog[0] = programFog[1] = fogMode;
         SetLook(settings);
-        SetLocalLights(lighting.LocalLights, view.Position);
+        lights.Pick(lighting.LocalLights, view.Position);
         if (view.Sky is { } sky)
         {
-            DrawSky(sky, view.Position, far, fogMode);
+            DrawSky(sky, view.Position, far, settings, fogMode);
         }
 
         transparent.Clear();
@@ -157,57 +167,71 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         material.Shader = default;
-        shader.Dispose();
+        skyRaylibMaterial.Shader = default;
+        dry.Dispose();
+        wet.Dispose();
+        skyShader.Dispose();
     }
 
-    private void DrawSky(Material sky, Vector3 eye, float far, int fogMode)
+    private void DrawSky(Material sky, Vector3 eye, float far, RenderSettings settings, int fogMode)
     {
-        // An inside-out sphere around the eye, behind everything: unlit, unfogged, writing no depth. A sky without a
-        // picture is a gradient from its tint overhead to the horizon.
-        var gradient = sky.MainTexture is null;
-        skyMaterial.Color = gradient && sky.HasProperty(SkyTintProperty) ? sky.GetColor(SkyTintProperty) : sky.Color;
-        skyMaterial.MainTexture = sky.MainTexture;
-        skyMaterial.MainTextureScale = sky.MainTextureScale;
-        skyMaterial.MainTextureOffset = sky.MainTextureOffset;
-        shader.SetFog(gradient ? fogMode : 0);
-        shader.SetSkyMode(gradient);
+        // An inside-out sphere around the eye, behind everything, writing no depth. A sky with a picture is drawn unlit
+        // and unfogged; one without is a gradient from its tint overhead to the fog (or a paler tint) at the horizon.
+        var placement = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        lastMaterial = null;
-        DrawOne(new DrawItem(skySphere, skyMaterial, Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye), 0));
-        lastMaterial = null;
-        Rlgl.DrawRenderBatchActive();
-        shader.SetSkyMode(false);
+        if (sky.MainTexture is null)
+        {
+            if (meshes.TryGet(skySphere, out var gpu))
+            {
+                var zenith = Rgb(sky.HasProperty(SkyTintProperty) ? sky.GetColor(SkyTintProperty) : sky.Color);
+                var horizon = fogMode > 0 ? Rgb(settings.FogColor) : Vector3.Min((zenith * 1.35f) + new Vector3(0.08f), Vector3.One);
+                skyShader.SetColours(zenith, horizon);
+                Raylib.DrawMesh(gpu, skyRaylibMaterial, Matrix4x4.Transpose(placement));
+                DrawCalls++;
+            }
+        }
+        else
+        {
+            skyMaterial.Color = sky.Color;
+            skyMaterial.MainTexture = sky.MainTexture;
+            skyMaterial.MainTextureScale = sky.MainTextureScale;
+            skyMaterial.MainTextureOffset = sky.MainTextureOffset;
+            skyMaterial.Fog = false;
+            lastMaterial = null;
+            DrawOne(new DrawItem(skySphere, skyMaterial, placement, 0));
+            lastMaterial = null;
+        }
+
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        shader.SetFog(fogMode);
-        currentFog = fogMode;
     }
 
-    /// <summary>The reflection tint and the night look (split toning, bloom) for this frame's draws.</summary>
+    /// <summary>The reflection tint and the night look (split toning, exposure, bloom) for this frame's draws.</summary>
     private void SetLook(RenderSettings settings)
     {
         var reflect = settings.CustomReflection is { } picture ? Average(picture) : Rgb(settings.SkyColor);
-        Vector3 shadowTint = default, highlightTint = default;
-        float strength = 0f, balance = 0f, gain = 1f, exposure = 1f;
+        Vector3 shadows = Vector3.One, highlights = Vector3.One;
+        var balance = 0f;
+        emissionGain = 1f;
         if (settings.PostProcessing is { } profile)
         {
             if (profile.TryGet<SplitToning>(out var toning) && toning.Active)
             {
-                shadowTint = Rgb(toning.Shadows);
-                highlightTint = Rgb(toning.Highlights);
-                strength = Math.Max(toning.Strength, 1e-3f);
-                balance = toning.Balance;
-                exposure = toning.Exposure;
+                // A tint of mid grey leaves the colour as it is; the strength blends toward the doubled tint.
+                shadows = Vector3.Lerp(Vector3.One, Rgb(toning.Shadows) * 2f, toning.Strength) * toning.Exposure;
+                highlights = Vector3.Lerp(Vector3.One, Rgb(toning.Highlights) * 2f, toning.Strength) * toning.Exposure;
+                balance = toning.Balance * 0.5f;
             }
 
             if (profile.TryGet<Bloom>(out var bloom) && bloom.Active)
             {
-                gain = 1f + Math.Max(0f, bloom.Intensity);
+                emissionGain = 1f + Math.Max(0f, bloom.Intensity);
             }
         }
 
-        shader.SetLook(reflect, shadowTint, highlightTint, strength, balance, gain, exposure);
+        dry.SetLook(reflect, shadows, highlights, balance);
+        wet.SetLook(reflect, shadows, highlights, balance);
     }
 
     private Vector3 Average(Texture2D picture)
@@ -237,32 +261,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return average;
     }
 
-    private void SetLocalLights(IReadOnlyList<Light> lights, Vector3 eye)
-    {
-        // The lights nearest the camera (by distance beyond their reach) are the ones a player notices.
-        nearest.Clear();
-        foreach (var l in lights)
-        {
-            nearest.Add((l, Vector3.Distance(l.Transform.Position, eye) - l.Range));
-        }
-
-        nearest.Sort((a, b) => a.Score.CompareTo(b.Score));
-        var count = Math.Min(nearest.Count, LitShader.MaxLocalLights);
-        for (var i = 0; i < count; i++)
-        {
-            var l = nearest[i].Light;
-            localPositions[i] = l.Transform.Position;
-            localColors[i] = Rgb(l.Color) * l.Intensity;
-            localDirections[i] = l.Transform.Forward;
-            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f);
-            localShapes[i] = l.Type == LightType.Spot
-                ? new Vector3(l.Range, MathF.Cos(half), MathF.Cos(half * 0.8f))
-                : new Vector3(l.Range, -2f, -2f);
-        }
-
-        shader.SetLocalLights(count, localPositions, localColors, localDirections, localShapes);
-    }
-
     private void DrawOne(in DrawItem item)
     {
         if (!meshes.TryGet(item.Mesh, out var gpu))
@@ -271,27 +269,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var m = item.Material;
+        var wetness = m.Unlit ? 0f : Wetness(m.GetFloat(SmoothnessProperty));
+        var program = wetness > 0f ? wet : dry;
+        if (!ReferenceEquals(program, current))
+        {
+            current = program;
+            material.Shader = program.Shader;
+            lastMaterial = null;
+        }
+
         if (!ReferenceEquals(m, lastMaterial))
         {
             lastMaterial = m;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            shader.SetSurface(
+            program.SetSurface(
                 m.Color.ToVector4(),
-                m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero,
+                m.EmissionEnabled ? Rgb(m.EmissionColor) * emissionGain : Vector3.Zero,
                 new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
                 m.Unlit,
                 textures.IsTarget(m.MainTexture),
                 m.AlphaCutoff,
                 m.GetFloat("_Glossiness"),
-                Wetness(m.GetFloat(SmoothnessProperty)));
+                wetness);
             var fog = m.Fog ? sceneFog : 0;
-            if (fog != currentFog)
+            var slot = program.Wet ? 1 : 0;
+            if (fog != programFog[slot])
             {
-                shader.SetFog(fog);
-                currentFog = fog;
+                program.SetFog(fog);
+                programFog[slot] = fog;
             }
         }
+
+        if (!m.Unlit)
+        {
+            lights.Apply(program, item.Bounds);
+        }
+
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;
     }

@@ -338,7 +338,7 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            visible.Add(item);
+            visible.Add(item with { Bounds = new Vector4(center, radius) });
         }
     }
 
