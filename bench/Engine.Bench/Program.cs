@@ -26,8 +26,11 @@ public static class Program
             case "carstep-mt":
                 CarStepBench.Run(args[1..], args[0] == "carstep-mt");
                 return 0;
+            case "citymap":
+                CityMapBench.Run(args[1..]);
+                return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|citymap [PNG]>");
                 return 2;
         }
     }

@@ -46,6 +46,9 @@ public static class GameSetup
         catalog.Register(MainScene.Name, MainScene.Build);
         catalog.Register(CarSelectScene.Name, CarSelectScene.Build);
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
+        catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
+        catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
+        Scenes.City.CityOverviewScene.Register(catalog);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
     }
 }

@@ -71,4 +71,19 @@ public sealed class StaticBatcherTests
         b.GameObject.SetActive(false);
         Assert.Empty(Batch(batcher, host.World));
     }
+
+    [Fact]
+    public void A_lone_member_of_its_cell_is_drawn_as_it_is_without_a_copy()
+    {
+        using var host = new TestHost();
+        var brick = new Material("Brick");
+        var lone = Box(host.World, new Vector3(1f, 2f, 1f), brick);
+        Box(host.World, new Vector3(100f, 0f, 1f), brick);
+        var batcher = new StaticBatcher();
+
+        var item = Batch(batcher, host.World).Single(i => i.LocalToWorld.Translation.X < 50f);
+        Assert.Same(lone.Mesh, item.Mesh);
+        Assert.Equal(lone.Transform.LocalToWorld, item.LocalToWorld);
+        Assert.True(batcher.Covers(lone));
+    }
 }

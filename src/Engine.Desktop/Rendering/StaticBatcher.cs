@@ -97,9 +97,9 @@ internal sealed class StaticBatcher
                 continue;
             }
 
-            foreach (var mesh in group.Meshes)
+            foreach (var (mesh, matrix) in group.Meshes)
             {
-                batchedItems.Add(new DrawItem(mesh, group.Material, Matrix4x4.Identity, group.Layer));
+                batchedItems.Add(new DrawItem(mesh, group.Material, matrix, group.Layer));
                 BatchCount++;
             }
         }
@@ -169,7 +169,8 @@ internal sealed class StaticBatcher
 
         public HashSet<Member> Members { get; } = [];
 
-        public List<Mesh> Meshes { get; } = [];
+        /// <summary>Merged meshes at identity, or a lone member's own mesh at its own placement.</summary>
+        public List<(Mesh Mesh, Matrix4x4 Matrix)> Meshes { get; } = [];
 
         public bool Dirty { get; set; }
 
@@ -177,6 +178,14 @@ internal sealed class StaticBatcher
         {
             Dirty = false;
             Meshes.Clear();
+            if (Members.Count == 1)
+            {
+                // Nothing to merge: a copy would only double the memory (scenes that merge their own cells).
+                var only = Members.First();
+                Meshes.Add((only.Mesh, only.Matrix));
+                return;
+            }
+
             var part = new List<(Mesh, Matrix4x4)>();
             var count = 0;
             foreach (var m in Members)
@@ -184,7 +193,7 @@ internal sealed class StaticBatcher
                 var n = m.Mesh.VertexCount;
                 if (count + n > MaxBatchVertices && part.Count > 0)
                 {
-                    Meshes.Add(Mesh.Combine(part, "StaticBatch"));
+                    Meshes.Add((Mesh.Combine(part, "StaticBatch"), Matrix4x4.Identity));
                     part.Clear();
                     count = 0;
                 }
@@ -195,7 +204,7 @@ internal sealed class StaticBatcher
 
             if (part.Count > 0)
             {
-                Meshes.Add(Mesh.Combine(part, "StaticBatch"));
+                Meshes.Add((Mesh.Combine(part, "StaticBatch"), Matrix4x4.Identity));
             }
         }
     }

@@ -16,6 +16,9 @@ public static class Texts
     public static readonly LabelTexts BackToTitle = new("처음 화면으로", "Back to Title", "Về màn hình đầu");
     public static readonly LabelTexts LanguageHeading = new("언어", "Language", "Ngôn ngữ");
 
+    /// <summary>The main menu's way into the free city.</summary>
+    public static readonly LabelTexts FreeDrive = new("자유 주행", "Free drive", "Lái tự do");
+
     public static readonly LabelTexts SkyPanel = new("하늘", "Sky", "Bầu trời");
     public static readonly LabelTexts TimeOfDay = new("시간", "Time", "Giờ");
     public static readonly LabelTexts WeatherSlider = new("비 · 맑음 · 눈", "Rain · Clear · Snow", "Mưa · Nắng · Tuyết");

@@ -7,6 +7,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Scenes.City;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
 using DriveTown.Game.Ui.Menus;
@@ -17,6 +18,9 @@ namespace DriveTown.Game.Scenes;
 public static class MainScene
 {
     public const string Name = "Main";
+
+    /// <summary>The single-player panel's way into the free city.</summary>
+    public const string FreeDriveButton = "FreeDriveButton";
 
     private static readonly Vector2 PanelSize = new(660f, 250f);
 
@@ -42,9 +46,17 @@ public static class MainScene
         var single = Panel(canvas, "Single", new Vector2(0f, 70f), PanelSize);
         Label(single, "Heading", Texts.SingleHeading, 48, UiStyle.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
         // Forward goes through the loading screen; back to the title is immediate.
-        var cars = UiFactory.CreateButton(single, "CarSelectButton", color: UiStyle.Accent, fontSize: 34, labelColor: UiStyle.Ink, onClick: loader.ChooseLevel);
-        cars.RectTransform.Place(new Vector2(0f, -45f), new Vector2(460f, 88f));
+        var cars = UiFactory.CreateButton(single, "CarSelectButton", color: UiStyle.Accent, fontSize: 30, labelColor: UiStyle.Ink, onClick: loader.ChooseLevel);
+        cars.RectTransform.Place(new Vector2(0f, -10f), new Vector2(460f, 64f));
         Languages.Translate(UiFactory.CaptionOf(cars), CarSelectScene.EntryCaption);
+        var freeDrive = UiFactory.CreateButton(single, FreeDriveButton, color: UiStyle.Accent, fontSize: 30, labelColor: UiStyle.Ink, onClick: () =>
+        {
+            // One loading screen for both ways on; this button points it at the city first.
+            loader._targetScene = BuildIndexOf(scene.World, CityScene.Name);
+            loader.ChooseLevel();
+        });
+        freeDrive.RectTransform.Place(new Vector2(0f, -84f), new Vector2(460f, 64f));
+        Languages.Translate(UiFactory.CaptionOf(freeDrive), Texts.FreeDrive);
         single.SetActive(false);
 
         var multi = Panel(canvas, "Multiy", new Vector2(0f, 70f), PanelSize);
@@ -65,8 +77,10 @@ public static class MainScene
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }
 
-    private static int CarSelectBuildIndex(World world) =>
-        world.Scenes.Catalog.TryGet(CarSelectScene.Name, out var def) ? def.BuildIndex : TitleScene.BuildIndex;
+    private static int CarSelectBuildIndex(World world) => BuildIndexOf(world, CarSelectScene.Name);
+
+    private static int BuildIndexOf(World world, string scene) =>
+        world.Scenes.Catalog.TryGet(scene, out var def) ? def.BuildIndex : TitleScene.BuildIndex;
 
     private static Text Label(GameObject parent, string name, LabelTexts texts, int size, Color colour, Vector2 position, Vector2 box)
     {

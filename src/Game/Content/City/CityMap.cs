@@ -6,6 +6,7 @@ namespace DriveTown.Game.Content.City;
 /// <summary>
 /// The free city as data: streets, junctions, blocks, lamps, named places, the highway ring, the railway and the
 /// lane graph. World space, metres, y up, ground at y = 0; the world is the square ±<see cref="HalfSize"/>.
+/// Traffic keeps right; headings are degrees about y, 0 facing +z and 90 facing +x.
 /// </summary>
 public sealed class CityMap
 {
@@ -27,6 +28,9 @@ public sealed class CityMap
     public List<System.Numerics.Vector3> Highway { get; init; } = [];
 
     public int HighwayLanesEachWay { get; init; } = 2;
+
+    /// <summary>The ring's lanes run side by side from its centreline, without a median.</summary>
+    public float HighwayLaneWidth { get; init; } = 3.75f;
 
     public RailLoop Rail { get; init; } = new();
 
