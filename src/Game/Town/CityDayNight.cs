@@ -20,6 +20,9 @@ public static class CityDayNight
     /// <summary>Reach of a street lamp's light over the road.</summary>
     public const float LampRange = 20f;
 
+    /// <summary>The sun's intensity on a clear day.</summary>
+    public const float DaylightIntensity = 1.1f;
+
     /// <summary>Brightness of a street lamp's light.</summary>
     public const float LampIntensity = 4f;
 
@@ -78,7 +81,7 @@ public static class CityDayNight
         var sunObject = world.Find(SunName) is { } existing && existing.GetComponent<Light>() is { Type: LightType.Directional } ? existing : scene.CreateObject(SunName);
         var sun = sunObject.GetComponent<Light>() ?? sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Intensity = 1.5f;
+        sun.Intensity = DaylightIntensity;
         var angle = start.TimeOfDay is { } hour ? MathX.Wrap360(hour) : MorningAngle;
         sunObject.Transform.LocalRotation = MathX.Euler(angle, 15f, 0f);
 
@@ -96,6 +99,8 @@ public static class CityDayNight
             SnowCanvas = snow,
             night = moon,
             la = sun,
+            // This renderer adds the sun's light straight onto the ambient: the city's daylight is a little over 1.
+            intens = DaylightIntensity,
             a = time,
             Weather = weather,
             Grounds = look.Grounds,

@@ -27,9 +27,11 @@ internal static class CitySky
     /// <summary>The sun's colour over the day: red-orange at dawn and dusk, near white at noon.</summary>
     public static Gradient SunColours() => new(
         (0f, new Color(1f, 0.45f, 0.25f)),
-        (0.12f, new Color(1f, 0.78f, 0.55f)),
-        (0.5f, new Color(1f, 0.97f, 0.9f)),
-        (0.88f, new Color(1f, 0.78f, 0.55f)),
+        (0.07f, new Color(1f, 0.75f, 0.52f)),
+        (0.2f, new Color(1f, 0.95f, 0.88f)),
+        (0.5f, new Color(1f, 0.98f, 0.94f)),
+        (0.8f, new Color(1f, 0.95f, 0.88f)),
+        (0.93f, new Color(1f, 0.75f, 0.52f)),
         (1f, new Color(1f, 0.45f, 0.25f)));
 
     /// <summary>A flat picture of one colour, as a reflection stand-in.</summary>
