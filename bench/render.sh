@@ -2,7 +2,8 @@
 # Start-up, memory and frame-rate figures of the real executable, under Xvfb unless a display is there.
 #   bench/render.sh [runs]
 # Goals: first frame of the title screen under 1.5 s from process start, title screen under 200 MB resident,
-# 600 separate boxes near 120 frames per second with software GL at 1280x720.
+# 600 separate boxes near 120 frames per second with software GL at 1280x720; the test street at night in rain
+# (8 lamps, wet roads, 2400 rain streaks) at the 60 fps cap.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
@@ -34,3 +35,9 @@ echo "  $(run --scene RenderBoxes --frames 600 | field fps) fps"
 echo "render demo (static city batches, UI), 600 frames at the game's cap:"
 demo=$(run --scene RenderDemo --frames 600)
 echo "  $(echo "$demo" | field fps) fps, frame time p50 $(echo "$demo" | field frame_ms_p50) / p99 $(echo "$demo" | field frame_ms_p99) / worst $(echo "$demo" | field frame_ms_max) ms"
+
+echo "test street (TownLookTest) by day and at night in rain, 600 frames at the game's cap:"
+for look in "day:--time-of-day 60" "night rain:--time-of-day 270 --weather rain"; do
+  town=$(run --scene TownLookTest --frames 600 ${look#*:})
+  echo "  ${look%%:*}: $(echo "$town" | field fps) fps, frame time p50 $(echo "$town" | field frame_ms_p50) / p99 $(echo "$town" | field frame_ms_p99) ms"
+done

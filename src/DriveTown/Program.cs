@@ -8,10 +8,11 @@ using DriveTown.Game;
 using DriveTown.Game.Flow;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow]";
 
 string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null;
-int? frames = null, seed = null;
+int? frames = null, seed = null, weather = null;
+float? timeOfDay = null;
 var stats = false;
 var holds = new List<KeyHold>();
 int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
@@ -45,6 +46,22 @@ for (var i = 0; i < args.Length; i++)
                 break;
             case "--ready-file":
                 readyFile = ReadyFilePath(Next());
+                break;
+            case "--time-of-day":
+                var tod = Next();
+                timeOfDay = float.TryParse(tod, NumberStyles.Float, CultureInfo.InvariantCulture, out var deg) && deg is >= 0f and <= 360f
+                    ? deg
+                    : throw new ArgumentException($"--time-of-day takes degrees from 0 to 360, not '{tod}'");
+                break;
+            case "--weather":
+                var wname = Next();
+                weather = wname switch
+                {
+                    "rain" => 1,
+                    "clear" => 2,
+                    "snow" => 3,
+                    _ => throw new ArgumentException($"--weather takes rain, clear or snow, not '{wname}'"),
+                };
                 break;
             case "--seed":
                 seed = WholeNumber(Next(), "--seed");
@@ -122,7 +139,7 @@ var exitCode = host.Run(world, w =>
         return;
     }
 
-    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed });
+    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather });
 });
 
 if (stats)

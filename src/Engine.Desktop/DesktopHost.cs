@@ -149,6 +149,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            world.NotifyApplicationQuitting();
             // No flush here: the store's owner disposes it, which saves within a bounded time.
             fonts.Dispose();
             renderer.Dispose();

@@ -11,4 +11,10 @@ public sealed class GameOptions
 
     /// <summary>Seed of the world's random source; null = the host's choice.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Hour a city starts at, as the sun's angle 0..360 (90 noon, 270 midnight); the clock then stands still. Null: morning, running.</summary>
+    public float? TimeOfDay { get; init; }
+
+    /// <summary>Weather a city starts in: 1 rain, 2 clear, 3 snow; null clear.</summary>
+    public int? Weather { get; init; }
 }

@@ -24,6 +24,10 @@ public static class GameSetup
         GameBindings.Install(world.Input.Bindings);
 
         RegisterScenes(catalog);
+        var sky = Town.DayNightStart.Of(world);
+        sky.TimeOfDay = options.TimeOfDay;
+        sky.Weather = options.Weather;
+        sky.HoldTime = options.TimeOfDay is not null;
 
         var start = options.StartScene ?? TitleScene.Name;
         if (!catalog.TryGet(start, out _))
@@ -48,5 +52,6 @@ public static class GameSetup
         catalog.Register(RailwayScene.Name, RailwayScene.Build);
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
+        catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
     }
 }

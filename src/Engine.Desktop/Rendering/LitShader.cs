@@ -2,7 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 
 namespace DriveTown.Engine.Desktop.Rendering;
-/// <summary>One directional light + ambient + emission + fog; raylib's stock shader has no lighting.</summary>
+/// <summary>
+/// One directional light + ambient + eight local lights + emission + fog, wet sheen, a gradient sky and the night
+/// toning; raylib's stock shader has no lighting.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -34,7 +37,6 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -57,6 +59,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 localColor[8];
         uniform vec3 localDirection[8];
         uniform vec3 localShape[8];
+        uniform vec3 toneShadows;
+        uniform vec4 toneHighlights;
+        #ifdef WET
+        uniform float wet;
+        uniform vec3 reflectColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -69,32 +77,44 @@ internal sealed class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDirection), 0.0);
                 vec3 lit = ambientColor + lightColor * diffuse;
+                #ifdef WET
+                // Wet ground is darker and mirrors the sun and the lamps in tight highlights.
+                vec3 v = normalize(viewPosition - fragPosition);
+                vec3 sheen = vec3(0.0);
+                #endif
                 for (int i = 0; i < localCount; i++)
                 {
                     vec3 toLight = localPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    // x = range, y = cos of the outer cone (-2 for point lights), z = cos of the inner cone.
-                    float r = d / localShape[i].x;
-                    if (r >= 1.0) continue;
-                    vec3 l = toLight / max(d, 0.0001);
-                    float fall = clamp(1.0 - r * r, 0.0, 1.0);
-                    fall = fall * fall / (1.0 + 25.0 * r * r);
-                    float cone = 1.0;
-                    if (localShape[i].y > -1.5)
-                    {
-                        float c = dot(-l, localDirection[i]);
-                        cone = clamp((c - localShape[i].y) / max(localShape[i].z - localShape[i].y, 0.0001), 0.0, 1.0);
-                    }
-                    lit += localColor[i] * max(dot(n, l), 0.0) * fall * cone;
+                    // x = 1 / range², y = cos of the outer cone (-2 for point lights), z = 1 / (cos inner - cos outer).
+                    float r2 = dot(toLight, toLight) * localShape[i].x;
+                    if (r2 >= 1.0) continue;
+                    vec3 l = toLight * inversesqrt(max(dot(toLight, toLight), 1e-8));
+                    float fall = (1.0 - r2) * (1.0 - r2) / (1.0 + 25.0 * r2);
+                    float cone = localShape[i].y > -1.5 ? clamp((dot(-l, localDirection[i]) - localShape[i].y) * localShape[i].z, 0.0, 1.0) : 1.0;
+                    lit += localColor[i] * (max(dot(n, l), 0.0) * fall * cone);
+                    #ifdef WET
+                    float s = max(dot(n, normalize(l + v)), 0.0);
+                    s *= s; s *= s; s *= s; s *= s;
+                    sheen += localColor[i] * (s * cone * fall * 1.5);
+                    #endif
                 }
+                #ifdef WET
+                rgb = albedo.rgb * (1.0 - 0.5 * wet) * lit;
+                float f = 1.0 - max(dot(n, v), 0.0);
+                f *= f; f *= f;
+                float h = max(dot(n, normalize(v - lightDirection)), 0.0) * step(0.0, diffuse - 0.001);
+                h *= h; h *= h; h *= h; h *= h; h *= h; h *= h;
+                rgb += (sheen + lightColor * (h * 2.5) + reflectColor * (0.06 + 0.7 * f)) * wet;
+                #else
                 rgb = albedo.rgb * lit;
+                #endif
                 if (gloss > 0.0)
                 {
                     // Glossy paint: a sun highlight and a little sky sheen at grazing angles.
-                    vec3 v = normalize(viewPosition - fragPosition);
-                    vec3 h = normalize(v - lightDirection);
-                    float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse - 0.001);
-                    float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.35;
+                    vec3 gv = normalize(viewPosition - fragPosition);
+                    vec3 gh = normalize(gv - lightDirection);
+                    float spec = pow(max(dot(n, gh), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse - 0.001);
+                    float rim = pow(1.0 - max(dot(n, gv), 0.0), 4.0) * gloss * 0.35;
                     rgb += lightColor * spec + ambientColor * rim;
                 }
             }
@@ -104,9 +124,14 @@ internal sealed class LitShader : IDisposable
             if (fogMode == 1) keep = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
             else if (fogMode == 2) keep = exp(-fogParams.z * d);
             else if (fogMode == 3) keep = exp(-(fogParams.z * d) * (fogParams.z * d));
-            finalColor = vec4(mix(fogColor, rgb, keep), albedo.a);
+            rgb = mix(fogColor, rgb, keep);
+            // Split toning without a branch: dark parts × the shadow tint, bright parts × the highlight tint (both 1 when
+            // no toning is on); highlights.w shifts where bright begins.
+            float t = clamp(dot(rgb, vec3(0.299, 0.587, 0.114)) * 1.6 - toneHighlights.w, 0.0, 1.0);
+            finalColor = vec4(rgb * mix(toneShadows, toneHighlights.rgb, t), albedo.a);
         }
         """;
+
 
     private readonly int baseColorLoc;
     private readonly int emissionLoc;
@@ -127,10 +152,19 @@ internal sealed class LitShader : IDisposable
     private readonly int localColorLoc;
     private readonly int localDirectionLoc;
     private readonly int localShapeLoc;
+    private readonly int wetLoc;
+    private readonly int reflectColorLoc;
+    private readonly int toneShadowsLoc;
+    private readonly int toneHighlightsLoc;
 
-    public LitShader()
+    /// <param name="wet">
+    /// The wet-surface program: the same lighting plus the darkening and the sheen of the sun and the lamps. Kept
+    /// apart because software GL pays for every instruction of a shader whether a branch is taken or not.
+    /// </param>
+    public LitShader(bool wet = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Wet = wet;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + (wet ? "#define WET\n" : "") + FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("lit shader failed to compile (GLSL 330 needs an OpenGL 3.3 context)");
@@ -155,12 +189,16 @@ internal sealed class LitShader : IDisposable
         localColorLoc = Raylib.GetShaderLocation(Shader, "localColor");
         localDirectionLoc = Raylib.GetShaderLocation(Shader, "localDirection");
         localShapeLoc = Raylib.GetShaderLocation(Shader, "localShape");
+        wetLoc = Raylib.GetShaderLocation(Shader, "wet");
+        reflectColorLoc = Raylib.GetShaderLocation(Shader, "reflectColor");
+        toneShadowsLoc = Raylib.GetShaderLocation(Shader, "toneShadows");
+        toneHighlightsLoc = Raylib.GetShaderLocation(Shader, "toneHighlights");
     }
 
     /// <summary>Most point and spot lights one frame shades with.</summary>
     public const int MaxLocalLights = 8;
 
-    /// <summary>Point and spot lights: position, colour × intensity, direction, (range, cos outer, cos inner).</summary>
+    /// <summary>Point and spot lights: position, colour × intensity, direction, (1 / range², cos outer or -2 for a point light, 1 / (cos inner − cos outer)).</summary>
     public void SetLocalLights(int count, Vector3[] positions, Vector3[] colors, Vector3[] directions, Vector3[] shapes)
     {
         Raylib.SetShaderValue(Shader, localCountLoc, count, ShaderUniformDataType.Int);
@@ -186,12 +224,36 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Whether this is the wet-surface program.</summary>
+    public bool Wet { get; }
+
+    /// <summary>
+    /// The picture's look for the frame: what wet surfaces reflect, and the split toning as two colour factors (the
+    /// dark parts' and the bright parts', exposure included; both white for none) with the balance shifting where
+    /// bright begins.
+    /// </summary>
+    public void SetLook(Vector3 reflect, Vector3 shadowFactor, Vector3 highlightFactor, float balance)
+    {
+        if (reflectColorLoc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, reflectColorLoc, reflect, ShaderUniformDataType.Vec3);
+        }
+
+        Raylib.SetShaderValue(Shader, toneShadowsLoc, shadowFactor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, toneHighlightsLoc, new Vector4(highlightFactor, balance), ShaderUniformDataType.Vec4);
+    }
+
     /// <summary>Switches fog for the following draws (0 = none, 1 linear, 2 exponential, 3 squared).</summary>
     public void SetFog(int mode) => Raylib.SetShaderValue(Shader, fogModeLoc, mode, ShaderUniformDataType.Int);
 
     /// <summary><paramref name="gloss"/> 0..1 (a material's "_Glossiness"): 0 is matte and costs nothing extra.</summary>
-    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff, float gloss)
+    public void SetSurface(Vector4 baseColor, Vector3 emission, Vector4 uvTransform, bool unlit, bool bottomUpTexture, float alphaCutoff, float gloss, float wetness)
     {
+        if (wetLoc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, wetLoc, Math.Clamp(wetness, 0f, 1f), ShaderUniformDataType.Float);
+        }
+
         Raylib.SetShaderValue(Shader, glossLoc, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, flipVLoc, bottomUpTexture ? 1f : 0f, ShaderUniformDataType.Float);

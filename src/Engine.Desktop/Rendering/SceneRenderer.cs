@@ -9,26 +9,40 @@ using DriveTown.Engine.Rendering;
 /// <summary>Draws a frame's 3-D items through the lit shader with the engine's camera conventions.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader shader;
+    private const string SkyTintProperty = "_SkyTint";
+    private const string SmoothnessProperty = "_Smoothness";
+    private const float DrySmoothness = 0.3f;
+    private const float WetSmoothness = 0.9f;
+
+    private readonly LitShader dry;
+    private readonly LitShader wet;
+    private readonly SkyShader skyShader;
+    private readonly LocalLightSet lights = new();
+    private readonly int[] programFog = [0, 0];
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<(DrawItem Item, float Distance)> transparent = [];
     private readonly List<DrawItem> opaque = [];
-    private readonly List<(Light Light, float Score)> nearest = [];
-    private readonly Vector3[] localPositions = new Vector3[LitShader.MaxLocalLights];
-    private readonly Vector3[] localColors = new Vector3[LitShader.MaxLocalLights];
-    private readonly Vector3[] localDirections = new Vector3[LitShader.MaxLocalLights];
-    private readonly Vector3[] localShapes = new Vector3[LitShader.MaxLocalLights];
     private readonly Mesh skySphere = Mesh.CreateSphere(1f, 32, 16);
     private readonly Material skyMaterial = new("Sky") { Unlit = true };
+    private readonly Dictionary<Texture2D, (int Version, Vector3 Average)> averages = new(ReferenceEqualityComparer.Instance);
     private Material? lastMaterial;
+    private LitShader current;
     private Raylib_cs.Material material;
+    private Raylib_cs.Material skyRaylibMaterial;
+    private int sceneFog;
+    private float emissionGain = 1f;
 
     public SceneRenderer()
     {
-        shader = new LitShader();
+        dry = new LitShader();
+        wet = new LitShader(wet: true);
+        skyShader = new SkyShader();
+        current = dry;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = dry.Shader;
+        skyRaylibMaterial = Raylib.LoadMaterialDefault();
+        skyRaylibMaterial.Shader = skyShader.Shader;
     }
 
     public GpuTextureCache Textures => textures;
@@ -77,18 +91,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        shader.SetScene(
-            dir,
-            lightColor,
-            Rgb(settings.AmbientLight),
-            view.Position,
-            fogMode,
-            Rgb(settings.FogColor),
-            new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
-        SetLocalLights(lighting.LocalLights, view.Position);
+        foreach (var program in (ReadOnlySpan<LitShader>)[dry, wet])
+        {
+            program.SetScene(
+                dir,
+                lightColor,
+                Rgb(settings.AmbientLight),
+                view.Position,
+                fogMode,
+                Rgb(settings.FogColor),
+                new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+        }
+
+        sceneFog = programFog[0] = programFog[1] = fogMode;
+        SetLook(settings);
+        lights.Pick(lighting.LocalLights, view.Position);
         if (view.Sky is { } sky)
         {
-            DrawSky(sky, view.Position, far, fogMode);
+            DrawSky(sky, view.Position, far, settings, fogMode);
         }
 
         transparent.Clear();
@@ -132,6 +152,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
+        if (lighting.Particles is { Count: > 0 } particles && view.OrthographicSize is null)
+        {
+            ParticleDrawer.Draw(particles, view.Position, view.Rotation, lighting.Time);
+        }
+
         Raylib.EndMode3D();
         meshes.EndFrame();
         textures.EndFrame();
@@ -142,51 +167,98 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         material.Shader = default;
-        shader.Dispose();
+        skyRaylibMaterial.Shader = default;
+        dry.Dispose();
+        wet.Dispose();
+        skyShader.Dispose();
     }
 
-    private void DrawSky(Material sky, Vector3 eye, float far, int fogMode)
+    private void DrawSky(Material sky, Vector3 eye, float far, RenderSettings settings, int fogMode)
     {
-        // An inside-out sphere around the eye, behind everything: unlit, unfogged, writing no depth.
-        skyMaterial.Color = sky.Color;
-        skyMaterial.MainTexture = sky.MainTexture;
-        skyMaterial.MainTextureScale = sky.MainTextureScale;
-        skyMaterial.MainTextureOffset = sky.MainTextureOffset;
-        shader.SetFog(0);
+        // An inside-out sphere around the eye, behind everything, writing no depth. A sky with a picture is drawn unlit
+        // and unfogged; one without is a gradient from its tint overhead to the fog (or a paler tint) at the horizon.
+        var placement = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        lastMaterial = null;
-        DrawOne(new DrawItem(skySphere, skyMaterial, Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye), 0));
-        lastMaterial = null;
+        if (sky.MainTexture is null)
+        {
+            if (meshes.TryGet(skySphere, out var gpu))
+            {
+                var zenith = Rgb(sky.HasProperty(SkyTintProperty) ? sky.GetColor(SkyTintProperty) : sky.Color);
+                var horizon = fogMode > 0 ? Rgb(settings.FogColor) : Vector3.Min((zenith * 1.35f) + new Vector3(0.08f), Vector3.One);
+                skyShader.SetColours(zenith, horizon);
+                Raylib.DrawMesh(gpu, skyRaylibMaterial, Matrix4x4.Transpose(placement));
+                DrawCalls++;
+            }
+        }
+        else
+        {
+            skyMaterial.Color = sky.Color;
+            skyMaterial.MainTexture = sky.MainTexture;
+            skyMaterial.MainTextureScale = sky.MainTextureScale;
+            skyMaterial.MainTextureOffset = sky.MainTextureOffset;
+            skyMaterial.Fog = false;
+            lastMaterial = null;
+            DrawOne(new DrawItem(skySphere, skyMaterial, placement, 0));
+            lastMaterial = null;
+        }
+
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        shader.SetFog(fogMode);
     }
 
-    private void SetLocalLights(IReadOnlyList<Light> lights, Vector3 eye)
+    /// <summary>The reflection tint and the night look (split toning, exposure, bloom) for this frame's draws.</summary>
+    private void SetLook(RenderSettings settings)
     {
-        // The lights nearest the camera (by distance beyond their reach) are the ones a player notices.
-        nearest.Clear();
-        foreach (var l in lights)
+        var reflect = settings.CustomReflection is { } picture ? Average(picture) : Rgb(settings.SkyColor);
+        Vector3 shadows = Vector3.One, highlights = Vector3.One;
+        var balance = 0f;
+        emissionGain = 1f;
+        if (settings.PostProcessing is { } profile)
         {
-            nearest.Add((l, Vector3.Distance(l.Transform.Position, eye) - l.Range));
+            if (profile.TryGet<SplitToning>(out var toning) && toning.Active)
+            {
+                // A tint of mid grey leaves the colour as it is; the strength blends toward the doubled tint.
+                shadows = Vector3.Lerp(Vector3.One, Rgb(toning.Shadows) * 2f, toning.Strength) * toning.Exposure;
+                highlights = Vector3.Lerp(Vector3.One, Rgb(toning.Highlights) * 2f, toning.Strength) * toning.Exposure;
+                balance = toning.Balance * 0.5f;
+            }
+
+            if (profile.TryGet<Bloom>(out var bloom) && bloom.Active)
+            {
+                emissionGain = 1f + Math.Max(0f, bloom.Intensity);
+            }
         }
 
-        nearest.Sort((a, b) => a.Score.CompareTo(b.Score));
-        var count = Math.Min(nearest.Count, LitShader.MaxLocalLights);
-        for (var i = 0; i < count; i++)
+        dry.SetLook(reflect, shadows, highlights, balance);
+        wet.SetLook(reflect, shadows, highlights, balance);
+    }
+
+    private Vector3 Average(Texture2D picture)
+    {
+        if (averages.TryGetValue(picture, out var known) && known.Version == picture.Version)
         {
-            var l = nearest[i].Light;
-            localPositions[i] = l.Transform.Position;
-            localColors[i] = Rgb(l.Color) * l.Intensity;
-            localDirections[i] = l.Transform.Forward;
-            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f);
-            localShapes[i] = l.Type == LightType.Spot
-                ? new Vector3(l.Range, MathF.Cos(half), MathF.Cos(half * 0.8f))
-                : new Vector3(l.Range, -2f, -2f);
+            return known.Average;
         }
 
-        shader.SetLocalLights(count, localPositions, localColors, localDirections, localShapes);
+        var pixels = picture.Pixels;
+        double r = 0, g = 0, b = 0;
+        var n = Math.Max(1, pixels.Length / 4);
+        for (var i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            r += pixels[i];
+            g += pixels[i + 1];
+            b += pixels[i + 2];
+        }
+
+        var average = new Vector3((float)(r / n / 255.0), (float)(g / n / 255.0), (float)(b / n / 255.0));
+        if (averages.Count > 64)
+        {
+            averages.Clear();
+        }
+
+        averages[picture] = (picture.Version, average);
+        return average;
     }
 
     private void DrawOne(in DrawItem item)
@@ -197,23 +269,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var m = item.Material;
+        var wetness = m.Unlit ? 0f : Wetness(m.GetFloat(SmoothnessProperty));
+        var program = wetness > 0f ? wet : dry;
+        if (!ReferenceEquals(program, current))
+        {
+            current = program;
+            material.Shader = program.Shader;
+            lastMaterial = null;
+        }
+
         if (!ReferenceEquals(m, lastMaterial))
         {
             lastMaterial = m;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            shader.SetSurface(
+            program.SetSurface(
                 m.Color.ToVector4(),
-                m.EmissionEnabled ? Rgb(m.EmissionColor) : Vector3.Zero,
+                m.EmissionEnabled ? Rgb(m.EmissionColor) * emissionGain : Vector3.Zero,
                 new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
                 m.Unlit,
                 textures.IsTarget(m.MainTexture),
                 m.AlphaCutoff,
-                m.GetFloat("_Glossiness"));
+                m.GetFloat("_Glossiness"),
+                wetness);
+            var fog = m.Fog ? sceneFog : 0;
+            var slot = program.Wet ? 1 : 0;
+            if (fog != programFog[slot])
+            {
+                program.SetFog(fog);
+                programFog[slot] = fog;
+            }
         }
+
+        if (!m.Unlit)
+        {
+            lights.Apply(program, item.Bounds);
+        }
+
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;
     }
+
+    /// <summary>A "_Smoothness" of 0.3 or less is dry; 0.9 and above is soaking wet.</summary>
+    private static float Wetness(float smoothness) => Math.Clamp((smoothness - DrySmoothness) / (WetSmoothness - DrySmoothness), 0f, 1f);
 
     private static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
     {

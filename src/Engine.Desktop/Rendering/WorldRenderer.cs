@@ -16,6 +16,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Frames a render texture may go undrawn before its GPU memory is freed.</summary>
     private const int TargetIdleFrames = 600;
 
+    /// <summary>Radius of a light-shaft glow as a share of the view's height.</summary>
+    private const float GlowRadius = 0.45f;
+
+    private const string SkyTintProperty = "_SkyTint";
+    private const string LightPositionProperty = "_LightPos";
+
     private readonly SceneRenderer scene = new();
     private readonly StaticBatcher batcher = new();
     private readonly List<DrawItem> items = [];
@@ -42,7 +48,7 @@ internal sealed class WorldRenderer : IDisposable
         var settings = world.RenderSettings;
         scene.Textures.MipLimit = QualitySettings.Of(world).TextureMipLimit;
         CollectItems(registry);
-        var lighting = PickLight(registry, settings);
+        var lighting = PickLight(registry, settings) with { Particles = registry.Particles, Time = world.Time.Time };
 
         cameras.Clear();
         foreach (var c in registry.Cameras)
@@ -161,7 +167,7 @@ internal sealed class WorldRenderer : IDisposable
         var sky = camera.ClearFlags == CameraClearFlags.Skybox && !camera.Orthographic ? settings.Skybox : null;
         Color? clear = camera.ClearFlags switch
         {
-            CameraClearFlags.Skybox => sky is { MainTexture: null } ? sky.Color : settings.SkyColor,
+            CameraClearFlags.Skybox => sky is { MainTexture: null } ? (sky.HasProperty(SkyTintProperty) ? sky.GetColor(SkyTintProperty) : sky.Color) : settings.SkyColor,
             CameraClearFlags.SolidColor => camera.BackgroundColor,
             _ => null,
         };
@@ -171,16 +177,41 @@ internal sealed class WorldRenderer : IDisposable
             NativeGl.TryClearDepth();
         }
 
-        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear, sky?.MainTexture is null ? null : sky, camera.Orthographic ? MathF.Max(1e-4f, camera.OrthographicSize) : null);
+        var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear, sky, camera.Orthographic ? MathF.Max(1e-4f, camera.OrthographicSize) : null);
         Cull(view, vw / (float)vh, camera.CullingMask, camera.LayerCullDistances);
         scene.Draw(view, lighting, visible, vw, vh);
         DrawCalls += scene.DrawCalls;
+        camera.NotifyImageRendered();
+        if (camera.ImageEffect is { } effect)
+        {
+            DrawGlow(effect, vx, height - vy - vh, vw, vh);
+        }
 
         if (partial)
         {
             Raylib.EndScissorMode();
             Rlgl.Viewport(0, 0, width, height);
         }
+    }
+
+    /// <summary>
+    /// The light-shaft effect's cheap stand-in: a soft additive glow of the effect's colour around its "_LightPos",
+    /// instead of a full-screen pass that software GL cannot afford.
+    /// </summary>
+    private static void DrawGlow(Material effect, int left, int top, int width, int height)
+    {
+        var p = effect.GetVector(LightPositionProperty);
+        if (p.Z <= 0f || p.X < -0.5f || p.X > 1.5f || p.Y < -0.5f || p.Y > 1.5f)
+        {
+            return;
+        }
+
+        var centre = new Vector2(left + (p.X * width), top + ((1f - p.Y) * height));
+        var c = effect.Color;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, height * GlowRadius, SceneRenderer.ToRaylib(c), SceneRenderer.ToRaylib(c.WithAlpha(0f)));
+        Raylib.EndBlendMode();
     }
 
     private RenderTexture2D TargetFor(EngineRenderTexture target)
@@ -307,7 +338,7 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            visible.Add(item);
+            visible.Add(item with { Bounds = new Vector4(center, radius) });
         }
     }
 

@@ -69,6 +69,39 @@ public sealed partial class World
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once by the host when the application is about to end (the window closed or the game quit).</summary>
+    public event Action? ApplicationQuitting;
+
+    /// <summary>Called by hosts as the application ends: raises <see cref="ApplicationQuitting"/>, once.</summary>
+    public void NotifyApplicationQuitting()
+    {
+        if (_quitNotified)
+        {
+            return;
+        }
+
+        _quitNotified = true;
+        var handlers = ApplicationQuitting;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"application quit: {ex}");
+            }
+        }
+    }
+
+    private bool _quitNotified;
+
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
     public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);

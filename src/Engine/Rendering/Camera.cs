@@ -48,6 +48,31 @@ public sealed class Camera : Component
     /// <summary>Part of the screen drawn into, in 0..1 units from the bottom-left: (x, y, width, height).</summary>
     public Vector4 Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>
+    /// Raised by the host after this camera has drawn its picture, before the next camera draws (image effects read
+    /// the camera here and set their material's values).
+    /// </summary>
+    public event Action<Camera>? ImageRendered;
+
+    /// <summary>
+    /// Material the host draws over this camera's picture after <see cref="ImageRendered"/>: the desktop renderer
+    /// draws a glow of its colour around the screen point in its "_LightPos" (x, y in 0..1 from the bottom-left,
+    /// z the depth; nothing when z is not in front). Null draws nothing.
+    /// </summary>
+    public Material? ImageEffect { get; set; }
+
+    /// <summary>Called by hosts once this camera's picture is drawn.</summary>
+    public void NotifyImageRendered() => ImageRendered?.Invoke(this);
+
+    /// <summary>Viewport point of a world point: x, y in 0..1 from the bottom-left of the camera's rect, z the distance in front.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var screen = WorldToScreenPoint(world);
+        var size = PixelSize;
+        var target = TargetSize;
+        return new Vector3((screen.X - (Rect.X * target.X)) / size.X, (screen.Y - (Rect.Y * target.Y)) / size.Y, screen.Z);
+    }
+
     public bool IsRendering => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     /// <summary>Pixel size of the camera's part of the screen (or of its target texture).</summary>

@@ -21,7 +21,15 @@ public sealed class Light : Component
 
     public bool Enabled { get; set; } = true;
 
-    public bool Shadows { get; set; }
+    /// <summary>Whether the light casts shadows; the same as <see cref="ShadowMode"/> not being none.</summary>
+    public bool Shadows
+    {
+        get => ShadowMode != LightShadows.None;
+        set => ShadowMode = value ? (ShadowMode == LightShadows.None ? LightShadows.Hard : ShadowMode) : LightShadows.None;
+    }
+
+    /// <summary>Shadow kind, as the graphics settings ask; the desktop renderer draws no shadows yet.</summary>
+    public LightShadows ShadowMode { get; set; }
 
     public bool IsLit => Enabled && !IsDestroyed && Intensity > 0f && GameObject.ActiveInHierarchy;
 

@@ -19,6 +19,7 @@ public sealed class Material
         MainTextureOffset = source.MainTextureOffset;
         Transparent = source.Transparent;
         Unlit = source.Unlit;
+        Fog = source.Fog;
         AlphaCutoff = source.AlphaCutoff;
         RenderQueue = source.RenderQueue;
         emissionKeyword = source.emissionKeyword;
@@ -37,6 +38,16 @@ public sealed class Material
         {
             textures[k] = v;
         }
+
+        foreach (var (k, v) in source.vectors)
+        {
+            vectors[k] = v;
+        }
+
+        foreach (var (k, v) in source.matrices)
+        {
+            matrices[k] = v;
+        }
     }
 
     /// <summary>Keyword that switches emission on; see <see cref="EmissionEnabled"/>.</summary>
@@ -46,6 +57,8 @@ public sealed class Material
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Matrix4x4> matrices = new(StringComparer.Ordinal);
     private bool? emissionKeyword;
 
     public string Name { get; set; }
@@ -71,6 +84,9 @@ public sealed class Material
 
     /// <summary>Ignores lights (sky domes, signs).</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>Whether the scene's fog covers it; sky layers (stars, a moon) say no.</summary>
+    public bool Fog { get; set; } = true;
 
     /// <summary>Draw order hint; higher draws later. 2000 is opaque, 3000 transparent by convention.</summary>
     public int RenderQueue { get; set; } = 2000;
@@ -155,7 +171,18 @@ public sealed class Material
 
     public float GetFloat(string name) => name == "_Cutoff" ? AlphaCutoff : floats.GetValueOrDefault(name);
 
+    /// <summary>Named vector (a screen position, a direction) for effects that read one.</summary>
+    public void SetVector(string name, Vector4 value) => vectors[name] = value;
+
+    public Vector4 GetVector(string name) => vectors.GetValueOrDefault(name);
+
+    /// <summary>Named matrix (a rotation for a cubemap, say).</summary>
+    public void SetMatrix(string name, Matrix4x4 value) => matrices[name] = value;
+
+    public Matrix4x4 GetMatrix(string name) => matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
+
     public bool HasProperty(string name) =>
         name is "_Color" or "_BaseColor" or "_EmissionColor" or "_MainTex" or "_BaseMap"
-        || floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
+        || floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name)
+        || vectors.ContainsKey(name) || matrices.ContainsKey(name);
 }

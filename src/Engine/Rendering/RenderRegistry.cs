@@ -10,12 +10,15 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Light> lights = [];
     private readonly List<Camera> cameras = [];
+    private readonly List<ParticleField> particles = [];
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<ParticleField> Particles => particles;
 
     /// <summary>Bumped whenever a renderer joins or leaves (static batches rebuild on change).</summary>
     public int RendererVersion { get; private set; }
@@ -48,4 +51,8 @@ public sealed class RenderRegistry
     internal void Add(Camera c) => cameras.Add(c);
 
     internal void Remove(Camera c) => cameras.Remove(c);
+
+    internal void Add(ParticleField p) => particles.Add(p);
+
+    internal void Remove(ParticleField p) => particles.Remove(p);
 }

@@ -26,6 +26,21 @@ public sealed class RenderSettings
     /// </summary>
     public Material? Skybox { get; set; }
 
+    /// <summary>
+    /// Environment picture that wet and glossy surfaces reflect (a reflection cubemap's stand-in); its average colour
+    /// tints their sheen. Null reflects <see cref="SkyColor"/>.
+    /// </summary>
+    public Texture2D? CustomReflection { get; set; }
+
+    /// <summary>Picture effects over the 3-D view (night toning, bloom); null applies none.</summary>
+    public PostProcessProfile? PostProcessing { get; set; }
+
+    /// <summary>Whether cameras keep a depth texture for effects that need one (a graphics setting).</summary>
+    public bool CameraDepthTexture { get; set; }
+
+    /// <summary>Whether the ambient-occlusion pass runs (a graphics setting; it needs <see cref="CameraDepthTexture"/>).</summary>
+    public bool AmbientOcclusion { get; set; }
+
     /// <summary>Resolution scale of the 3-D view (the UI always draws at full size); clamped to 0.25..2.</summary>
     public float RenderScale
     {

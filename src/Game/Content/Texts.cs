@@ -2,7 +2,7 @@ using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Content;
 
-/// <summary>The labels of the title screen and the main menu.</summary>
+/// <summary>The labels of the title screen, the main menu and the city's sky panel.</summary>
 public static class Texts
 {
     public static readonly LabelTexts GameTitle = new("드라이브 타운", "Drive Town", "Drive Town");
@@ -22,6 +22,12 @@ public static class Texts
 
     /// <summary>The main menu's way into the free city.</summary>
     public static readonly LabelTexts FreeDrive = new("자유 주행", "Free drive", "Lái tự do");
+
+    public static readonly LabelTexts SkyPanel = new("하늘", "Sky", "Bầu trời");
+    public static readonly LabelTexts TimeOfDay = new("시간", "Time", "Giờ");
+    public static readonly LabelTexts WeatherSlider = new("비 · 맑음 · 눈", "Rain · Clear · Snow", "Mưa · Nắng · Tuyết");
+    public static readonly LabelTexts RainButton = new("비", "Rain", "Mưa");
+    public static readonly LabelTexts DryButton = new("맑게", "Dry", "Khô ráo");
 
     /// <summary>The language buttons name each language in itself, so they are never translated.</summary>
     public const string KoreanName = "한국어";

@@ -35,6 +35,16 @@ public static class GameBindings
     /// <summary>Takes and leaves a train's cab when standing at it.</summary>
     public const string TrainCab = "TrainCab";
 
+    /// <summary>Opens and closes the city's sky panel.</summary>
+    public const string SkyPanel = "SkyPanel";
+
+    /// <summary>Rain, clear, snow, rain… on the sky panel's weather slider.</summary>
+    public const string CycleWeather = "CycleWeather";
+
+    /// <summary>The time of day an hour (15°) back or on.</summary>
+    public const string TimeBack = "TimeBack";
+    public const string TimeForward = "TimeForward";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -49,7 +59,11 @@ public static class GameBindings
         new(NextCar, KeyCode.RightArrow, KeyCode.D),
         new(Continue, KeyCode.F),
         new(GetOut, [KeyCode.O], [GamepadButton.North]),
-        new(TrainCab, KeyCode.Y),
+        new(TrainCab, KeyCode.J),
+        new(SkyPanel, KeyCode.Y),
+        new(CycleWeather, KeyCode.U),
+        new(TimeBack, KeyCode.LeftBracket),
+        new(TimeForward, KeyCode.RightBracket),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

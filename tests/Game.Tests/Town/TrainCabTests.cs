@@ -31,7 +31,7 @@ public sealed class TrainCabTests
         walker.Transform.Position = cab.Transform.TransformPoint(new Vector3(2.5f, 0f, 0f));
         walker.AddComponent<CharacterController>();
         host.StepSeconds(0.1f);
-        host.Tap(KeyCode.Y);
+        host.Tap(KeyCode.J);
         host.Step();
         Assert.True(driver.IsDriving);
         Assert.False(walker.ActiveSelf);
@@ -56,7 +56,7 @@ public sealed class TrainCabTests
         host.Release(keys.brakes);
         host.Step();
         Assert.Equal(0f, train.Speed);
-        host.Tap(KeyCode.Y);
+        host.Tap(KeyCode.J);
         host.Step();
         Assert.False(driver.IsDriving);
         Assert.True(walker.ActiveSelf);

@@ -95,6 +95,11 @@ internal sealed class CarAssembly
             lamp.AddComponent(new VehicleLamp { LampType = type, GlowColor = renderer.Material!.Color, PerPixel = false });
             lamp.AddComponent(new RCC_LightEmission { lightRenderer = renderer, noTexture = true });
         }
+        // Lamps that follow the night: shown (and the headlights on) 6 to 9 s after night falls.
+        var night = _world.CreateObject(NightHeadlights.ObjectName, lamps);
+        night.SetActive(false);
+        night.AddComponent<NightHeadlights>();
+        lamps.AddComponent(new LightController { Light = night });
         _root.AddComponent(new EngineSound { Cylinders = _design.IsHeavy ? 6 : 4 });
         _root.AddComponent<SkidSound>();
     }

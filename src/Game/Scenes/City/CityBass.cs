@@ -11,7 +11,7 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The city's working scene, loaded on top of "city": light, the vehicle manager, the chase camera, the player's
-/// car at the fire station ("SpawnFire"), the HUD, traffic, trains, the trigger zones and getting out to walk. Each piece is one call, so more pieces add one line each.
+/// car at the fire station ("SpawnFire"), the HUD, day, night and weather, traffic, trains, the trigger zones and getting out to walk. Each piece is one call, so more pieces add one line each.
 /// </summary>
 public static class CityBass
 {
@@ -39,6 +39,7 @@ public static class CityBass
         CityLighting.Install(scene);
         InstallPlayer(scene, map);
         var hud = DrivingHud.Install(scene, MainScene.Name);
+        CityDayNight.Install(scene, hud);
         // The density panel reads the pool size at its start, so traffic comes first.
         if (CityTraffic.Install(scene, map) is { } traffic)
         {

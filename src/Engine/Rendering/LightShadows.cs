@@ -1,0 +1,9 @@
+namespace DriveTown.Engine.Rendering;
+
+/// <summary>How a light casts shadows.</summary>
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}
