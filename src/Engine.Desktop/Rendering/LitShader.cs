@@ -69,7 +69,9 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            #ifdef CUTOUT
             if (albedo.a < alphaCutoff) discard;
+            #endif
             vec3 rgb = albedo.rgb;
             if (unlit == 0)
             {
@@ -161,10 +163,15 @@ internal sealed class LitShader : IDisposable
     /// The wet-surface program: the same lighting plus the darkening and the sheen of the sun and the lamps. Kept
     /// apart because software GL pays for every instruction of a shader whether a branch is taken or not.
     /// </param>
-    public LitShader(bool wet = false)
+    /// <param name="cutout">
+    /// The program for alpha-tested surfaces (leaves, fences). The others have no discard, so software GL can test
+    /// depth before it shades a pixel: a hidden wall behind a nearer one then costs next to nothing.
+    /// </param>
+    public LitShader(bool wet = false, bool cutout = false)
     {
         Wet = wet;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + (wet ? "#define WET\n" : "") + FragmentSource);
+        Cutout = cutout;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + (wet ? "#define WET\n" : "") + (cutout ? "#define CUTOUT\n" : "") + FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("lit shader failed to compile (GLSL 330 needs an OpenGL 3.3 context)");
@@ -223,6 +230,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>Whether this program drops pixels below the material's alpha cutoff.</summary>
+    public bool Cutout { get; }
 
     /// <summary>Whether this is the wet-surface program.</summary>
     public bool Wet { get; }

@@ -14,11 +14,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float DrySmoothness = 0.3f;
     private const float WetSmoothness = 0.9f;
 
-    private readonly LitShader dry;
-    private readonly LitShader wet;
+    /// <summary>The sky sphere's radius as a share of the far clip: its flat faces stay inside the far plane.</summary>
+    private const float SkyRadius = 0.99f;
+
+    /// <summary>Lit programs by <see cref="ProgramIndex"/>: dry or wet, opaque or alpha-tested.</summary>
+    private readonly LitShader[] programs;
     private readonly SkyShader skyShader;
     private readonly LocalLightSet lights = new();
-    private readonly int[] programFog = [0, 0];
+    private readonly int[] programFog = [0, 0, 0, 0];
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<(DrawItem Item, float Distance)> transparent = [];
@@ -30,17 +33,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitShader current;
     private Raylib_cs.Material material;
     private Raylib_cs.Material skyRaylibMaterial;
+    private readonly Comparison<DrawItem> nearFirst;
+    private Vector3 sortEye;
     private int sceneFog;
     private float emissionGain = 1f;
 
     public SceneRenderer()
     {
-        dry = new LitShader();
-        wet = new LitShader(wet: true);
+        programs = [new LitShader(), new LitShader(wet: true), new LitShader(cutout: true), new LitShader(wet: true, cutout: true)];
         skyShader = new SkyShader();
-        current = dry;
+        nearFirst = (a, b) =>
+        {
+            var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return byQueue != 0 ? byQueue : DistanceToEye(a).CompareTo(DistanceToEye(b));
+        };
+        current = programs[0];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = dry.Shader;
+        material.Shader = current.Shader;
         skyRaylibMaterial = Raylib.LoadMaterialDefault();
         skyRaylibMaterial.Shader = skyShader.Shader;
     }
@@ -91,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        foreach (var program in (ReadOnlySpan<LitShader>)[dry, wet])
+        foreach (var program in programs)
         {
             program.SetScene(
                 dir,
@@ -103,13 +112,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
         }
 
-        sceneFog = programFog[0] = programFog[1] = fogMode;
+        sceneFog = fogMode;
+        Array.Fill(programFog, fogMode);
         SetLook(settings);
         lights.Pick(lighting.LocalLights, view.Position);
-        if (view.Sky is { } sky)
-        {
-            DrawSky(sky, view.Position, far, settings, fogMode);
-        }
 
         transparent.Clear();
         opaque.Clear();
@@ -125,16 +131,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Grouping by material lets consecutive draws skip the surface uniforms.
-        opaque.Sort(static (a, b) =>
-        {
-            var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return byQueue != 0 ? byQueue : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-        });
+        // Near to far: software GL fills pixels one by one, and a pixel already covered by something nearer fails
+        // its depth test before it is shaded. That saves far more than grouping by material saves on uniforms.
+        sortEye = view.Position;
+        opaque.Sort(nearFirst);
         lastMaterial = null;
         foreach (var item in opaque)
         {
             DrawOne(item);
+        }
+
+        // The sky last among the solid things, so only the pixels nothing covers pay for it.
+        if (view.Sky is { } sky)
+        {
+            DrawSky(sky, view.Position, far, settings, fogMode);
         }
 
         if (transparent.Count > 0)
@@ -168,16 +178,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         material.Shader = default;
         skyRaylibMaterial.Shader = default;
-        dry.Dispose();
-        wet.Dispose();
+        foreach (var program in programs)
+        {
+            program.Dispose();
+        }
         skyShader.Dispose();
     }
 
     private void DrawSky(Material sky, Vector3 eye, float far, RenderSettings settings, int fogMode)
     {
-        // An inside-out sphere around the eye, behind everything, writing no depth. A sky with a picture is drawn unlit
+        // An inside-out sphere around the eye just inside the far plane, drawn after the solid things so depth leaves
+        // it only the uncovered pixels, writing no depth. A sky with a picture is drawn unlit
         // and unfogged; one without is a gradient from its tint overhead to the fog (or a paler tint) at the horizon.
-        var placement = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
+        var placement = Matrix4x4.CreateScale(far * SkyRadius) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         if (sky.MainTexture is null)
@@ -230,8 +243,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        dry.SetLook(reflect, shadows, highlights, balance);
-        wet.SetLook(reflect, shadows, highlights, balance);
+        foreach (var program in programs)
+        {
+            program.SetLook(reflect, shadows, highlights, balance);
+        }
     }
 
     private Vector3 Average(Texture2D picture)
@@ -270,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var m = item.Material;
         var wetness = m.Unlit ? 0f : Wetness(m.GetFloat(SmoothnessProperty));
-        var program = wetness > 0f ? wet : dry;
+        var program = programs[ProgramIndex(wetness > 0f, m.AlphaCutoff > 0f)];
         if (!ReferenceEquals(program, current))
         {
             current = program;
@@ -293,7 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m.GetFloat("_Glossiness"),
                 wetness);
             var fog = m.Fog ? sceneFog : 0;
-            var slot = program.Wet ? 1 : 0;
+            var slot = ProgramIndex(program.Wet, program.Cutout);
             if (fog != programFog[slot])
             {
                 program.SetFog(fog);
@@ -309,6 +324,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;
     }
+
+    /// <summary>From the eye to the near side of an item's bounds (its origin when they are unknown), squared.</summary>
+    private float DistanceToEye(in DrawItem item)
+    {
+        if (item.Bounds.W <= 0f)
+        {
+            return Vector3.DistanceSquared(item.LocalToWorld.Translation, sortEye);
+        }
+
+        var d = MathF.Max(0f, Vector3.Distance(new Vector3(item.Bounds.X, item.Bounds.Y, item.Bounds.Z), sortEye) - item.Bounds.W);
+        return d * d;
+    }
+
+    private static int ProgramIndex(bool wet, bool cutout) => (wet ? 1 : 0) + (cutout ? 2 : 0);
 
     /// <summary>A "_Smoothness" of 0.3 or less is dry; 0.9 and above is soaking wet.</summary>
     private static float Wetness(float smoothness) => Math.Clamp((smoothness - DrySmoothness) / (WetSmoothness - DrySmoothness), 0f, 1f);

@@ -178,7 +178,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var view = new ViewSetup(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane, clear, sky, camera.Orthographic ? MathF.Max(1e-4f, camera.OrthographicSize) : null);
-        Cull(view, vw / (float)vh, camera.CullingMask, camera.LayerCullDistances);
+        Cull(view, vw / (float)vh, camera.CullingMask, camera.LayerCullDistances, FogHidesBeyond(settings));
         scene.Draw(view, lighting, visible, vw, vh);
         DrawCalls += scene.DrawCalls;
         camera.NotifyImageRendered();
@@ -300,7 +300,14 @@ internal sealed class WorldRenderer : IDisposable
             : new SceneLighting(sun.Transform.Forward, sun.Color, sun.Intensity, settings, locals);
     }
 
-    private void Cull(in ViewSetup view, float aspect, int mask, float[] layerDistances)
+    /// <summary>
+    /// Distance past which linear fog leaves nothing but its colour: a fogged thing wholly beyond it draws as fog over
+    /// fog, so it is not drawn at all. Infinite for other fogs, which never quite close.
+    /// </summary>
+    private static float FogHidesBeyond(RenderSettings settings) =>
+        settings.Fog && settings.FogMode == FogMode.Linear && settings.FogEndDistance > 0f ? settings.FogEndDistance : float.PositiveInfinity;
+
+    private void Cull(in ViewSetup view, float aspect, int mask, float[] layerDistances, float fogEnd)
     {
         visible.Clear();
         var cameraToWorld = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(view.Rotation)) * Matrix4x4.CreateTranslation(view.Position);
@@ -322,6 +329,11 @@ internal sealed class WorldRenderer : IDisposable
             var (center, radius) = WorldSphere(item);
             var p = Vector3.Transform(center, worldToCamera);
             if (p.Z + radius < view.Near || p.Z - radius > far)
+            {
+                continue;
+            }
+
+            if (item.Material.Fog && !item.Material.Transparent && p.Length() - radius > fogEnd)
             {
                 continue;
             }
