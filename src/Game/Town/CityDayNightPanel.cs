@@ -25,14 +25,15 @@ internal static class CityDayNightPanel
 
     public static (GameObject Panel, Slider Time, Slider Weather, Button Rain, Button Dry) Build(GameObject canvas)
     {
-        // Under the HUD's menu button, clear of the gauges in the middle.
+        // Beside the HUD's menu button (get out and traffic sit under it); the panel opens below the indicators,
+        // clear of the traffic panel on the left.
         var corner = new Vector2(0f, 1f);
         var open = UiFactory.CreateButton(canvas, ButtonName, "", ButtonColour, 22, Ink);
-        open.GetComponent<RectTransform>()!.Place(corner, new Vector2(80f, -104f), new Vector2(120f, 52f));
+        open.GetComponent<RectTransform>()!.Place(corner, new Vector2(215f, -40f), new Vector2(120f, 52f));
         Languages.Translate(UiFactory.CaptionOf(open), Texts.SkyPanel);
 
         var panel = UiFactory.CreateImage(canvas, PanelName, UiStyle.PanelColour);
-        panel.RectTransform.Place(corner, new Vector2(230f, -250f), new Vector2(380f, 220f));
+        panel.RectTransform.Place(corner, new Vector2(640f, -275f), new Vector2(380f, 220f));
         var go = panel.GameObject;
 
         Label(go, "TimeLabel", Texts.TimeOfDay, new Vector2(0f, 84f));
