@@ -40,11 +40,12 @@ public static class CityBass
         InstallPlayer(scene, map);
         var hud = DrivingHud.Install(scene, MainScene.Name);
         // The density panel reads the pool size at its start, so traffic comes first.
-        if (CityTraffic.Install(scene, map) is { } traffic)
+        var traffic = CityTraffic.Install(scene, map);
+        if (traffic is not null)
         {
             DensityPanel.Install(hud, traffic);
         }
-        CityRailway.Install(scene, map);
+        CityRailway.Install(scene, map, traffic);
         CityZones.Install(scene, map);
         CityWalking.Install(scene, hud);
     }
