@@ -21,9 +21,10 @@ internal static class CityRailwayCrossings
 {
     /// <summary>
     /// How far along the track either side of the road the crossing's trigger reaches, metres: a train at 15 m/s
-    /// comes in five seconds ahead, time for traffic to stop or, too close to stop, to clear the track.
+    /// comes in four seconds ahead, time for traffic to stop or, too close to stop, to clear the track; a train at
+    /// the station stands clear of it.
     /// </summary>
-    public const float TriggerReach = 85f;
+    public const float TriggerReach = 65f;
 
     /// <summary>Seconds a boom takes to come down or go up.</summary>
     public const float BoomSeconds = 3f;
