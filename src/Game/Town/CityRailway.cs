@@ -7,6 +7,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content.City;
 using DriveTown.Game.Ui;
 using DriveTown.Platform.Railroad;
+using DriveTown.Platform.Traffic;
 
 namespace DriveTown.Game.Town;
 
@@ -48,7 +49,7 @@ public static class CityRailway
     private static readonly Color CabinLampColor = new(1f, 0.9f, 0.7f);
 
     /// <summary>Builds it all under one object "Railway"; the trains are returned.</summary>
-    public static IReadOnlyList<Train> Install(Scene scene, CityMap map)
+    public static IReadOnlyList<Train> Install(Scene scene, CityMap map, TrafficController? traffic = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
@@ -62,7 +63,7 @@ public static class CityRailway
             var red = new Material("CrossingLamp") { Color = new Color(1f, 0.12f, 0.08f), EmissionColor = new Color(1f, 0.1f, 0.05f) };
             for (int i = 0; i < map.LevelCrossings.Count; i++)
             {
-                CityRailwayCrossings.LevelCrossing(scene, root, $"LevelCrossing{i}", map, path, map.LevelCrossings[i], trim, red);
+                CityRailwayCrossings.LevelCrossing(scene, root, $"LevelCrossing{i}", map, path, map.LevelCrossings[i], trim, red, traffic);
             }
             int count = path.Length >= SecondTrainLoop ? 2 : 1;
             float start = map.Rail.Stations.Count > 0 ? map.Rail.Stations[0].Distance : 0f;

@@ -8,6 +8,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content.Cars.Shapes;
 using DriveTown.Game.Content.City;
 using DriveTown.Platform.Railroad;
+using DriveTown.Platform.Traffic;
 
 namespace DriveTown.Game.Town;
 
@@ -18,8 +19,12 @@ namespace DriveTown.Game.Town;
 /// </summary>
 internal static class CityRailwayCrossings
 {
-    /// <summary>How far along the track either side of the road the crossing's trigger reaches, metres.</summary>
-    public const float TriggerReach = 55f;
+    /// <summary>
+    /// How far along the track either side of the road the crossing's trigger reaches, metres: a train at 15 m/s
+    /// comes in four seconds ahead, time for traffic to stop or, too close to stop, to clear the track; a train at
+    /// the station stands clear of it.
+    /// </summary>
+    public const float TriggerReach = 65f;
 
     /// <summary>Seconds a boom takes to come down or go up.</summary>
     public const float BoomSeconds = 3f;
@@ -43,7 +48,7 @@ internal static class CityRailwayCrossings
     private static readonly Color Concrete = new(0.66f, 0.65f, 0.62f);
     private static readonly Mesh LampDisc = Mesh.CreateCylinder(0.13f, 0.03f, 12);
 
-    public static GameObject LevelCrossing(Scene scene, GameObject parent, string name, CityMap map, RailPath path, MapPlace place, Material trim, Material lamp)
+    public static GameObject LevelCrossing(Scene scene, GameObject parent, string name, CityMap map, RailPath path, MapPlace place, Material trim, Material lamp, TrafficController? traffic = null)
     {
         float d = path.Nearest(place.Position);
         var pose = path.Sample(d);
@@ -82,6 +87,9 @@ internal static class CityRailwayCrossings
         arms.crossing1 = booms[0];
         arms.crossing2 = booms[1];
         triggerObject.AddComponent<TrainCross>().anim = anim;
+        var gate = triggerObject.AddComponent<CrossingTrafficGate>();
+        gate.Junction = place.Name;
+        gate.Traffic = traffic;
         return root;
     }
 

@@ -64,7 +64,20 @@ public sealed partial class TrafficController
                 car.AmberCommitted = true;
             }
         }
-        else if (!car.StoppedAtLine)
+        else if (_signals!.IsClosed(j))
+        {
+            // Closed like a crossing whose booms come down: a car that can no longer stop comfortably clears it.
+            if (!car.AmberCommitted)
+            {
+                if (stopping <= d + AmberTolerance)
+                {
+                    car.Reason = "closed";
+                    return true;
+                }
+                car.AmberCommitted = true;
+            }
+        }
+        else if (!net.IsCrossing[j] && !car.StoppedAtLine)
         {
             if (d < StopLineReach && v < StandingSpeed)
             {
@@ -96,7 +109,8 @@ public sealed partial class TrafficController
                 return true;
             }
         }
-        bool signalled = net.IsSignalled(j);
+        // A crossing's approaches take turns no more than signalled ones do.
+        bool signalled = net.IsSignalled(j) || net.IsCrossing[j];
         float myEta = car.LineDistance / MathF.Max(car.Speed, 0.5f);
         for (int i = 0; i < _cars.Length; i++)
         {

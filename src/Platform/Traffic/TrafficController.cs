@@ -108,6 +108,24 @@ public sealed partial class TrafficController : Behaviour
         return signals is not null && _net!.JunctionIndex.TryGetValue(junction, out int j) ? signals.State(j, phase) : SignalState.Red;
     }
 
+    /// <summary>
+    /// Closes <paramref name="junction"/> (red to all its approaches, cars already over a line go on) or opens it
+    /// again; an unknown name is ignored.
+    /// </summary>
+    public void SetClosed(string junction, bool closed)
+    {
+        var signals = Signals;
+        if (signals is not null && _net!.JunctionIndex.TryGetValue(junction, out int j))
+        {
+            signals.SetClosed(j, closed);
+            SignalsChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Whether <paramref name="junction"/> is closed (<see cref="SetClosed"/>).</summary>
+    public bool IsClosed(string junction) =>
+        Signals is { } signals && _net!.JunctionIndex.TryGetValue(junction, out int j) && signals.IsClosed(j);
+
     /// <summary>The object of pooled car <paramref name="index"/>, 0 to <see cref="PoolSize"/> − 1.</summary>
     public GameObject CarObject(int index) => _cars[index].Object;
 

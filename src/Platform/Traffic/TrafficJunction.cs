@@ -28,4 +28,10 @@ public sealed class TrafficJunction
     /// junction a random start, so neighbours do not all switch together.
     /// </summary>
     public float? SignalOffset { get; init; }
+
+    /// <summary>
+    /// A level crossing: no cycle and no give-way of its own; its stop lines are open unless the game closes it
+    /// (<see cref="TrafficController.SetClosed"/>).
+    /// </summary>
+    public bool Crossing { get; init; }
 }

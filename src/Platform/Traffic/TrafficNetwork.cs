@@ -32,6 +32,7 @@ internal sealed class TrafficNetwork
     public float[] Amber = [];
     public float[] AllRed = [];
     public float[] Offset = [];
+    public bool[] IsCrossing = [];
     public Dictionary<string, int> JunctionIndex = new(StringComparer.Ordinal);
 
     public int[][] Routes = [];
@@ -95,6 +96,7 @@ internal sealed class TrafficNetwork
         net.Amber = new float[junctions.Count];
         net.AllRed = new float[junctions.Count];
         net.Offset = new float[junctions.Count];
+        net.IsCrossing = new bool[junctions.Count];
         for (int i = 0; i < junctions.Count; i++)
         {
             var j = junctions[i];
@@ -106,6 +108,7 @@ internal sealed class TrafficNetwork
             net.Amber[i] = MathF.Max(0.5f, j.AmberSeconds);
             net.AllRed[i] = MathF.Max(0f, j.AllRedSeconds);
             net.Offset[i] = j.SignalOffset is float o && float.IsFinite(o) ? o : float.NaN;
+            net.IsCrossing[i] = j.Crossing;
         }
 
         int n = waypoints.Count;

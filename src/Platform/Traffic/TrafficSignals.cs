@@ -10,6 +10,7 @@ internal sealed class TrafficSignals
     private readonly float[] _offset;
     private readonly int[] _slot;
     private readonly SignalState[] _slotState;
+    private readonly bool[] _closed;
     private float _time;
 
     public TrafficSignals(TrafficNetwork net, Func<float, float> offsetOfCycle)
@@ -18,6 +19,7 @@ internal sealed class TrafficSignals
         _offset = new float[net.JunctionCount];
         _slot = new int[net.JunctionCount];
         _slotState = new SignalState[net.JunctionCount];
+        _closed = new bool[net.JunctionCount];
         for (int j = 0; j < net.JunctionCount; j++)
         {
             _offset[j] = net.PhaseCount[j] == 0 ? 0f : float.IsNaN(net.Offset[j]) ? offsetOfCycle(Cycle(j)) : net.Offset[j];
@@ -37,9 +39,21 @@ internal sealed class TrafficSignals
         return Evaluate();
     }
 
+    public bool IsClosed(int j) => j >= 0 && j < _closed.Length && _closed[j];
+
+    /// <summary>Closes or opens the junction; a closed one shows red to every approach, whatever its cycle.</summary>
+    public void SetClosed(int j, bool closed)
+    {
+        if (_closed[j] != closed)
+        {
+            _closed[j] = closed;
+            Version++;
+        }
+    }
+
     public SignalState State(int j, int phase)
     {
-        if (j < 0 || j >= _net.JunctionCount || phase < 0 || phase >= _net.PhaseCount[j])
+        if (j < 0 || j >= _net.JunctionCount || phase < 0 || phase >= _net.PhaseCount[j] || _closed[j])
         {
             return SignalState.Red;
         }

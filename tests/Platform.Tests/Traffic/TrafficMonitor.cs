@@ -110,7 +110,7 @@ internal sealed class TrafficMonitor
             var junction = _junctions[box];
             var line = _stopLines.Where(w => w.Junction == junction.Name).MinBy(w => Vector3.Distance(w.Position, front))!;
             Entries++;
-            if (junction.PhaseCount == 0 && _rig.Time - _stood[car] > 4f)
+            if (junction.PhaseCount == 0 && !junction.Crossing && _rig.Time - _stood[car] > 4f)
             {
                 RolledThrough.Add($"car {car} into {junction.Name} from {line.Name} at {_rig.Time:0.00} s");
             }

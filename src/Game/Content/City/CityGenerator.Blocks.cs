@@ -117,7 +117,7 @@ public static partial class CityGenerator
     {
         const float EndGap = 2f;
         const float CrossingGap = 8f;
-        var crossings = LevelCrossingPoints();
+        var crossings = LevelCrossings().Select(c => c.Position).ToArray();
         foreach (var edge in network.Edges.Where(e => e.RingQuarter < 0))
         {
             var first = edge.From.Radius + EndGap;

@@ -17,12 +17,14 @@ public static partial class CityGenerator
         var rail = map.Rail;
         rail.Points.AddRange(points.Select(p => CityGeometry.Ground(p, CityLayout.RailHeight)));
         rail.Stations.Add(new RailStation { Name = "Station", Distance = CityGeometry.Round(distance) });
-        var crossings = LevelCrossingPoints();
-        map.LevelCrossings.Add(new MapPlace("Crossing1", CityGeometry.Ground(crossings[0]), 90f));
-        map.LevelCrossings.Add(new MapPlace("Crossing2", CityGeometry.Ground(crossings[1]), 270f));
+        var crossings = LevelCrossings();
+        map.LevelCrossings.Add(new MapPlace(crossings[0].Name, CityGeometry.Ground(crossings[0].Position), 90f));
+        map.LevelCrossings.Add(new MapPlace(crossings[1].Name, CityGeometry.Ground(crossings[1].Position), 270f));
     }
 
-    private static Vector2[] LevelCrossingPoints() => [new(0f, CityLayout.RailSouthZ), new(0f, CityLayout.RailNorthZ)];
+    /// <summary>The level crossings; each is also the name of the traffic junction its stop lines belong to.</summary>
+    private static (string Name, Vector2 Position)[] LevelCrossings() =>
+        [("Crossing1", new(0f, CityLayout.RailSouthZ)), ("Crossing2", new(0f, CityLayout.RailNorthZ))];
 
     private static List<Vector2> RailCentreline()
     {

@@ -21,7 +21,7 @@ public static partial class CityGenerator
             HighwayLaneWidth = CityLayout.HighwayLaneWidth,
             Highway = new RoundedSquare(CityLayout.RingHalfSize, CityLayout.RingCornerRadius)
                 .Sample(straightStep: 100f, arcDegrees: 3f).Select(p => CityGeometry.Ground(p)).ToList(),
-            Lanes = CityLaneBuilder.Build(network),
+            Lanes = CityLaneBuilder.Build(network, LevelCrossings()),
         };
 
         foreach (var edge in network.Edges.Where(e => e.RingQuarter < 0))

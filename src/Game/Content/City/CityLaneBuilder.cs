@@ -19,15 +19,34 @@ internal sealed class CityLaneBuilder
     private readonly Dictionary<RoadNode, List<LaneEnd>> _departures = [];
     private readonly List<Point> _points = [];
     private readonly Dictionary<(RoadEdge, bool, int), List<Point>> _lanes = [];
-    private readonly LaneGraph _graph = new();
+    /// <summary>A level crossing's box: the track and its booms, half its length along the road, metres.</summary>
+    private const float CrossingRadius = 7f;
 
-    private CityLaneBuilder()
+    /// <summary>A lane's stop line stands this far before the middle of the crossing, just outside its box.</summary>
+    private const float CrossingStopBack = 10f;
+
+    /// <summary>A lane passing a crossing point closer than this crosses the track there, metres.</summary>
+    private const float CrossingCatch = 12f;
+
+    /// <summary>Lane points closer than this to a crossing's stop line give way to it, metres.</summary>
+    private const float CrossingMerge = 3f;
+
+    private readonly LaneGraph _graph = new();
+    private readonly IReadOnlyList<(string Name, Vector2 Position)> _crossings;
+    private readonly HashSet<string> _crossed = [];
+
+    private CityLaneBuilder(IReadOnlyList<(string Name, Vector2 Position)> crossings)
     {
+        _crossings = crossings;
     }
 
-    public static LaneGraph Build(RoadNetwork network)
+    /// <summary>
+    /// <paramref name="crossings"/> are the level crossings: every lane over one gets a stop line before it, which
+    /// the game closes while a train passes.
+    /// </summary>
+    public static LaneGraph Build(RoadNetwork network, IReadOnlyList<(string Name, Vector2 Position)> crossings)
     {
-        var builder = new CityLaneBuilder();
+        var builder = new CityLaneBuilder(crossings);
         foreach (var edge in network.Edges)
         {
             for (var lane = 0; lane < edge.LanesEachWay; lane++)
@@ -46,6 +65,17 @@ internal sealed class CityLaneBuilder
         foreach (var node in network.Nodes)
         {
             builder.Join(node);
+        }
+
+        foreach (var (name, position) in crossings.Where(c => builder._crossed.Contains(c.Name)))
+        {
+            builder._graph.Junctions.Add(new TrafficJunction
+            {
+                Name = name,
+                Position = CityGeometry.Ground(position),
+                Radius = CrossingRadius,
+                Crossing = true,
+            });
         }
 
         foreach (var p in builder._points)
@@ -76,9 +106,23 @@ internal sealed class CityLaneBuilder
         var route = new TrafficRoute { Name = $"{edge.Name}.{(forward ? 'f' : 'b')}{lane}" };
         Point? previous = null;
         var points = _lanes[(edge, forward, lane)] = [];
+        var stops = CrossingStops(edge, forward, offset, first, span);
+        var stations = new List<(string Name, float Along, string? Junction)>();
         for (var k = 0; k <= steps; k++)
         {
-            var point = Add($"{route.Name}.{k}", Along(edge, forward, first + span * k / steps, offset), edge.SpeedLimit);
+            var along = first + span * k / steps;
+            if (k == 0 || k == steps || stops.All(c => MathF.Abs(c.Along - along) >= CrossingMerge))
+            {
+                stations.Add(($"{route.Name}.{k}", along, null));
+            }
+        }
+
+        stations.AddRange(stops.Select(c => ($"{route.Name}.{c.Name}", c.Along, (string?)c.Name)));
+        stations.Sort((a, b) => a.Along.CompareTo(b.Along));
+        for (var k = 0; k < stations.Count; k++)
+        {
+            var point = Add(stations[k].Name, Along(edge, forward, stations[k].Along, offset), edge.SpeedLimit);
+            point.Junction = stations[k].Junction;
             previous?.Next.Add(point.Name);
             route.Waypoints.Add(point.Name);
             points.Add(point);
@@ -92,6 +136,34 @@ internal sealed class CityLaneBuilder
 
         Arrivals(end).Add(new LaneEnd(edge, lane, previous!, Tangent(edge, forward, first + span, offset)));
         _graph.Routes.Add(route);
+    }
+
+    /// <summary>Where along the lane it has to stop for each crossing it passes over.</summary>
+    private List<(string Name, float Along)> CrossingStops(RoadEdge edge, bool forward, float offset, float first, float span)
+    {
+        var stops = new List<(string, float)>();
+        foreach (var (name, position) in _crossings)
+        {
+            var best = float.MaxValue;
+            var at = 0f;
+            for (var a = first; a <= first + span; a += 0.5f)
+            {
+                var d = Vector2.Distance(Along(edge, forward, a, offset), position);
+                if (d < best)
+                {
+                    best = d;
+                    at = a;
+                }
+            }
+
+            if (best < CrossingCatch && at - CrossingStopBack > first + CrossingMerge)
+            {
+                stops.Add((name, at - CrossingStopBack));
+                _crossed.Add(name);
+            }
+        }
+
+        return stops;
     }
 
     /// <summary>

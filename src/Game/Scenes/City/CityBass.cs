@@ -41,11 +41,12 @@ public static class CityBass
         var hud = DrivingHud.Install(scene, MainScene.Name);
         CityDayNight.Install(scene, hud);
         // The density panel reads the pool size at its start, so traffic comes first.
-        if (CityTraffic.Install(scene, map) is { } traffic)
+        var traffic = CityTraffic.Install(scene, map);
+        if (traffic is not null)
         {
             DensityPanel.Install(hud, traffic);
         }
-        CityRailway.Install(scene, map);
+        CityRailway.Install(scene, map, traffic);
         CityZones.Install(scene, map);
         CityWalking.Install(scene, hud);
     }
