@@ -115,9 +115,9 @@ internal sealed class LitShader : IDisposable
                     // Glossy paint: a sun highlight and a little sky sheen at grazing angles.
                     vec3 gv = normalize(viewPosition - fragPosition);
                     vec3 gh = normalize(gv - lightDirection);
-                    float spec = pow(max(dot(n, gh), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse - 0.001);
+                    float shine = pow(max(dot(n, gh), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse - 0.001);
                     float rim = pow(1.0 - max(dot(n, gv), 0.0), 4.0) * gloss * 0.35;
-                    rgb += lightColor * spec + ambientColor * rim;
+                    rgb += lightColor * shine + ambientColor * rim;
                 }
             }
             rgb += emission;

@@ -30,8 +30,6 @@ public static class CityZones
     public static void Install(Scene scene, CityMap map)
     {
         var root = scene.CreateObject(ObjectName);
-        root.AddComponent<PlayerCarTag>();
-
         if (map.Places.FirstOrDefault(p => p.Name == CityCarWash.PlaceName) is { } wash)
         {
             CityCarWash.Build(scene, wash.Position, wash.Heading);

@@ -1,14 +1,12 @@
 using DriveTown.Engine.Core;
 using DriveTown.Game.State;
 using DriveTown.Platform.Traffic;
-using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Town;
 
 /// <summary>
 /// The city traffic's link to the game: online play removes the controller, its cars and the traffic lights when
-/// they start; offline, the player's car carries the "Player" tag the lamp triggers look for, and the traffic looks
-/// for walkers while <see cref="StateShare.peopleon"/> says one exists.
+/// they start; offline, the traffic looks for walkers while <see cref="StateShare.peopleon"/> says one exists.
 /// </summary>
 internal sealed class CityTrafficLink : Behaviour
 {
@@ -41,11 +39,6 @@ internal sealed class CityTrafficLink : Behaviour
         {
             // Walkers are looked for only while one exists.
             Controller.LookForWalkers = StateShare.peopleon;
-        }
-        var car = VehicleSceneManager.Find(World)?.ActivePlayerVehicle;
-        if (car is { IsDestroyed: false } && car.GameObject.Tag == "Untagged")
-        {
-            car.GameObject.Tag = "Player";
         }
     }
 }

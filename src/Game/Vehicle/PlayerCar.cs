@@ -10,6 +10,9 @@ namespace DriveTown.Game.Vehicle;
 /// <summary>The catalogue car the player chose, built and handed to the vehicle scene manager.</summary>
 public sealed record PlayerCar(int Index, CarTemplate Template, VehicleController? Controller)
 {
+    /// <summary>The player's car carries this tag: the zones, lamp triggers and garage look for it.</summary>
+    public const string PlayerTag = "Player";
+
     /// <summary>The tractor unit pulls a semi-trailer, which the scene places.</summary>
     public bool TowsTrailer => CarLists.Has(CarLists.TrailerTruck, Index);
 
@@ -34,6 +37,10 @@ public sealed record PlayerCar(int Index, CarTemplate Template, VehicleControlle
             ChaseCamera.Fit(chase, template.Design.Size);
         }
         var controller = manager.SpawnPlayerVehicle((p, r) => template.Build(world, p, r), position, rotation);
+        if (controller is not null)
+        {
+            controller.GameObject.Tag = PlayerTag;
+        }
         return new PlayerCar(index, template, controller);
     }
 }
