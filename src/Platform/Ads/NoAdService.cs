@@ -13,7 +13,13 @@ public sealed class NoAdService : AdService
     public bool IsInterstitialReady => false;
 
     /// <inheritdoc />
+    public bool IsShowing => false;
+
+    /// <inheritdoc />
     public void Initialize(Action? onDone = null) => onDone?.Invoke();
+
+    /// <inheritdoc />
+    public AdInterstitial CreateInterstitial(string adUnitId) => new Empty(adUnitId);
 
     /// <inheritdoc />
     public void RequestInterstitial(string adUnitId) => Requests++;
@@ -21,5 +27,36 @@ public sealed class NoAdService : AdService
     /// <inheritdoc />
     public void ShowInterstitial()
     {
+    }
+
+    /// <inheritdoc />
+    public void InitializeA(string gameId, bool testMode)
+    {
+    }
+
+    /// <inheritdoc />
+    public void Load(string placementId, IAdLoadListener? listener = null) => Requests++;
+
+    /// <inheritdoc />
+    public void Show(string placementId, IAdShowListener? listener = null)
+    {
+    }
+
+    /// <inheritdoc />
+    public bool IsReady(string placementId) => false;
+
+    private sealed class Empty(string adUnitId) : AdInterstitial
+    {
+        public string AdUnitId { get; } = adUnitId;
+
+        public bool IsLoaded => false;
+
+        public void Load()
+        {
+        }
+
+        public void Show()
+        {
+        }
     }
 }

@@ -25,6 +25,18 @@ public sealed class DemoScriptTests
         public void RequestInterstitial(string adUnitId) => Calls.Add("request " + adUnitId);
 
         public void ShowInterstitial() => Calls.Add("show");
+
+        public bool IsShowing => false;
+
+        public AdInterstitial CreateInterstitial(string adUnitId) => throw new NotSupportedException("the title uses the one-object form");
+
+        public void InitializeA(string gameId, bool testMode) => Calls.Add("A init " + gameId);
+
+        public void Load(string placementId, IAdLoadListener? listener = null) => Calls.Add("A load " + placementId);
+
+        public void Show(string placementId, IAdShowListener? listener = null) => Calls.Add("A show " + placementId);
+
+        public bool IsReady(string placementId) => false;
     }
 
     private static (GameTestHost Game, DemoScript Demo, ScriptedAds Ads) Title(bool adReady)
