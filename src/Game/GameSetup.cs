@@ -53,5 +53,7 @@ public static class GameSetup
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
+        catalog.Register(Scenes.School.SelectLevelScene.Name, Scenes.School.SelectLevelScene.Build);
+        catalog.Register(Scenes.School.SkyMapScene.Name, Scenes.School.SkyMapScene.Build);
     }
 }
