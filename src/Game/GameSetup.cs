@@ -55,5 +55,6 @@ public static class GameSetup
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
         catalog.Register(Scenes.School.SelectLevelScene.Name, Scenes.School.SelectLevelScene.Build);
         catalog.Register(Scenes.School.SkyMapScene.Name, Scenes.School.SkyMapScene.Build);
+        Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
     }
 }

@@ -31,7 +31,7 @@ public static class LevelClearTest
         var prefs = world.Prefs;
         int cleared = prefs.GetInt(PlayKeys.Level);
         // Only the level after the best one moves progress on; replaying an old level changes nothing.
-        if (cleared + 1 == SchoolLevels.ThisLevel(prefs))
+        if (cleared + 1 == LevelNumbers.ThisLevel(prefs))
         {
             prefs.SetInt(PlayKeys.Level, cleared + 1);
         }

@@ -10,8 +10,8 @@ namespace DriveTown.Game.Progress;
 /// </summary>
 public sealed class LevelMaker : Behaviour
 {
-    /// <summary>The level descriptions; entry k is level k + 1.</summary>
-    public IReadOnlyList<LevelDescription> Levels = [];
+    /// <summary>The level descriptions; entry k is level k + 1, null where the level file had none or refused it.</summary>
+    public IReadOnlyList<LevelDescription?> Levels = [];
 
     /// <summary>Builds a description's layout into the scene and returns its goal zone, or null when it has none.</summary>
     public Func<LevelDescription, GameObject?>? Build;
@@ -27,7 +27,7 @@ public sealed class LevelMaker : Behaviour
 
     protected override void Awake()
     {
-        Level = SchoolLevels.ThisLevel(Prefs, Log);
+        Level = LevelNumbers.ThisLevel(Prefs, Log);
         var level = Level - 1 < Levels.Count ? Levels[Level - 1] : null;
         if (level is null)
         {

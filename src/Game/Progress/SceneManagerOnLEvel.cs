@@ -33,7 +33,7 @@ public sealed class SceneManagerOnLEvel : Behaviour, IAdShowListener
 
     protected override void Start()
     {
-        int thisLevel = SchoolLevels.ThisLevel(Prefs);
+        int thisLevel = LevelNumbers.ThisLevel(Prefs);
         if (thisLevel == PlayKeys.LevelCount)
         {
             Next?.SetActive(false);
@@ -64,7 +64,7 @@ public sealed class SceneManagerOnLEvel : Behaviour, IAdShowListener
     public void NextLevel()
     {
         MaybeInterstitial(3);
-        Prefs.SetInt(PlayKeys.ThisLevel, SchoolLevels.ThisLevel(Prefs) + 1);
+        Prefs.SetInt(PlayKeys.ThisLevel, LevelNumbers.ThisLevel(Prefs) + 1);
         Scenes.LoadScene(SceneNames.SkyMap);
     }
 

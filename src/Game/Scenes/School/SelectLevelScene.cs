@@ -41,12 +41,12 @@ public static class SelectLevelScene
         var world = scene.World;
         var prefs = world.Prefs;
         var canvas = MenuScreen.Install(scene);
-        var levels = SchoolLevelSource.Of(world).Levels(world.Log);
+        var levels = SchoolLevelList.Of(world);
 
         var heading = UiFactory.CreateLabel(canvas, "Heading", "", 56, UiStyle.Paper);
         heading.RectTransform.Place(new Vector2(0f, 312f), new Vector2(800f, 70f));
         Languages.Translate(heading, SchoolTexts.Heading);
-        int cleared = Math.Clamp(SchoolLevels.Cleared(prefs), 0, PlayKeys.LevelCount);
+        int cleared = Math.Clamp(LevelNumbers.Cleared(prefs), 0, PlayKeys.LevelCount);
         var progress = UiFactory.CreateLabel(canvas, "Progress", string.Format(CultureInfo.InvariantCulture, SchoolTexts.Pick(prefs, SchoolTexts.Progress), cleared, PlayKeys.LevelCount), 26, UiStyle.Dim, SchoolTexts.Font(prefs));
         progress.RectTransform.Place(new Vector2(500f, 312f), new Vector2(260f, 40f));
 
@@ -56,7 +56,7 @@ public static class SelectLevelScene
         var tiles = new List<Button>();
         for (int number = 1; number <= PlayKeys.LevelCount; number++)
         {
-            tiles.Add(Tile(grid, number, number <= levels.Count ? levels[number - 1] : null, prefs));
+            tiles.Add(Tile(grid, number, levels[number - 1], prefs));
         }
         grid.AddComponent(new LevelGrid { Tiles = tiles, Columns = Columns, Cursor = cursor });
 

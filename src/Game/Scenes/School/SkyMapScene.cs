@@ -26,16 +26,17 @@ public static class SkyMapScene
 
     public const float MusicVolume = 0.35f;
 
+    /// <summary>Half the side of the square the driving bounds keep cars in: the grass round the yard.</summary>
+    public const float BoundsHalfSize = 190f;
+
     public static void Build(Scene scene)
     {
         var world = scene.World;
-        var source = SchoolLevelSource.Of(world);
         CityLighting.Install(scene);
-        SchoolGround.Install(scene);
         var maker = scene.CreateObject("LevelMaker").AddComponent(new LevelMaker
         {
-            Levels = source.Levels(world.Log),
-            Build = level => source.Build(scene, level),
+            Levels = SchoolLevelList.Of(world),
+            Build = level => LevelLayout.Build(scene, level).Goal,
         });
         if (maker.Made is not { } level || maker.Goal is not { } goal)
         {
@@ -51,6 +52,8 @@ public static class SkyMapScene
         var clearSound = scene.CreateObject("ClearSound").AddComponent<AudioSource>();
         clearSound.Clip = SchoolSounds.Clear();
 
+        // Past the yard's low walls, out on the grass, so a car thrown over them is still caught.
+        DrivingBounds.Install(scene, LevelLot.Centre, new Vector2(BoundsHalfSize, BoundsHalfSize));
         InstallPlayer(scene, level);
         LevelRun.Of(world).Start(maker.Level);
 

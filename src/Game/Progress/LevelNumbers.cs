@@ -5,7 +5,7 @@ using DriveTown.Game.State;
 namespace DriveTown.Game.Progress;
 
 /// <summary>Reading the driving school's stored level numbers the same way everywhere.</summary>
-public static class SchoolLevels
+public static class LevelNumbers
 {
     /// <summary>
     /// The level to play from "thisLevel": a number outside 1 to 25 (a damaged or hand-edited store) plays level 1,
