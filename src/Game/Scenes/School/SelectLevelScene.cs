@@ -33,7 +33,7 @@ public static class SelectLevelScene
     private static readonly Vector2 Pitch = new(236f, 106f);
     private static readonly Color TileColour = new(0.17f, 0.3f, 0.5f);
     private static readonly Color CheckColour = new(0.25f, 0.75f, 0.4f);
-    private static readonly Color LockShade = new(0.04f, 0.05f, 0.08f, 0.74f);
+    private static readonly Color LockShade = new(0.06f, 0.07f, 0.11f, 0.9f);
     private static readonly Color LockColour = new(0.62f, 0.65f, 0.72f);
 
     public static void Build(Scene scene)
@@ -98,8 +98,8 @@ public static class SelectLevelScene
             task.BestFitMaxSize = 18;
             if (level.ParTime > 0f)
             {
-                var par = UiFactory.CreateLabel(tile, "Par", string.Format(CultureInfo.InvariantCulture, SchoolTexts.Pick(prefs, SchoolTexts.Par), SchoolTexts.ParClock(level.ParTime)), 16, UiStyle.Dim, SchoolTexts.Font(prefs), TextAnchor.LowerRight);
-                par.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-62f, 14f), new Vector2(112f, 22f));
+                var par = UiFactory.CreateLabel(tile, "Par", string.Format(CultureInfo.InvariantCulture, SchoolTexts.Pick(prefs, SchoolTexts.Par), SchoolTexts.ParClock(level.ParTime)), 16, UiStyle.Dim, SchoolTexts.Font(prefs), TextAnchor.LowerLeft);
+                par.RectTransform.Place(new Vector2(0f, 0f), new Vector2(66f, 14f), new Vector2(112f, 22f));
             }
         }
 
@@ -112,7 +112,7 @@ public static class SelectLevelScene
         shade.RectTransform.Stretch();
         Padlock(shade.GameObject);
         var locked = UiFactory.CreateLabel(shade.GameObject, "LockedText", "", 16, LockColour);
-        locked.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 14f), new Vector2(80f, 22f));
+        locked.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-32f, 14f), new Vector2(80f, 22f));
         Languages.Translate(locked, SchoolTexts.Locked);
         shade.GameObject.SetActive(false);
 
@@ -124,7 +124,7 @@ public static class SelectLevelScene
     // A padlock from boxes: the body, and its shackle as two posts and a bar.
     private static void Padlock(GameObject parent)
     {
-        var at = new Vector2(72f, 0f);
+        var at = new Vector2(78f, 12f);
         UiFactory.CreatePanel(parent, "LockBody", LockColour).RectTransform.Place(at + new Vector2(0f, -6f), new Vector2(30f, 24f));
         UiFactory.CreatePanel(parent, "LockPostL", LockColour).RectTransform.Place(at + new Vector2(-10f, 12f), new Vector2(5f, 16f));
         UiFactory.CreatePanel(parent, "LockPostR", LockColour).RectTransform.Place(at + new Vector2(10f, 12f), new Vector2(5f, 16f));
