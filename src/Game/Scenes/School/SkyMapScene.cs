@@ -71,14 +71,28 @@ public static class SkyMapScene
         });
     }
 
-    /// <summary>The vehicle manager, the chase camera and the car at the origin facing +z.</summary>
-    public static PlayerCar InstallPlayer(Scene scene, LevelDescription level)
+    /// <summary>
+    /// The vehicle manager, the chase camera and the car through the level spawner: the level entry stored a zero
+    /// resume pose, and the fire engine's start is the same origin, so the car stands at the origin facing +z.
+    /// A level with a car of its own puts that one down in place of the player's.
+    /// </summary>
+    public static PlayerCar? InstallPlayer(Scene scene, LevelDescription level)
     {
-        var start = new Vector3(0f, SpawnLift, 0f);
-        var manager = VehicleSetup.Install(scene);
-        LevelCar.Install(scene, level);
-        var chase = ChaseCamera.Install(scene, start, CityLighting.ViewDistance);
-        return PlayerCar.Install(scene, manager, chase, start, Quaternion.Identity);
+        var origin = new VehicleSpawnerPoint(Vector3.Zero, 0f);
+        var spawner = VehicleSpawner.Install(scene, new VehicleSpawnerSetup
+        {
+            is4_0 = false,
+            isCarOnly = false,
+            SpawnFire = origin,
+            CameraStart = origin,
+            StoresResumePose = false,
+            ViewDistance = CityLighting.ViewDistance,
+        });
+        if (LevelCar.Install(scene, level) is { } own && !spawner.IsDestroyed && own.Car != spawner.selectedVehicleIndex)
+        {
+            spawner.SelectVehicle(own.Car);
+        }
+        return spawner.Car;
     }
 
     private static IEnumerable<GameObject> Named(GameObject root, string name)
