@@ -53,5 +53,8 @@ public static class GameSetup
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
+        catalog.Register(StartScene.Name, StartScene.Build);
+        catalog.Register(IndexScene.Name, IndexScene.Build);
+        catalog.Register(Scenes.City.CarScene.Name, Scenes.City.CarScene.Build);
     }
 }
