@@ -45,6 +45,12 @@ public static class GameBindings
     public const string TimeBack = "TimeBack";
     public const string TimeForward = "TimeForward";
 
+    /// <summary>Skips a house ad once its skip control shows.</summary>
+    public const string SkipAd = "SkipAd";
+
+    /// <summary>Switches ads off and on again (kept in the prefs).</summary>
+    public const string ToggleAds = "ToggleAds";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -64,6 +70,8 @@ public static class GameBindings
         new(CycleWeather, KeyCode.U),
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
+        new(SkipAd, KeyCode.Backspace),
+        new(ToggleAds, KeyCode.F8),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -43,6 +43,8 @@ public sealed class BindingsTests
         { GameBindings.CycleWeather, [KeyCode.U], [] },
         { GameBindings.TimeBack, [KeyCode.LeftBracket], [] },
         { GameBindings.TimeForward, [KeyCode.RightBracket], [] },
+        { GameBindings.SkipAd, [KeyCode.Backspace], [] },
+        { GameBindings.ToggleAds, [KeyCode.F8], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },
