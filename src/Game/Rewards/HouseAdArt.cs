@@ -134,13 +134,32 @@ public static class HouseAdArt
                 CarKind.BoxTruck => (Top: plan.Height, Colour: new Color(0.92f, 0.92f, 0.9f)),
                 CarKind.FireEngine => (Top: plan.RearTopY, Colour: paint),
                 CarKind.DumpTruck => (Top: plan.BeltY + 0.6f, Colour: paint * 0.85f),
-                _ => (Top: plan.Bottom + 0.35f, Colour: new Color(0.2f, 0.2f, 0.22f)),
+                _ => (Top: plan.Bottom + 0.4f, Colour: new Color(0.34f, 0.35f, 0.38f)),
             };
-            canvas.Rect(P(plan.RearZ, 0f).X, P(0f, box.Top).Y, P(cargoEnd, 0f).X, P(0f, plan.Bottom).Y, box.Colour.WithAlpha(1f), 1f);
+            var (x0, y0, x1, y1) = (P(plan.RearZ, 0f).X, P(0f, box.Top).Y, P(cargoEnd, 0f).X, P(0f, plan.Bottom).Y);
+            canvas.Polygon([new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)], y => Color.Lerp(box.Colour * 0.7f, box.Colour, Math.Clamp((y1 - y) / MathF.Max(1f, y1 - y0), 0f, 1f)).WithAlpha(1f));
+            if (design.Kind is CarKind.FireEngine or CarKind.BoxTruck)
+            {
+                // Locker doors or panel seams along the side.
+                for (float x = x0 + ((x1 - x0) / 4f); x < x1 - 2f; x += (x1 - x0) / 4f)
+                {
+                    canvas.Rect(x - 1f, y0 + 6f, x + 1f, y1 - 4f, Color.Black, 0.25f);
+                }
+            }
             if (design.Kind == CarKind.FireEngine)
             {
                 // The ladder on the roof.
                 canvas.Rect(P(plan.RearZ + 0.3f, 0f).X, P(0f, box.Top + 0.25f).Y, P(plan.FrontZ - 0.4f, 0f).X, P(0f, box.Top + 0.1f).Y, new Color(0.8f, 0.82f, 0.85f), 1f);
+            }
+
+            if (design.Kind == CarKind.TowTruck)
+            {
+                // The boom and its hook over the tail.
+                var foot = P(cargoEnd - 0.2f, plan.Bottom + 0.4f);
+                var tip = P(plan.RearZ + 0.3f, plan.RoofY + 0.1f);
+                canvas.Polygon([foot, foot + new Vector2(0f, -8f), tip + new Vector2(0f, -8f), tip], paint * 0.8f, 1f);
+                canvas.Rect(tip.X - 1.5f, tip.Y, tip.X + 1.5f, P(0f, plan.Bottom + 0.9f).Y, new Color(0.15f, 0.15f, 0.15f), 1f);
+                canvas.Circle(tip.X, P(0f, plan.Bottom + 0.85f).Y, 5f, new Color(0.6f, 0.6f, 0.62f), 1f);
             }
 
             canvas.Rect(P(plan.RearZ, 0f).X, P(0f, plan.Bottom + 0.5f).Y - 4f, P(cargoEnd, 0f).X, P(0f, plan.Bottom + 0.5f).Y, accent, 1f);
@@ -171,7 +190,7 @@ public static class HouseAdArt
                 float foot = plan.BeltY + 0.05f, top = plan.RoofY - 0.06f;
                 float rearFoot = plan.RoofRearZ + ((plan.CabRearZ - plan.RoofRearZ) * Math.Clamp((plan.RoofY - foot) / MathF.Max(0.05f, plan.RoofY - plan.RearTopY), 0f, 1f));
                 canvas.Polygon([P(plan.CabFrontZ - 0.08f, foot), P(plan.WindscreenTopZ - 0.04f, top), P(plan.RoofRearZ + 0.04f, top), P(MathF.Max(rearFoot + 0.08f, plan.RearZ + 0.08f), foot)], Glass, 1f);
-                float pillar = (plan.CabFrontZ + plan.RoofRearZ) * 0.5f;
+                float pillar = (plan.WindscreenTopZ + plan.RoofRearZ) * 0.5f;
                 canvas.Rect(P(pillar, 0f).X, P(0f, top).Y, P(pillar + 0.1f, 0f).X, P(0f, foot).Y, Shade(P(0f, plan.BeltY).Y), 1f);
                 canvas.Rect(P(plan.RearZ + 0.1f, 0f).X, P(0f, plan.BeltY - 0.08f).Y, P(plan.FrontZ - 0.1f, 0f).X, P(0f, plan.BeltY - 0.11f).Y, Color.White, 0.45f);
             }

@@ -24,7 +24,7 @@ public static class HouseAdCreatives
         new(35, new("자유 주행", "Free Drive", "Lái tự do"), new("낮과 밤, 비와 눈의 도시", "A city of day and night, rain and snow", "Thành phố ngày đêm, mưa và tuyết"), PlayNow,
             new Color(0.03f, 0.05f, 0.15f), new Color(0.15f, 0.25f, 0.5f), new Color(0.55f, 0.8f, 1f), HouseAdTheme.Night),
         new(33, null, new("견인 고리로 무엇이든 끌어요", "Tow anything with the hook", "Kéo mọi thứ bằng móc kéo"), InGarage,
-            new Color(0.95f, 0.8f, 0.35f), new Color(0.55f, 0.35f, 0.2f), new Color(0.15f, 0.15f, 0.18f), HouseAdTheme.Street),
+            new Color(0.95f, 0.8f, 0.35f), new Color(0.55f, 0.35f, 0.2f), new Color(1f, 0.5f, 0.15f), HouseAdTheme.Street),
     ];
 
     /// <summary>The creative for a network's creative number (any non-negative number).</summary>
