@@ -1,6 +1,8 @@
 using DriveTown.Engine.Core;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Rewards;
 using DriveTown.Game.Scenes;
+using DriveTown.Platform.Ads;
 using DriveTown.Platform.Fade;
 
 namespace DriveTown.Game.Tests.Flow;
@@ -115,5 +117,25 @@ public sealed class ReadyMarkerTests
         Assert.Single(game.Host.Log.Lines, l => l.StartsWith("error: ready file: cannot write " + path, StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(game.Host.DataFolder, "*.tmp", SearchOption.AllDirectories));
         Assert.Equal("Plain", game.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_scene_under_a_full_screen_ad_is_marked_only_once_the_ad_is_over()
+    {
+        using var game = new GameTestHost();
+        var path = Path.Combine(game.Host.DataFolder, "ready.txt");
+        var ads = (HouseAdService)GameAds.Install(game.World, new GameOptions { AlwaysFillAds = true, Seed = 1 });
+        ads.InitializeA("game", false);
+        ads.Load(AdPlacements.Interstitial_Android);
+        game.Host.StepSeconds(0.5f);
+        ReadyMarker.Install(game.World, path);
+        game.Host.Catalog.Register("Plain", scene => scene.CreateObject("Thing"));
+
+        ads.Show(AdPlacements.Interstitial_Android);
+        game.World.Scenes.LoadScene("Plain");
+
+        Assert.InRange(FramesMarkedAfterIdle(game, path, () => ads.IsShowing), 0, 1);
+        Assert.Equal("Plain", game.ActiveSceneName);
+        Assert.True(game.World.Time.UnscaledTime >= 6f, $"marked at {game.World.Time.UnscaledTime} s");
     }
 }
