@@ -12,7 +12,7 @@ public sealed class SchoolJourneyTests
     // The banner comes 3 s after the car entered; Enter takes the next level.
     private static readonly string[] Journey =
     [
-        "--scene", "Start", "--seed", "3", "--frames", "760",
+        "--scene", "Start", "--seed", "3", "--frames", "760", "--no-ads",
         "--hold", "RightArrow@30-36", "--hold", "RightArrow@50-56", "--hold", "Return@70-76",
         "--hold", "RightArrow@100-106", "--hold", "Return@120-126",
         "--hold", "W@180-355", "--hold", "S@355-420",

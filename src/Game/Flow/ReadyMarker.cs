@@ -24,7 +24,7 @@ public sealed class ReadyMarker : IFrameSystem
         return marker;
     }
 
-    /// <summary>True when the active scene takes input: built, nothing loading, no fade or loading overlay covering it.</summary>
+    /// <summary>True when the active scene takes input: built, nothing loading, no fade, loading overlay or full-screen ad covering it.</summary>
     public static bool IsReady(World world)
     {
         var scenes = world.Scenes;
@@ -33,7 +33,7 @@ public sealed class ReadyMarker : IFrameSystem
             return false;
         }
 
-        if (world.GetService<SceneFade>() is { IsFading: true })
+        if (world.GetService<SceneFade>() is { IsFading: true } || world.GetService<Platform.Ads.AdService>() is { IsShowing: true })
         {
             return false;
         }

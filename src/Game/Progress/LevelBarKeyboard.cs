@@ -2,7 +2,7 @@ using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Progress;
 
-/// <summary>Keys of the level bar while a level is played: Backspace again, Esc the level list, P skip.</summary>
+/// <summary>Keys of the level bar while a level is played: F5 again, Esc the level list, P skip.</summary>
 public sealed class LevelBarKeyboard : ButtonShortcuts
 {
     public static readonly IReadOnlyList<(string Action, string Target, bool Hold)> Keys =

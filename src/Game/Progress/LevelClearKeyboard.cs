@@ -2,7 +2,7 @@ using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Progress;
 
-/// <summary>Keys of the level-clear banner: Enter next, Backspace again, Esc the level list, M the ad.</summary>
+/// <summary>Keys of the level-clear banner: Enter next, F5 again, Esc the level list, M the ad.</summary>
 public sealed class LevelClearKeyboard : ButtonShortcuts
 {
     public static readonly IReadOnlyList<(string Action, string Target, bool Hold)> Keys =

@@ -62,6 +62,12 @@ public static class GameBindings
     /// <summary>The gamepad's way back out of a menu, beside Esc.</summary>
     public const string MenuBack = "MenuBack";
 
+    /// <summary>Skips a house ad once its skip control shows.</summary>
+    public const string SkipAd = "SkipAd";
+
+    /// <summary>Switches ads off and on again (kept in the prefs).</summary>
+    public const string ToggleAds = "ToggleAds";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -81,7 +87,7 @@ public static class GameBindings
         new(CycleWeather, KeyCode.U),
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
-        new(RestartLevel, KeyCode.Backspace),
+        new(RestartLevel, KeyCode.F5),
         new(SkipLevel, KeyCode.P),
         new(WatchAd, KeyCode.M),
         new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),
@@ -90,6 +96,8 @@ public static class GameBindings
         new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight], new AxisDirection(GamepadAxis.LeftX)),
         new(MenuPress, [], [GamepadButton.South, GamepadButton.Start]),
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
+        new(SkipAd, KeyCode.Backspace),
+        new(ToggleAds, KeyCode.F8),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

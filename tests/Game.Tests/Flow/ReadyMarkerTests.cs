@@ -1,6 +1,8 @@
 using DriveTown.Engine.Core;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Rewards;
 using DriveTown.Game.Scenes;
+using DriveTown.Platform.Ads;
 using DriveTown.Platform.Fade;
 
 namespace DriveTown.Game.Tests.Flow;
@@ -52,7 +54,7 @@ public sealed class ReadyMarkerTests
         using var game = new GameTestHost();
         var path = Path.Combine(game.Host.DataFolder, "ready.txt");
         ReadyMarker.Install(game.World, path);
-        GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions());
+        GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { NoAds = true });
 
         Assert.Equal(0, FramesMarkedAfterIdle(game, path, () => game.World.Scenes.ActiveScene.Name != TitleScene.Name || game.World.FindObjectOfType<FadeInOut>() is { IsPlaying: true }));
         Assert.Equal($"{TitleScene.Name} {game.World.Time.FrameCount}\n", Marker(path));
@@ -115,5 +117,25 @@ public sealed class ReadyMarkerTests
         Assert.Single(game.Host.Log.Lines, l => l.StartsWith("error: ready file: cannot write " + path, StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(game.Host.DataFolder, "*.tmp", SearchOption.AllDirectories));
         Assert.Equal("Plain", game.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_scene_under_a_full_screen_ad_is_marked_only_once_the_ad_is_over()
+    {
+        using var game = new GameTestHost();
+        var path = Path.Combine(game.Host.DataFolder, "ready.txt");
+        var ads = (HouseAdService)GameAds.Install(game.World, new GameOptions { AlwaysFillAds = true, Seed = 1 });
+        ads.InitializeA("game", false);
+        ads.Load(AdPlacements.Interstitial_Android);
+        game.Host.StepSeconds(0.5f);
+        ReadyMarker.Install(game.World, path);
+        game.Host.Catalog.Register("Plain", scene => scene.CreateObject("Thing"));
+
+        ads.Show(AdPlacements.Interstitial_Android);
+        game.World.Scenes.LoadScene("Plain");
+
+        Assert.InRange(FramesMarkedAfterIdle(game, path, () => ads.IsShowing), 0, 1);
+        Assert.Equal("Plain", game.ActiveSceneName);
+        Assert.True(game.World.Time.UnscaledTime >= 6f, $"marked at {game.World.Time.UnscaledTime} s");
     }
 }

@@ -79,7 +79,7 @@ public sealed class SkyMapSceneTests
         game.Host.StepSeconds(3.5f);
         Assert.Equal(1, game.Prefs.GetInt(PlayKeys.Level));
 
-        game.Host.Tap(KeyCode.Backspace);
+        game.Host.Tap(KeyCode.F5);
         game.Host.Step(3);
         Assert.Equal(1, game.Prefs.GetInt(PlayKeys.ThisLevel));
         Assert.Equal(1, game.Prefs.GetInt(PlayKeys.Level));
