@@ -61,29 +61,19 @@ public sealed class LevelListTests
     }
 
     [Fact]
-    public void The_keys_start_on_the_next_level_step_over_the_grid_and_never_enter_a_locked_one()
+    public void The_arrows_reach_open_levels_only_and_Enter_enters_the_one_reached()
     {
         using var game = List(5);
-        // Down from level 6 is level 11, locked: Enter does nothing.
-        game.Host.Tap(KeyCode.DownArrow);
-        game.Host.Step();
-        game.Host.Tap(KeyCode.Return);
-        game.Host.Step(2);
-        Assert.Equal(SceneNames.SelectLevel, game.ActiveSceneName);
-
-        // Up, then two to the right: level 3, cleared and open.
-        game.Host.Tap(KeyCode.UpArrow);
-        game.Host.Step();
-        game.Host.Tap(KeyCode.UpArrow);
-        game.Host.Step();
-        game.Host.Tap(KeyCode.RightArrow);
-        game.Host.Step();
-        game.Host.Tap(KeyCode.RightArrow);
-        game.Host.Step();
+        // The first arrow lands on level 1; past level 5 the row's tiles are not there and the next row's are locked.
+        for (int i = 0; i < 10; i++)
+        {
+            game.Host.Tap(KeyCode.RightArrow);
+            game.Host.Step();
+        }
         game.Host.Tap(KeyCode.Return);
         game.Host.Step(2);
         Assert.Equal(SceneNames.SkyMap, game.ActiveSceneName);
-        Assert.Equal(3, game.Prefs.GetInt(PlayKeys.ThisLevel));
+        Assert.Equal(5, game.Prefs.GetInt(PlayKeys.ThisLevel));
     }
 
     [Fact]
