@@ -78,7 +78,7 @@ public sealed class LevelLayoutTests : GameSceneTest
         Assert.True(car.Transform.Position.Z > 26f, $"the car stopped at {car.Transform.Position}");
         Assert.True(cone.Transform.Up.Y < 0.5f || Vector3.Distance(cone.Transform.Position, new Vector3(0f, 0f, 24.3f)) > 1f, $"the cone still stands at {cone.Transform.Position}");
 
-        // From 6 m behind the parked car, straight into its tail.
+        // From 8 m behind the parked car, straight into its tail.
         car.GetComponent<Rigidbody>()!.Position = new Vector3(3f, 0.3f, 12f);
         car.GetComponent<Rigidbody>()!.Rotation = Quaternion.Identity;
         car.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
