@@ -98,6 +98,6 @@ public static class StartScene
         text.FontSize = 48;
         text.Color = ink;
         text.RectTransform.Place(new Vector2(0f, 28f), new Vector2(TileSize.X - 20f, 80f));
-        Label(button.GameObject, "Note", note, 26, ink.WithAlpha(0.8f), new Vector2(0f, -52f), new Vector2(TileSize.X - 20f, 50f));
+        Label(button.GameObject, "Note", note, 26, ink, new Vector2(0f, -52f), new Vector2(TileSize.X - 20f, 50f));
     }
 }
