@@ -33,6 +33,8 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         var canvas = MenuScreen.Install(scene);
+        // The arrows and the gamepad reach every button here; screens with a grid of their own leave this out.
+        canvas.AddComponent<MenuFocus>();
         Label(canvas, "Heading", Texts.HubHeading, 64, UiStyle.Paper, new Vector2(0f, 270f), new Vector2(1000f, 100f));
 
         var map = StartMapMenu.Build(canvas);
