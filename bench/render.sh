@@ -14,9 +14,9 @@ trap 'rm -rf "$data"' EXIT
 
 run() {
   if [ -n "${DISPLAY:-}" ]; then
-    dotnet "$dll" --data-dir "$data" --stats "$@" 2>/dev/null | grep '^stats'
+    dotnet "$dll" --data-dir "$data" --no-ads --stats "$@" 2>/dev/null | grep '^stats'
   else
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --data-dir "$data" --stats "$@" 2>/dev/null | grep '^stats'
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --data-dir "$data" --no-ads --stats "$@" 2>/dev/null | grep '^stats'
   fi
 }
 

@@ -8,12 +8,13 @@ using DriveTown.Game;
 using DriveTown.Game.Flow;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads]";
 
 string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null;
 int? frames = null, seed = null, weather = null;
 float? timeOfDay = null;
 var stats = false;
+bool noAds = false, alwaysFillAds = false;
 var holds = new List<KeyHold>();
 int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
 for (var i = 0; i < args.Length; i++)
@@ -40,6 +41,12 @@ for (var i = 0; i < args.Length; i++)
                 break;
             case "--stats":
                 stats = true;
+                break;
+            case "--no-ads":
+                noAds = true;
+                break;
+            case "--always-fill-ads":
+                alwaysFillAds = true;
                 break;
             case "--text-report":
                 textReport = Next();
@@ -139,7 +146,7 @@ var exitCode = host.Run(world, w =>
         return;
     }
 
-    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather });
+    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather, NoAds = noAds, AlwaysFillAds = alwaysFillAds });
 });
 
 if (stats)

@@ -17,4 +17,10 @@ public sealed class GameOptions
 
     /// <summary>Weather a city starts in: 1 rain, 2 clear, 3 snow; null clear.</summary>
     public int? Weather { get; init; }
+
+    /// <summary>No ads in this run, whatever the stored setting says (unattended runs, or a player who asks).</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Every ad load fills after a fixed short time, so an unattended run sees the same ads every time.</summary>
+    public bool AlwaysFillAds { get; init; }
 }

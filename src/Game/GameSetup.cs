@@ -3,7 +3,6 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.State;
 using DriveTown.Game.Ui;
-using DriveTown.Platform.Ads;
 using DriveTown.Platform.Fade;
 
 namespace DriveTown.Game;
@@ -17,7 +16,7 @@ public static class GameSetup
     /// </summary>
     public static void Configure(World world, SceneCatalog catalog, GameOptions options)
     {
-        world.GetOrAddService<AdService>(() => new NoAdService());
+        Rewards.GameAds.Install(world, options);
         world.GetOrAddService(() => new SceneFade(world));
         world.GetOrAddService(() => new TextRecords(world.DataFolder, world.Log.Warn));
         // Every action in the table from the start, so a settings screen can list them all.

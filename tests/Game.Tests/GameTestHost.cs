@@ -24,12 +24,15 @@ internal sealed class GameTestHost : IDisposable
 
     public IPrefStore Prefs => Host.Prefs;
 
-    /// <summary>The game's own scenes and services, started on <paramref name="startScene"/>, one frame stepped.</summary>
-    public static GameTestHost WithGame(string? startScene = null, Action<IPrefStore>? before = null)
+    /// <summary>
+    /// The game's own scenes and services, started on <paramref name="startScene"/>, one frame stepped. Ads are off
+    /// unless asked for; then every load fills after a fixed time, from a fixed seed.
+    /// </summary>
+    public static GameTestHost WithGame(string? startScene = null, Action<IPrefStore>? before = null, bool ads = false)
     {
         var game = new GameTestHost();
         before?.Invoke(game.Prefs);
-        GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { StartScene = startScene });
+        GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { StartScene = startScene, NoAds = !ads, AlwaysFillAds = ads, Seed = 1 });
         game.Host.Step();
         return game;
     }

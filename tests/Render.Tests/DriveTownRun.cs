@@ -50,6 +50,12 @@ public sealed class DriveTownRun
             args.AddRange(["--data-dir", Path.Combine(folder, "data")]);
         }
 
+        // An ad popping up would cover what a test looks at; a test that wants one asks for always-fill ads.
+        if (!options.Contains("--always-fill-ads"))
+        {
+            args.Add("--no-ads");
+        }
+
         args.AddRange(options);
         return Exec(args, folder, environment);
     }
@@ -74,6 +80,11 @@ public sealed class DriveTownRun
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
         var readyFile = Path.Combine(folder, "ready.txt");
         var args = new List<string> { "exec", DllPath, "--screenshot", Path.Combine(folder, "shot.png"), "--text-report", Path.Combine(folder, "text.json"), "--data-dir", Path.Combine(folder, "data"), "--ready-file", readyFile };
+        if (!options.Contains("--always-fill-ads"))
+        {
+            args.Add("--no-ads");
+        }
+
         args.AddRange(options);
         return Exec(args, folder, new Dictionary<string, string>(), (process, output) =>
         {

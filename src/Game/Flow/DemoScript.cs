@@ -15,11 +15,16 @@ public sealed class DemoScript : Behaviour
     public string scene = "";
     public Color loadToColor = Color.White;
 
-    /// <summary>Ad unit of the interstitial shown on the way out.</summary>
+    /// <summary>Ad unit of the interstitial shown on the way out; empty takes the build's own.</summary>
     public string InterstitialUnitId = "";
 
     protected override void Start()
     {
+        if (InterstitialUnitId.Length == 0)
+        {
+            InterstitialUnitId = Rewards.AdIdentifiers.Of(World).InterstitialAdUnitId;
+        }
+
         var ads = World.GetService<AdService>();
         ads?.Initialize(() => ads.RequestInterstitial(InterstitialUnitId));
     }
@@ -36,6 +41,7 @@ public sealed class DemoScript : Behaviour
         var ads = World.GetService<AdService>();
         if (ads is not null)
         {
+            // Shown only if it has finished loading; the fade goes on at once either way.
             if (ads.IsInterstitialReady)
             {
                 ads.ShowInterstitial();

@@ -41,7 +41,9 @@ public static class StartScene
         map.SetActive(false);
 
         Tile(canvas, MapButton, Texts.HubMap, Texts.HubMapNote, UiStyle.Accent, UiStyle.Ink, -TileSpacing, () => map.SetActive(true));
-        var school = Changer(canvas, SchoolButton, new SceneChanger { name = SceneNames.SelectLevel });
+        // The hub's menu ads make the scene-change interstitial ready for the trip to the level list.
+        Rewards.MenuAds.Install(scene, isStartAd: false);
+        var school = Changer(canvas, SchoolButton, new SceneChanger { name = SceneNames.SelectLevel, gameId = Rewards.AdIdentifiers.Of(scene.World).SceneChangeGameId });
         TileLook(school, Texts.HubSchool, Texts.HubSchoolNote, UiStyle.Secondary, UiStyle.Paper, 0f);
         school.OnClick.AddListener(school.GetComponent<SceneChanger>()!.SimpleChangeWithLevel);
         var garage = Changer(canvas, GarageButton, new SceneChanger { name = SceneNames.CarSelect });

@@ -59,6 +59,11 @@ public static class GameBindings
 
     /// <summary>The gamepad's way back out of a menu, beside Esc.</summary>
     public const string MenuBack = "MenuBack";
+    /// <summary>Skips a house ad once its skip control shows.</summary>
+    public const string SkipAd = "SkipAd";
+
+    /// <summary>Switches ads off and on again (kept in the prefs).</summary>
+    public const string ToggleAds = "ToggleAds";
 
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
@@ -88,6 +93,8 @@ public static class GameBindings
         new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown], new AxisDirection(GamepadAxis.LeftY, -1f)),
         new(MenuPick, [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space], [GamepadButton.South, GamepadButton.Start]),
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
+        new(SkipAd, KeyCode.Backspace),
+        new(ToggleAds, KeyCode.F8),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

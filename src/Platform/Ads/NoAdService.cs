@@ -1,11 +1,28 @@
+using DriveTown.Engine.Core;
+
 namespace DriveTown.Platform.Ads;
 
 /// <summary>
-/// The client used while no ad network is wired in: it initialises at once and never has an ad ready,
-/// which is exactly what the game sees offline.
+/// A client that never has an ad, for tests: it is what the game sees offline. Made for a world, its
+/// callbacks and listeners' failures come at the start of a later frame as the contract says; made without
+/// one it initialises inside the call and cannot tell listeners anything.
 /// </summary>
 public sealed class NoAdService : AdService
 {
+    private const string Message = "no ad network";
+    private readonly AdMailbox? _mail;
+
+    /// <summary>A client without a world: no deferred callbacks.</summary>
+    public NoAdService()
+    {
+    }
+
+    /// <summary>A client whose callbacks and listener failures arrive between frames of <paramref name="world"/>.</summary>
+    public NoAdService(World world)
+    {
+        _mail = new AdMailbox(world);
+    }
+
     /// <summary>How many times the game asked for an interstitial, for tests and the log.</summary>
     public int Requests { get; private set; }
 
@@ -16,7 +33,22 @@ public sealed class NoAdService : AdService
     public bool IsShowing => false;
 
     /// <inheritdoc />
-    public void Initialize(Action? onDone = null) => onDone?.Invoke();
+    public void Initialize(Action? onDone = null)
+    {
+        if (onDone is null)
+        {
+            return;
+        }
+
+        if (_mail is null)
+        {
+            onDone();
+        }
+        else
+        {
+            _mail.Post(onDone);
+        }
+    }
 
     /// <inheritdoc />
     public AdInterstitial CreateInterstitial(string adUnitId) => new Empty(adUnitId);
@@ -35,11 +67,22 @@ public sealed class NoAdService : AdService
     }
 
     /// <inheritdoc />
-    public void Load(string placementId, IAdLoadListener? listener = null) => Requests++;
+    public void Load(string placementId, IAdLoadListener? listener = null)
+    {
+        Requests++;
+        if (listener is not null)
+        {
+            _mail?.Post(() => listener.OnAdFailedToLoad(placementId, AdLoadError.NoFill, Message));
+        }
+    }
 
     /// <inheritdoc />
     public void Show(string placementId, IAdShowListener? listener = null)
     {
+        if (listener is not null)
+        {
+            _mail?.Post(() => listener.OnShowFailure(placementId, AdShowError.NotReady, Message));
+        }
     }
 
     /// <inheritdoc />

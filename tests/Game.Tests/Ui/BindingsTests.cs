@@ -52,6 +52,8 @@ public sealed class BindingsTests
         { GameBindings.SkipLevel, [KeyCode.P], [] },
         { GameBindings.WatchAd, [KeyCode.M], [] },
         { GameBindings.MenuBack, [], [GamepadButton.East, GamepadButton.Back] },
+        { GameBindings.SkipAd, [KeyCode.Backspace], [] },
+        { GameBindings.ToggleAds, [KeyCode.F8], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },
