@@ -53,10 +53,10 @@ public static class GameSetup
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
+        catalog.Register(StartScene.Name, StartScene.Build);
+        catalog.Register(IndexScene.Name, IndexScene.Build);
         catalog.Register(Scenes.School.SelectLevelScene.Name, Scenes.School.SelectLevelScene.Build);
         catalog.Register(Scenes.School.SkyMapScene.Name, Scenes.School.SkyMapScene.Build);
         Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
-        catalog.Register(StartScene.Name, StartScene.Build);
-        catalog.Register(IndexScene.Name, IndexScene.Build);
     }
 }

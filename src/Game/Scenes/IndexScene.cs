@@ -19,6 +19,7 @@ public static class IndexScene
     public static void Build(Scene scene)
     {
         var canvas = MenuScreen.Install(scene);
+        canvas.AddComponent<MenuFocus>();
         var panel = UiFactory.CreatePanel(canvas, "LobbyPanel", UiStyle.PanelColour);
         panel.RectTransform.Place(new Vector2(0f, 40f), new Vector2(900f, 460f));
         StartScene.Label(panel.GameObject, "Heading", Texts.LobbyHeading, 60, UiStyle.Paper, new Vector2(0f, 165f), new Vector2(800f, 90f));

@@ -30,6 +30,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         var canvas = MenuScreen.Install(scene);
+        canvas.AddComponent<MenuFocus>();
         Rewards.MenuAds.InstallMain(scene);
 
         var heading = Label(canvas, "Heading", Texts.MainHeading, 68, UiStyle.Paper, new Vector2(0f, 275f), new Vector2(1000f, 100f));

@@ -33,13 +33,17 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         var canvas = MenuScreen.Install(scene);
+        // The arrows and the gamepad reach every button here; screens with a grid of their own leave this out.
+        canvas.AddComponent<MenuFocus>();
         Label(canvas, "Heading", Texts.HubHeading, 64, UiStyle.Paper, new Vector2(0f, 270f), new Vector2(1000f, 100f));
 
         var map = StartMapMenu.Build(canvas);
         map.SetActive(false);
 
         Tile(canvas, MapButton, Texts.HubMap, Texts.HubMapNote, UiStyle.Accent, UiStyle.Ink, -TileSpacing, () => map.SetActive(true));
-        var school = Changer(canvas, SchoolButton, new SceneChanger { name = SceneNames.SelectLevel });
+        // The hub's menu ads make the scene-change interstitial ready for the trip to the level list.
+        Rewards.MenuAds.Install(scene, isStartAd: false);
+        var school = Changer(canvas, SchoolButton, new SceneChanger { name = SceneNames.SelectLevel, gameId = Rewards.AdIdentifiers.Of(scene.World).SceneChangeGameId });
         TileLook(school, Texts.HubSchool, Texts.HubSchoolNote, UiStyle.Secondary, UiStyle.Paper, 0f);
         school.OnClick.AddListener(school.GetComponent<SceneChanger>()!.SimpleChangeWithLevel);
         var garage = Changer(canvas, GarageButton, new SceneChanger { name = SceneNames.CarSelect });
@@ -98,6 +102,6 @@ public static class StartScene
         text.FontSize = 48;
         text.Color = ink;
         text.RectTransform.Place(new Vector2(0f, 28f), new Vector2(TileSize.X - 20f, 80f));
-        Label(button.GameObject, "Note", note, 26, ink.WithAlpha(0.8f), new Vector2(0f, -52f), new Vector2(TileSize.X - 20f, 50f));
+        Label(button.GameObject, "Note", note, 26, ink, new Vector2(0f, -52f), new Vector2(TileSize.X - 20f, 50f));
     }
 }

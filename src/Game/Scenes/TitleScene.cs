@@ -27,6 +27,7 @@ public static class TitleScene
         startUp.AddComponent<FirstLang>();
 
         var canvas = MenuScreen.Install(scene);
+        canvas.AddComponent<MenuFocus>();
 
         Languages.Translate(UiFactory.CreateLabel(canvas, "Title", "", 104, UiStyle.Paper), Texts.GameTitle).RectTransform.Place(new Vector2(0f, 180f), new Vector2(1100f, 140f));
         Languages.Translate(UiFactory.CreateLabel(canvas, "Tagline", "", 34, UiStyle.Dim), Texts.TitleTagline).RectTransform.Place(new Vector2(0f, 85f), new Vector2(1000f, 60f));

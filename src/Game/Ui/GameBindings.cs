@@ -50,14 +50,12 @@ public static class GameBindings
     public const string SkipLevel = "SkipLevel";
     public const string WatchAd = "WatchAd";
 
-    /// <summary>Moves the menus' focus from button to button (arrows, d-pad, left stick).</summary>
-    public const string MenuUp = "MenuUp";
-    public const string MenuDown = "MenuDown";
+    /// <summary>Moves the menus' focus from control to control (arrows, d-pad, left stick), and presses the one focused.</summary>
     public const string MenuLeft = "MenuLeft";
     public const string MenuRight = "MenuRight";
-
-    /// <summary>Presses the focused menu button from the gamepad; Enter does it from the keyboard.</summary>
-    public const string MenuPress = "MenuPress";
+    public const string MenuUp = "MenuUp";
+    public const string MenuDown = "MenuDown";
+    public const string MenuPick = "MenuPick";
 
     /// <summary>The gamepad's way back out of a menu, beside Esc.</summary>
     public const string MenuBack = "MenuBack";
@@ -90,11 +88,11 @@ public static class GameBindings
         new(RestartLevel, KeyCode.F5),
         new(SkipLevel, KeyCode.P),
         new(WatchAd, KeyCode.M),
-        new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),
-        new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown], new AxisDirection(GamepadAxis.LeftY, -1f)),
         new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft], new AxisDirection(GamepadAxis.LeftX, -1f)),
         new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight], new AxisDirection(GamepadAxis.LeftX)),
-        new(MenuPress, [], [GamepadButton.South, GamepadButton.Start]),
+        new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),
+        new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown], new AxisDirection(GamepadAxis.LeftY, -1f)),
+        new(MenuPick, [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space], [GamepadButton.South, GamepadButton.Start]),
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
         new(SkipAd, KeyCode.Backspace),
         new(ToggleAds, KeyCode.F8),

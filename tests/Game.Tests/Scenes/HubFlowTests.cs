@@ -122,4 +122,30 @@ public sealed class HubFlowTests
         Tap(game, KeyCode.Escape);
         Assert.Equal(TitleScene.Name, game.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_school_button_shows_the_scene_change_ad_when_the_worlds_draw_is_nought()
+    {
+        var shown = new List<bool>();
+        // Seeds are tried until both ways have been seen twice: the draw must be the world's own first one.
+        for (int seed = 1; seed <= 200 && (shown.Count(s => s) < 2 || shown.Count(s => !s) < 2); seed++)
+        {
+            bool drawn = new Engine.Core.GameRandom(seed).Range(0, SceneChanger.LevelAdOdds) == 0;
+            if (shown.Count(s => s == drawn) >= 2)
+            {
+                continue;
+            }
+
+            using var game = new GameTestHost(seed);
+            GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { StartScene = StartScene.Name, AlwaysFillAds = true });
+            game.Host.StepSeconds(3f);
+
+            game.Click(StartScene.SchoolButton);
+            Assert.Equal(drawn, game.World.GetService<Platform.Ads.AdService>()!.IsShowing);
+            shown.Add(drawn);
+        }
+
+        Assert.Contains(true, shown);
+        Assert.Contains(false, shown);
+    }
 }

@@ -72,6 +72,8 @@ public static class SelectLevelScene
         hint.RectTransform.Place(new Vector2(60f, -318f), new Vector2(700f, 40f));
         Languages.Translate(hint, SchoolTexts.ListHint);
         canvas.AddComponent<LevelListKeyboard>();
+        // The arrows and the pad move the menus' focus over the open tiles; locked ones cannot be reached.
+        canvas.AddComponent<MenuFocus>();
     }
 
     /// <summary>Back to the hub, leaving level mode; the main menu while the game has no hub.</summary>

@@ -71,7 +71,7 @@ public sealed class MenuFocus : Behaviour
             }
         }
 
-        if (Focused is not null && (Input.GetActionDown(GameBindings.Confirm) || Input.GetActionDown(GameBindings.MenuPress)))
+        if (Focused is not null && (Input.GetActionDown(GameBindings.Confirm) || Input.GetActionDown(GameBindings.MenuPick)))
         {
             Press(Focused);
         }
