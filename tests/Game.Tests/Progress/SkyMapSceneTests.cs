@@ -86,4 +86,16 @@ public sealed class SkyMapSceneTests
         Assert.Equal(1, LevelRun.Of(game.World).Level);
         Assert.True(LevelRun.Of(game.World).Running);
     }
+
+    [Fact]
+    public void During_play_Esc_goes_back_to_the_level_list_not_to_the_city_menu()
+    {
+        using var game = Level(2, 1);
+        game.Host.StepSeconds(1f);
+        game.Host.Tap(KeyCode.Escape);
+        game.Host.Step(2);
+
+        Assert.Equal(SceneNames.SelectLevel, game.ActiveSceneName);
+        Assert.Equal(1, game.Prefs.GetInt(PlayKeys.Level));
+    }
 }

@@ -10,6 +10,7 @@ using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content.School;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Progress;
+using DriveTown.Game.Rewards;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes.School;
@@ -30,9 +31,6 @@ public static class LevelBar
     private static readonly Color Backing = new(0f, 0f, 0f, 0.5f);
     private static readonly Color ButtonColour = new(0.08f, 0.1f, 0.14f, 0.8f);
     private static readonly Color SkipColour = new(0.42f, 0.3f, 0.62f, 0.9f);
-
-    /// <summary>The rewarded game identifier the skip initialises network A with.</summary>
-    public const string RewardedGameId = "drivetown-rewarded";
 
     public static LevelSkip Install(Scene scene, LevelDescription level, int number, AudioSource clearSound, Func<GameObject> banner, GameObject goal)
     {
@@ -67,7 +65,7 @@ public static class LevelBar
         notice.RectTransform.Place(new Vector2(0f, 60f), new Vector2(900f, 50f));
         notice.GameObject.SetActive(false);
 
-        var skip = skipButton.GameObject.AddComponent(new LevelSkip { a = goal, ClearSound = clearSound, Clear = banner, gameId = RewardedGameId, Notice = notice });
+        var skip = skipButton.GameObject.AddComponent(new LevelSkip { a = goal, ClearSound = clearSound, Clear = banner, gameId = AdIdentifiers.Of(world).RewardedGameId, Notice = notice });
         skipButton.OnClick.AddListener(skip.ShowRewarded);
         canvas.AddComponent<LevelBarKeyboard>();
         return skip;

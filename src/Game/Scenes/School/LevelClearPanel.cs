@@ -7,6 +7,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content.School;
 using DriveTown.Game.Progress;
+using DriveTown.Game.Rewards;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes.School;
@@ -56,7 +57,7 @@ public static class LevelClearPanel
         }
         var notice = Label(panel, NoticeName, "", 24, UiStyle.Accent, font, new Vector2(0f, -36f), new Vector2(620f, 56f));
 
-        var manager = root.AddComponent(new SceneManagerOnLEvel { Notifine = notice });
+        var manager = root.AddComponent(new SceneManagerOnLEvel { Notifine = notice, gameId = AdIdentifiers.Of(world).SceneChangeGameId });
         Button(panel, RestartButton, SchoolTexts.Restart, UiStyle.Secondary, UiStyle.Paper, new Vector2(-215f, -112f), manager.restart);
         Button(panel, LevelsButton, SchoolTexts.LevelList, UiStyle.Secondary, UiStyle.Paper, new Vector2(0f, -112f), manager.ToMenu);
         var next = Button(panel, NextButton, SchoolTexts.Next, UiStyle.Accent, UiStyle.Ink, new Vector2(215f, -112f), manager.NextLevel);
