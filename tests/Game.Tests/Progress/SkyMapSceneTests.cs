@@ -98,4 +98,16 @@ public sealed class SkyMapSceneTests
         Assert.Equal(SceneNames.SelectLevel, game.ActiveSceneName);
         Assert.Equal(1, game.Prefs.GetInt(PlayKeys.Level));
     }
+
+    [Fact]
+    public void The_level_readies_the_interstitial_its_banner_may_show()
+    {
+        using var game = new GameTestHost();
+        game.Prefs.SetInt(PlayKeys.SkyMap, 1);
+        game.Prefs.SetInt(PlayKeys.ThisLevel, 1);
+        GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { StartScene = SceneNames.SkyMap, AlwaysFillAds = true, Seed = 1 });
+        game.Host.StepSeconds(5f);
+
+        Assert.True(game.World.GetService<Platform.Ads.AdService>()!.IsReady(SceneManagerOnLEvel.InterstitialPlacement));
+    }
 }

@@ -5,6 +5,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content.School;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Progress;
+using DriveTown.Game.Rewards;
 using DriveTown.Game.Scenes.City;
 using DriveTown.Game.State;
 using DriveTown.Game.Town;
@@ -44,6 +45,8 @@ public static class SkyMapScene
             return;
         }
 
+        // The scene's ad loader: it readies the interstitial the clear banner's buttons may show.
+        MenuAds.Install(scene, isStartAd: false);
         var music = scene.CreateObject(LevelClearTest.MusicName).AddComponent<AudioSource>();
         music.Clip = SchoolSounds.Music();
         music.Loop = true;
