@@ -40,7 +40,14 @@ public sealed class AdsSwitch : IFrameSystem
     /// <summary>Hooks the switch into <paramref name="world"/>'s frame loop; one per world.</summary>
     public static AdsSwitch Install(World world, HouseAdService? ads, bool offThisRun)
     {
-        var made = world.GetOrAddService(() => new AdsSwitch(world, ads, offThisRun));
+        var existing = world.GetService<AdsSwitch>();
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var made = new AdsSwitch(world, ads, offThisRun);
+        world.AddService(made);
         world.AddSystem(made);
         return made;
     }

@@ -19,7 +19,11 @@ public static class GameAds
             house.Presenter ??= new HouseAdPresenter(world);
         }
 
-        AdsSwitch.Install(world, house, options.NoAds);
+        if (world.GetService<AdsSwitch>() is null)
+        {
+            AdsSwitch.Install(world, house, options.NoAds).Toggled += on => AdsNotice.Show(world, on);
+        }
+
         return ads;
     }
 

@@ -37,6 +37,7 @@ public sealed partial class HouseAdService : AdService
         _mail = new AdMailbox(world);
     }
 
+    /// <summary>The settings it was made with.</summary>
     public HouseAdSettings Settings { get; }
 
     /// <summary>Draws the ads; without one nothing can be shown and shows fail.</summary>

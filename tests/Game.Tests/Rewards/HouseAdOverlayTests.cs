@@ -171,6 +171,9 @@ public sealed class HouseAdOverlayTests
 
             Assert.False(ads.Enabled);
             Assert.Equal(1, game.Prefs.GetInt(AdsSwitch.Key));
+            Assert.Equal("Ads off (F8)", game.TextOf("AdsNotice/Back/Text"));
+            game.Host.StepSeconds(AdsNotice.ShowSeconds + 0.1f);
+            Assert.Null(game.Host.Find(AdsNotice.ObjectName));
             ads.Show(AdPlacements.Interstitial_Android);
             Assert.Null(game.Host.Find(HouseAdOverlay.ObjectName));
 
