@@ -45,6 +45,12 @@ public static class GameBindings
     public const string TimeBack = "TimeBack";
     public const string TimeForward = "TimeForward";
 
+    /// <summary>The city's car back to its resume or start point.</summary>
+    public const string BackToStart = "BackToStart";
+
+    /// <summary>The driving scene again from its start point.</summary>
+    public const string RestartDrive = "RestartDrive";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -64,6 +70,8 @@ public static class GameBindings
         new(CycleWeather, KeyCode.U),
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
+        new(BackToStart, KeyCode.Home),
+        new(RestartDrive, KeyCode.F5),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>
