@@ -43,6 +43,8 @@ public sealed class BindingsTests
         { GameBindings.CycleWeather, [KeyCode.U], [] },
         { GameBindings.TimeBack, [KeyCode.LeftBracket], [] },
         { GameBindings.TimeForward, [KeyCode.RightBracket], [] },
+        { GameBindings.BackToStart, [KeyCode.Home], [] },
+        { GameBindings.RestartDrive, [KeyCode.F5], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },

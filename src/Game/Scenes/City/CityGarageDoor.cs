@@ -16,6 +16,7 @@ namespace DriveTown.Game.Scenes.City;
 /// </summary>
 public static class CityGarageDoor
 {
+    public const string RootName = "GarageWorks";
     public const string DoorName = "GarageDoor";
     public const string PanelName = "Panel";
     public const string DoorTriggerName = "GarageDoorTrigger";
@@ -46,7 +47,7 @@ public static class CityGarageDoor
     public static Parts Install(Scene scene, CityGaragePlan g)
     {
         var turn = MathX.Euler(0f, g.Heading, 0f);
-        var root = scene.CreateObject("Garage");
+        var root = scene.CreateObject(RootName);
 
         var door = scene.CreateObject(DoorName, root);
         door.Transform.SetPositionAndRotation(g.At(-G.WallThickness - 0.08f), turn);
