@@ -49,6 +49,7 @@ public static class GameSetup
         catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
         catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
         catalog.Register(Scenes.City.CityScene.CarName, Scenes.City.CityScene.BuildCar);
+        catalog.Register(CarCustomScene.Name, CarCustomScene.Build);
         Scenes.City.CityOverviewScene.Register(catalog);
         catalog.Register(RailwayScene.Name, RailwayScene.Build);
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
