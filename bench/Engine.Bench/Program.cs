@@ -29,11 +29,14 @@ public static class Program
             case "traffic":
                 TrafficBench.Run(args[1..]);
                 return 0;
+            case "scenes":
+                SceneBench.Run(args[1..]);
+                return 0;
             case "citymap":
                 CityMapBench.Run(args[1..]);
                 return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]>");
                 return 2;
         }
     }

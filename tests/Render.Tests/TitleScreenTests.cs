@@ -2,7 +2,7 @@ using System.Text;
 using DriveTown.Engine.Storage;
 namespace DriveTown.Render.Tests;
 
-/// <summary>The game's first screens (title and main menu) in each interface language, as a player sees them.</summary>
+/// <summary>The game's first screens (title, hub, lobby and main menu) in each interface language, as a player sees them.</summary>
 public sealed class TitleScreenTests
 {
     /// <summary>The stored language choice ("Languages": 1 Korean, 2 English, 3 Vietnamese).</summary>
@@ -14,6 +14,11 @@ public sealed class TitleScreenTests
     [InlineData("Title", "Vietnamese", 3)]
     [InlineData("Main", "Korean", 1)]
     [InlineData("Main", "Vietnamese", 3)]
+    [InlineData("Start", "Korean", 1)]
+    [InlineData("Start", "English", 2)]
+    [InlineData("Start", "Vietnamese", 3)]
+    [InlineData("index", "Korean", 1)]
+    [InlineData("index", "Vietnamese", 3)]
     public void Every_label_is_drawn_without_dropping_a_glyph(string scene, string language, int code)
     {
         var labels = RunTitle(code, out var shot, out var run, scene);
