@@ -51,6 +51,9 @@ public static class GameBindings
     /// <summary>The driving scene again from its start point.</summary>
     public const string RestartDrive = "RestartDrive";
 
+    /// <summary>Leaves the city for the map menu, keeping where the car stood.</summary>
+    public const string ToMap = "ToMap";
+
     /// <summary>Moves the menus' focus from button to button (arrows, d-pad, left stick).</summary>
     public const string MenuUp = "MenuUp";
     public const string MenuDown = "MenuDown";
@@ -84,6 +87,7 @@ public static class GameBindings
         new(TimeForward, KeyCode.RightBracket),
         new(BackToStart, KeyCode.Home),
         new(RestartDrive, KeyCode.F5),
+        new(ToMap, KeyCode.M),
         new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),
         new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown], new AxisDirection(GamepadAxis.LeftY, -1f)),
         new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft], new AxisDirection(GamepadAxis.LeftX, -1f)),

@@ -45,6 +45,7 @@ public sealed class BindingsTests
         { GameBindings.TimeForward, [KeyCode.RightBracket], [] },
         { GameBindings.BackToStart, [KeyCode.Home], [] },
         { GameBindings.RestartDrive, [KeyCode.F5], [] },
+        { GameBindings.ToMap, [KeyCode.M], [] },
         { GameBindings.MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp] },
         { GameBindings.MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown] },
         { GameBindings.MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft] },

@@ -9,6 +9,7 @@ public sealed class CityHudKeyboard : ButtonShortcuts
     [
         (GameBindings.BackToStart, CityHudButtons.ToStartName, false),
         (GameBindings.RestartDrive, CityHudButtons.RestartName, false),
+        (GameBindings.ToMap, CityHudButtons.MapName, false),
     ];
 
     protected override IReadOnlyList<(string Action, string Target, bool Hold)> Shortcuts => Keys;
