@@ -97,4 +97,24 @@ public sealed class CityGarageTripTests : GameSceneTest
         Assert.Equal(SceneNames.Start, _host.World.Scenes.ActiveScene.Name);
         Assert.True(Flat(ResumePose.Position(_host.Prefs)!.Value, fire + new Vector3(0f, 0f, 40f)) < 3f, "the exit spot is kept beside the car");
     }
+
+    [Fact]
+    public void Quitting_straight_after_the_city_loads_stores_the_spot_beside_this_car_not_the_last_scenes()
+    {
+        // A level (or the last drive) left its own spot on the blackboard; the door point has not published yet.
+        StateShare.x = 500f;
+        StateShare.y = 3f;
+        StateShare.z = -500f;
+        LoadCity();
+        var car = Player;
+        // The walker's door point is fitted by now, and publishes only at half a second.
+        _host.StepSeconds(0.2f);
+        Assert.Equal(500f, StateShare.x);
+
+        _host.World.NotifyApplicationQuitting();
+
+        var stored = ResumePose.Position(_host.Prefs);
+        Assert.NotNull(stored);
+        Assert.InRange(Flat(stored.Value, car.Transform.Position), 0.5f, 3f);
+    }
 }
