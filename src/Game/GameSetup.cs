@@ -47,7 +47,6 @@ public static class GameSetup
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
         catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
         catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
-        catalog.Register(Scenes.City.CityScene.CarName, Scenes.City.CityScene.BuildCar);
         Scenes.City.CityOverviewScene.Register(catalog);
         catalog.Register(RailwayScene.Name, RailwayScene.Build);
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
@@ -58,5 +57,7 @@ public static class GameSetup
         catalog.Register(Scenes.School.SelectLevelScene.Name, Scenes.School.SelectLevelScene.Build);
         catalog.Register(Scenes.School.SkyMapScene.Name, Scenes.School.SkyMapScene.Build);
         Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
+        catalog.Register(Scenes.City.CarScene.Name, Scenes.City.CarScene.Build);
+        catalog.Register(CarCustomScene.Name, CarCustomScene.Build);
     }
 }

@@ -45,6 +45,15 @@ public static class GameBindings
     public const string TimeBack = "TimeBack";
     public const string TimeForward = "TimeForward";
 
+    /// <summary>The city's car back to its resume or start point.</summary>
+    public const string BackToStart = "BackToStart";
+
+    /// <summary>The driving scene again from its start point.</summary>
+    public const string RestartDrive = "RestartDrive";
+
+    /// <summary>Leaves the city for the map menu, keeping where the car stood.</summary>
+    public const string ToMap = "ToMap";
+
     /// <summary>The driving school: the level again, skip it behind an ad, the clear banner's ad.</summary>
     public const string RestartLevel = "RestartLevel";
     public const string SkipLevel = "SkipLevel";
@@ -88,6 +97,9 @@ public static class GameBindings
         new(RestartLevel, KeyCode.F5),
         new(SkipLevel, KeyCode.P),
         new(WatchAd, KeyCode.M),
+        new(BackToStart, KeyCode.Home),
+        new(RestartDrive, KeyCode.F5),
+        new(ToMap, KeyCode.M),
         new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft], new AxisDirection(GamepadAxis.LeftX, -1f)),
         new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight], new AxisDirection(GamepadAxis.LeftX)),
         new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),

@@ -29,6 +29,9 @@ public sealed partial class VehicleSpawner : Behaviour
     /// <summary>The trailer waits this far behind the tractor, to be backed onto.</summary>
     public const float TrailerBehind = 14f;
 
+    /// <summary>How long the showroom copy may settle on its wheels before it is held still.</summary>
+    public const float ShowroomSettle = 0.5f;
+
     public CarList? Carlist;
 
     /// <summary>The spawner of the current city, which drives the per-user car choice.</summary>
@@ -212,9 +215,6 @@ public sealed partial class VehicleSpawner : Behaviour
         ShowPaintAsMain(temp);
         Invoke(HoldStill, ShowroomSettle);
     }
-
-    /// <summary>How long the showroom copy may settle on its wheels before it is held still.</summary>
-    public const float ShowroomSettle = 0.5f;
 
     private void HoldStill()
     {

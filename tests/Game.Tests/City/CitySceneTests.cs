@@ -272,10 +272,12 @@ public sealed class CitySceneTests : GameSceneTest
         var station = Assert.Single(Named("FireStation"));
         var spawn = At("SpawnFire");
         Assert.InRange(Vector3.Distance(station.Transform.Position with { Y = 0f }, spawn), 10f, 60f);
-        // Toll booths and islands across the ring at the gate, fences round the kept lots.
+        // Toll booths and islands across the ring at the gate, the garage's walls on its lot, fences round the kept lots.
         Assert.All(Named("TollBooth"), b => Assert.True(Vector3.Distance(b.Transform.Position with { Y = 0f }, At("TollGate")) < 12f));
         Assert.Equal(3, Named("TollBooth").Count);
-        foreach (var lot in new[] { "Garage", "Dealership1", "Dealership2" })
+        Assert.True(Named("Garage").Count(w => Vector3.Distance(w.Transform.Position with { Y = 0f }, At("Garage")) < 110f) >= 6, "no garage on its lot");
+        Assert.DoesNotContain(Named("Fence"), f => Vector3.Distance(f.Transform.Position with { Y = 0f }, At("Garage")) < 80f);
+        foreach (var lot in new[] { "Dealership1", "Dealership2" })
         {
             Assert.True(Named("Fence").Count(f => Vector3.Distance(f.Transform.Position with { Y = 0f }, At(lot)) < 110f) >= 5, $"no fence round {lot}");
         }

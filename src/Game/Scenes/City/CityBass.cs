@@ -38,8 +38,9 @@ public static class CityBass
         }
         var map = CityScene.Map(world);
         CityLighting.Install(scene);
-        InstallPlayer(scene, map);
+        var spawner = InstallPlayer(scene, map);
         var hud = DrivingHud.Install(scene, MainScene.Name);
+        CityHudButtons.Install(hud, spawner);
         CityDayNight.Install(scene, hud);
         // The density panel reads the pool size at its start, so traffic comes first.
         var traffic = CityTraffic.Install(scene, map);
@@ -49,6 +50,7 @@ public static class CityBass
         }
         CityRailway.Install(scene, map, traffic);
         CityZones.Install(scene, map);
+        CityGarageDoor.Install(scene, map);
         CityWalking.Install(scene, hud);
     }
 

@@ -7,7 +7,7 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The buildings named places stand for: the fire station with its doors at "SpawnFire", the car wash's shell over
-/// the "CarWash" lane, and the fenced empty lots kept for the garage and the dealerships.
+/// the "CarWash" lane, the garage on the "Garage" lot, and the fenced empty lots kept for the dealerships.
 /// </summary>
 internal static class CityLandmarks
 {
@@ -21,7 +21,7 @@ internal static class CityLandmarks
     /// <summary>A reserved block's fence stands this far inside its edge.</summary>
     private const float FenceInset = 1f;
 
-    /// <summary>Lots a later building will stand on.</summary>
+    /// <summary>Lots a later building will stand on; the garage's now has its building.</summary>
     public static readonly IReadOnlyList<string> ReservedPlaces = ["Garage", "Dealership1", "Dealership2"];
 
     /// <summary>The station's doors stand this far behind the start point, so a fire engine parked there clears them.</summary>
@@ -56,9 +56,13 @@ internal static class CityLandmarks
         {
             CarWashAt(b, wash);
         }
+        if (CityGaragePlan.Of(b.Map) is { } garage)
+        {
+            CityGarageShell.Build(b, garage);
+        }
         foreach (var name in ReservedPlaces)
         {
-            if (Place(b.Map, name) is { } lot)
+            if (name != CityGaragePlan.PlaceName && Place(b.Map, name) is { } lot)
             {
                 ReservedLot(b, lot);
             }
