@@ -45,6 +45,12 @@ public static class GameBindings
     public const string TimeBack = "TimeBack";
     public const string TimeForward = "TimeForward";
 
+    /// <summary>The driving school's best-run ghost on and off.</summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>Restarts the level watching its best run (and back).</summary>
+    public const string WatchBestRun = "WatchBestRun";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -64,6 +70,8 @@ public static class GameBindings
         new(CycleWeather, KeyCode.U),
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
+        new(Ghost, KeyCode.M),
+        new(WatchBestRun, KeyCode.P),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -226,6 +226,7 @@ public sealed partial class VehicleController : Behaviour
     {
         CancelParking();
         Drivetrain.Gearbox.ChangeGear(gear);
+        GearRequested?.Invoke(this, gear);
     }
 
     /// <summary>Changes up one gear (from reverse to first).</summary>
@@ -372,6 +373,7 @@ public sealed partial class VehicleController : Behaviour
         float dt = Time.FixedDeltaTime;
         PullInput();
         ApplyControlRules();
+        StepInputsReady?.Invoke(this);
         int gearBefore = CurrentGear;
         bool shiftingBefore = Drivetrain.Gearbox.Shifting;
         Simulate(dt);
