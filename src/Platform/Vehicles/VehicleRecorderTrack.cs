@@ -63,23 +63,32 @@ public sealed class VehicleRecorderTrack
         }
         int at = _length++;
         int mask = 0;
-        if (step.Gas != _last.Gas) { mask |= GasBit; _data[_length++] = step.Gas; }
-        if (step.Brake != _last.Brake) { mask |= BrakeBit; _data[_length++] = step.Brake; }
-        if (step.Steer != _last.Steer) { mask |= SteerBit; _data[_length++] = (byte)step.Steer; }
-        if (step.Handbrake != _last.Handbrake) { mask |= HandbrakeBit; _data[_length++] = step.Handbrake; }
-        if (step.Clutch != _last.Clutch) { mask |= ClutchBit; _data[_length++] = step.Clutch; }
-        if (step.Boost != _last.Boost) { mask |= BoostBit; _data[_length++] = step.Boost; }
+        Put(step.Gas != _last.Gas, GasBit, step.Gas, ref mask);
+        Put(step.Brake != _last.Brake, BrakeBit, step.Brake, ref mask);
+        Put(step.Steer != _last.Steer, SteerBit, (byte)step.Steer, ref mask);
+        Put(step.Handbrake != _last.Handbrake, HandbrakeBit, step.Handbrake, ref mask);
+        Put(step.Clutch != _last.Clutch, ClutchBit, step.Clutch, ref mask);
+        Put(step.Boost != _last.Boost, BoostBit, step.Boost, ref mask);
         if (step.Switches != _last.Switches)
         {
             mask |= SwitchesBit;
             _data[_length++] = (byte)step.Switches;
             _data[_length++] = (byte)(step.Switches >> 8);
         }
-        if (step.Gear != VehicleRecorderStep.NoGearRequest) { mask |= GearBit; _data[_length++] = (byte)step.Gear; }
+        Put(step.Gear != VehicleRecorderStep.NoGearRequest, GearBit, (byte)step.Gear, ref mask);
         _data[at] = (byte)mask;
         _last = step with { Gear = VehicleRecorderStep.NoGearRequest };
         StepCount++;
         return true;
+    }
+
+    private void Put(bool changed, int bit, byte value, ref int mask)
+    {
+        if (changed)
+        {
+            mask |= bit;
+            _data[_length++] = value;
+        }
     }
 
     /// <summary>
@@ -139,40 +148,31 @@ public sealed class VehicleRecorderTrack
             return false;
         }
         int mask = data[offset];
-        int need = 1 + System.Numerics.BitOperations.PopCount((uint)mask) + ((mask & SwitchesBit) != 0 ? 1 : 0);
+        int need = 1 + BitOperations.PopCount((uint)mask) + ((mask & SwitchesBit) != 0 ? 1 : 0);
         if (offset + need > data.Length)
         {
             return false;
         }
         int p = offset + 1;
-        if ((mask & GasBit) != 0) { step = step with { Gas = data[p++] }; }
-        if ((mask & BrakeBit) != 0) { step = step with { Brake = data[p++] }; }
-        if ((mask & SteerBit) != 0)
-        {
-            var steer = (sbyte)data[p++];
-            if (steer < -(int)VehicleRecorderStep.SteerSteps)
-            {
-                return false;
-            }
-            step = step with { Steer = steer };
-        }
-        if ((mask & HandbrakeBit) != 0) { step = step with { Handbrake = data[p++] }; }
-        if ((mask & ClutchBit) != 0) { step = step with { Clutch = data[p++] }; }
-        if ((mask & BoostBit) != 0) { step = step with { Boost = data[p++] }; }
+        byte gas = (mask & GasBit) != 0 ? data[p++] : step.Gas;
+        byte brake = (mask & BrakeBit) != 0 ? data[p++] : step.Brake;
+        sbyte steer = (mask & SteerBit) != 0 ? (sbyte)data[p++] : step.Steer;
+        byte handbrake = (mask & HandbrakeBit) != 0 ? data[p++] : step.Handbrake;
+        byte clutch = (mask & ClutchBit) != 0 ? data[p++] : step.Clutch;
+        byte boost = (mask & BoostBit) != 0 ? data[p++] : step.Boost;
+        ushort switches = step.Switches;
         if ((mask & SwitchesBit) != 0)
         {
-            step = step with { Switches = (ushort)(data[p] | (data[p + 1] << 8)) };
+            switches = (ushort)(data[p] | (data[p + 1] << 8));
             p += 2;
         }
-        if ((mask & GearBit) != 0)
+        sbyte gear = (mask & GearBit) != 0 ? (sbyte)data[p++] : VehicleRecorderStep.NoGearRequest;
+        // Values no recording makes: a steering past full lock, a gear below reverse.
+        if (steer < -(int)VehicleRecorderStep.SteerSteps || ((mask & GearBit) != 0 && gear < Gearbox.Reverse))
         {
-            var gear = (sbyte)data[p++];
-            if (gear < Gearbox.Reverse)
-            {
-                return false;
-            }
-            step = step with { Gear = gear };
+            return false;
         }
+        step = new VehicleRecorderStep(gas, brake, steer, handbrake, clutch, boost, switches, gear);
         offset = p;
         return true;
     }
