@@ -71,7 +71,7 @@ public sealed class GhostLevel : Behaviour
         }
         else if (_session.ShowGhost && Best is not null)
         {
-            SpawnGhost();
+            SpawnGhost(withTheLevel: true);
         }
         RefreshHud();
         // The level may have started its run before this piece was listening.
@@ -177,14 +177,20 @@ public sealed class GhostLevel : Behaviour
         }
     }
 
-    private void SpawnGhost()
+    // Made with the level, the ghost stands where the player's car was made and settles with it, so at the start
+    // it is in the state the recorded car was in; made later, it waits at the recorded start.
+    private void SpawnGhost(bool withTheLevel = false)
     {
         var best = Best!;
         var template = CarList.Of(World).Car[best.CarIndex];
-        _ghost = GhostCar.Build(World, template, best.Track.StartPosition, best.Track.StartRotation);
+        var (position, rotation) = (best.Track.StartPosition, best.Track.StartRotation);
+        if (withTheLevel && PlayerVehicle() is { } player)
+        {
+            (position, rotation) = VehicleRecorderTap.PoseOf(player);
+        }
+        _ghost = GhostCar.Build(World, template, position, rotation);
         _ghost.Controller!.SetGearImmediate(best.Track.StartGear);
-        _ghost.Controller.BrakeInput = 1f;
-        _ghostMoved = false;
+        _ghostMoved = !withTheLevel;
     }
 
     // The player's car becomes the recorded car (the player may have changed cars since), with the controls off.

@@ -71,9 +71,10 @@ public sealed class GhostReplayTests
 
         // The ghost starts inside the player's car, as it does in a level, and drives through cones on its way.
         using var yard = new GhostRig(path);
+        yard.HoldPlayer();
         var ghost = GhostCar.Build(yard.World, CarList.Of(yard.World).Car[GhostRig.Saloon], track.StartPosition, track.StartRotation);
         yard.Idle(SettleFrames);
-        var playerStart = yard.Car.Transform.Position;
+        var playerStart = VehicleRecorderTap.PoseOf(yard.Car).Position;
         var conesBefore = yard.Cones.Select(c => c.Transform.Position).ToArray();
         var replay = new VehicleRecorderTap();
         replay.StartReplay(ghost.Controller!, track, placeAtStart: false);
@@ -82,7 +83,7 @@ public sealed class GhostReplayTests
         yard.Idle(track.StepCount);
 
         AssertLanded(endPosition, endRotation, ghost.Controller!);
-        Assert.True(Vector3.Distance(playerStart, yard.Car.Transform.Position) < MaxMiss, "the player's car is not pushed");
+        AssertNotPushed(playerStart, yard.Car);
         Assert.Equal(0, hits);
         for (int i = 0; i < conesBefore.Length; i++)
         {
@@ -91,7 +92,14 @@ public sealed class GhostReplayTests
         Assert.All(ghost.Controller!.Wheels, w => Assert.True(w.GroundBody is null));
     }
 
-    private static void AssertLanded(Vector3 position, Quaternion rotation, VehicleController car)
+    // Across the ground: a car still settling on its springs sinks a little.
+    internal static void AssertNotPushed(Vector3 start, VehicleController car)
+    {
+        var moved = VehicleRecorderTap.PoseOf(car).Position - start;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < MaxMiss, $"the player's car was pushed {moved}");
+    }
+
+    internal static void AssertLanded(Vector3 position, Quaternion rotation, VehicleController car)
     {
         var (p, q) = VehicleRecorderTap.PoseOf(car);
         float miss = Vector3.Distance(position, p);
