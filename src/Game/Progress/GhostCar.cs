@@ -3,13 +3,14 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
 using DriveTown.Engine.Rendering;
 using DriveTown.Game.Content.Cars;
+using DriveTown.Game.Content.School;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Progress;
 
 /// <summary>
 /// The best run's translucent car: a copy of the catalogue model on a layer of its own that meets only the level's
-/// ground (static colliders of <see cref="GroundLayer"/>): it passes through the player's car, the cones, parked
+/// ground (the static colliders of the level's pieces layer): it passes through the player's car, the cones, parked
 /// cars and the goal's trigger, its wheels stand on the ground only, and no other car's wheels stand on it. Silent,
 /// unlit, undamageable; it drives by its recording through the same physics as the player. Sits on the copy's root.
 /// </summary>
@@ -17,9 +18,6 @@ public sealed class GhostCar : Behaviour
 {
     /// <summary>The ghost's layer.</summary>
     public const int Layer = 20;
-
-    /// <summary>The layer the levels' ground lies on (the default one).</summary>
-    public const int GroundLayer = 0;
 
     /// <summary>How much of the model shows through.</summary>
     public const float Opacity = 0.38f;
@@ -30,17 +28,21 @@ public sealed class GhostCar : Behaviour
     private Collider[] _own = [];
     private PhysicsWorld? _physics;
     private int _seenColliders = -1;
+    private int _groundLayers;
 
     /// <summary>The copy's controller.</summary>
     public VehicleController? Controller { get; private set; }
 
-    /// <summary>Builds the ghost of <paramref name="template"/> standing at a pose, ready to be driven by a recording.</summary>
-    public static GhostCar Build(World world, CarTemplate template, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Builds the ghost of <paramref name="template"/> standing at a pose, ready to be driven by a recording. It meets
+    /// the static colliders of <paramref name="groundLayers"/> (a mask; the level's pieces by default) and nothing else.
+    /// </summary>
+    public static GhostCar Build(World world, CarTemplate template, Vector3 position, Quaternion rotation, int groundLayers = 1 << SchoolLayers.Pieces)
     {
         var physics = PhysicsWorld.For(world);
         for (int layer = 0; layer < 32; layer++)
         {
-            physics.IgnoreLayerCollision(Layer, layer, layer != GroundLayer);
+            physics.IgnoreLayerCollision(Layer, layer, (groundLayers & (1 << layer)) == 0);
         }
         var root = template.Build(world, position, rotation);
         root.Name = ObjectName;
@@ -72,11 +74,12 @@ public sealed class GhostCar : Behaviour
         controller.CanControl = false;
         controller.UseDamage = false;
         controller.UseResetUpright = false;
-        controller.GroundLayers = 1 << GroundLayer;
+        controller.GroundLayers = groundLayers;
         controller.GroundFilter = c => c.AttachedRigidbody is null;
         var ghost = root.AddComponent<GhostCar>();
         ghost.Controller = controller;
         ghost._physics = physics;
+        ghost._groundLayers = groundLayers;
         ghost._own = root.GetComponentsInChildren<Collider>(true).ToArray();
         ghost.KeepApart();
         return ghost;
@@ -125,7 +128,8 @@ public sealed class GhostCar : Behaviour
         _seenColliders = physics.ColliderCount;
         foreach (var c in World.FindObjectsOfType<Collider>(true))
         {
-            if ((c.GameObject.Layer & 31) != GroundLayer || (c.AttachedRigidbody is null && !c.IsTrigger) || !_apart.Add(c))
+            // On the ground's layers only the fixed, solid things are ground: cones, parked cars and triggers are not.
+            if ((_groundLayers & (1 << (c.GameObject.Layer & 31))) == 0 || (c.AttachedRigidbody is null && !c.IsTrigger) || !_apart.Add(c))
             {
                 continue;
             }

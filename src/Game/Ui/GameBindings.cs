@@ -51,6 +51,18 @@ public static class GameBindings
     /// <summary>Restarts the level watching its best run (and back).</summary>
     public const string WatchBestRun = "WatchBestRun";
 
+    /// <summary>The driving school: the level again, skip it behind an ad, the clear banner's ad.</summary>
+    public const string RestartLevel = "RestartLevel";
+    public const string SkipLevel = "SkipLevel";
+    public const string WatchAd = "WatchAd";
+
+    /// <summary>Moving the pick over a grid of tiles (the level list), and taking the one picked.</summary>
+    public const string MenuLeft = "MenuLeft";
+    public const string MenuRight = "MenuRight";
+    public const string MenuUp = "MenuUp";
+    public const string MenuDown = "MenuDown";
+    public const string MenuPick = "MenuPick";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -70,8 +82,16 @@ public static class GameBindings
         new(CycleWeather, KeyCode.U),
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
-        new(Ghost, KeyCode.M),
-        new(WatchBestRun, KeyCode.P),
+        new(Ghost, KeyCode.Alpha1),
+        new(WatchBestRun, KeyCode.Alpha2),
+        new(RestartLevel, KeyCode.Backspace),
+        new(SkipLevel, KeyCode.P),
+        new(WatchAd, KeyCode.M),
+        new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft]),
+        new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight]),
+        new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp]),
+        new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown]),
+        new(MenuPick, [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space], [GamepadButton.South, GamepadButton.Start]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -62,7 +62,7 @@ public sealed class GhostPieceTests
         int steps = GhostStore.Of(rig.World).Best(Level)!.Track.StepCount;
         Assert.Null(rig.Piece!.Ghost);
 
-        rig.Host.Tap(KeyCode.M);
+        rig.Host.Tap(KeyCode.Alpha1);
         rig.Host.Step(0.02f);
         var waiting = rig.Piece.Ghost;
         Assert.NotNull(waiting);

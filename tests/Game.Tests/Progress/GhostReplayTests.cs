@@ -102,6 +102,11 @@ public sealed class GhostReplayTests
     internal static void AssertLanded(Vector3 position, Quaternion rotation, VehicleController car)
     {
         var (p, q) = VehicleRecorderTap.PoseOf(car);
+        AssertLanded(position, rotation, p, q);
+    }
+
+    internal static void AssertLanded(Vector3 position, Quaternion rotation, Vector3 p, Quaternion q)
+    {
         float miss = Vector3.Distance(position, p);
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(rotation), Quaternion.Normalize(q))));
         float turn = 2f * MathF.Acos(dot) * MathX.Rad2Deg;

@@ -6,6 +6,7 @@ using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Testing;
 using DriveTown.Engine.Ui;
 using DriveTown.Game.Content;
+using DriveTown.Game.Content.School;
 using DriveTown.Game.Progress;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
@@ -14,7 +15,7 @@ using DriveTown.Platform.Vehicles;
 namespace DriveTown.Game.Tests.Progress;
 
 /// <summary>
-/// A small school yard: flat ground, a row of cones, and the catalogue saloon as the player's car at the origin
+/// A small school yard: flat ground and cones on the level pieces' layer, and the catalogue saloon as the player's car at the origin
 /// facing +z, driven through an input channel by a script of pedals, steering and gear requests.
 /// </summary>
 internal sealed class GhostRig : IDisposable
@@ -59,6 +60,7 @@ internal sealed class GhostRig : IDisposable
         var world = scene.World;
         PhysicsWorld.For(world);
         var ground = scene.CreateObject("Ground");
+        ground.Layer = SchoolLayers.Pieces;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(400f, 2f, 400f);
         box.Center = new Vector3(0f, -1f, 0f);
@@ -66,6 +68,7 @@ internal sealed class GhostRig : IDisposable
         foreach (var at in _cones)
         {
             var cone = scene.CreateObject("Cone");
+            cone.Layer = SchoolLayers.Pieces;
             cone.Transform.Position = at + new Vector3(0f, 0.35f, 0f);
             cone.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.7f, 0.4f);
             cone.AddComponent<Rigidbody>().Mass = 3f;

@@ -8,12 +8,15 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The free city's scenery scene: streets, buildings, parks, the highway ring, the railway and the bounds, built
-/// from the world's <see cref="CityMap"/>. Loading it loads "City_Bass" on top, so every way in (the menu's
-/// loading screen, the command line) gets the whole city from the one name.
+/// from the world's <see cref="CityMap"/>. Loading "city" loads "City_Bass" on top, so every way in (the menu's
+/// loading screen, the command line) gets the whole city from the one name; "Car" is the same scenery alone.
 /// </summary>
 public static class CityScene
 {
     public const string Name = "city";
+
+    /// <summary>The same scenery without its working scene: whoever loads "Car" loads "City_Bass" on top.</summary>
+    public const string CarName = "Car";
 
     /// <summary>The map the world's city is built from, loaded once per world; throws when the map is refused.</summary>
     public static CityMap Map(World world) => CityMapSource.Of(world).Map;
@@ -21,7 +24,12 @@ public static class CityScene
     /// <summary>Whether a loaded scene holds the city's streets (the city itself or a view of it).</summary>
     public static bool IsBuilt(World world) => world.Find(CitySectionFilter.CityRoot) is { IsDestroyed: false };
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, loadWorkingScene: true);
+
+    /// <summary>Builds "Car": the city's scenery alone.</summary>
+    public static void BuildCar(Scene scene) => Build(scene, loadWorkingScene: false);
+
+    private static void Build(Scene scene, bool loadWorkingScene)
     {
         var world = scene.World;
         CityMap map;
@@ -53,7 +61,7 @@ public static class CityScene
         DrivingBounds.Install(scene, System.Numerics.Vector3.Zero, new System.Numerics.Vector2(map.HalfSize, map.HalfSize));
         world.Log.Info($"city: {build.Triangles} triangles in {build.Renderers} static meshes, {build.Solids.Count} colliders");
 
-        if (!world.Scenes.IsLoaded(CityBass.Name))
+        if (loadWorkingScene && !world.Scenes.IsLoaded(CityBass.Name))
         {
             world.Scenes.LoadScene(CityBass.Name, additive: true);
         }
