@@ -57,5 +57,7 @@ public static class GameSetup
         catalog.Register(Scenes.School.SelectLevelScene.Name, Scenes.School.SelectLevelScene.Build);
         catalog.Register(Scenes.School.SkyMapScene.Name, Scenes.School.SkyMapScene.Build);
         Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
+        catalog.Register(StartScene.Name, StartScene.Build);
+        catalog.Register(IndexScene.Name, IndexScene.Build);
     }
 }

@@ -56,12 +56,17 @@ public static class GameBindings
     public const string SkipLevel = "SkipLevel";
     public const string WatchAd = "WatchAd";
 
-    /// <summary>Moving the pick over a grid of tiles (the level list), and taking the one picked.</summary>
-    public const string MenuLeft = "MenuLeft";
-    public const string MenuRight = "MenuRight";
+    /// <summary>Moves the menus' focus from button to button (arrows, d-pad, left stick).</summary>
     public const string MenuUp = "MenuUp";
     public const string MenuDown = "MenuDown";
-    public const string MenuPick = "MenuPick";
+    public const string MenuLeft = "MenuLeft";
+    public const string MenuRight = "MenuRight";
+
+    /// <summary>Presses the focused menu button from the gamepad; Enter does it from the keyboard.</summary>
+    public const string MenuPress = "MenuPress";
+
+    /// <summary>The gamepad's way back out of a menu, beside Esc.</summary>
+    public const string MenuBack = "MenuBack";
 
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
@@ -87,11 +92,12 @@ public static class GameBindings
         new(RestartLevel, KeyCode.Backspace),
         new(SkipLevel, KeyCode.P),
         new(WatchAd, KeyCode.M),
-        new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft]),
-        new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight]),
-        new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp]),
-        new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown]),
-        new(MenuPick, [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space], [GamepadButton.South, GamepadButton.Start]),
+        new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),
+        new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown], new AxisDirection(GamepadAxis.LeftY, -1f)),
+        new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft], new AxisDirection(GamepadAxis.LeftX, -1f)),
+        new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight], new AxisDirection(GamepadAxis.LeftX)),
+        new(MenuPress, [], [GamepadButton.South, GamepadButton.Start]),
+        new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -31,6 +31,15 @@ public static class CityScene
 
     private static void Build(Scene scene, bool loadWorkingScene)
     {
+        if (BuildScenery(scene) && loadWorkingScene && !scene.World.Scenes.IsLoaded(CityBass.Name))
+        {
+            scene.World.Scenes.LoadScene(CityBass.Name, additive: true);
+        }
+    }
+
+    /// <summary>The streets and everything standing on them, without the working scene; false when the map was refused.</summary>
+    public static bool BuildScenery(Scene scene)
+    {
         var world = scene.World;
         CityMap map;
         try
@@ -42,7 +51,7 @@ public static class CityScene
             // A broken map must not leave the player in an empty world: say what was wrong and go back.
             world.Log.Error($"city: the map was refused: {ex.Message}");
             world.Scenes.LoadScene(MainScene.Name);
-            return;
+            return false;
         }
 
         RegisterSections(world.Scenes.Catalog, map);
@@ -60,11 +69,7 @@ public static class CityScene
         build.Root.AddComponent<CityDetailCulling>();
         DrivingBounds.Install(scene, System.Numerics.Vector3.Zero, new System.Numerics.Vector2(map.HalfSize, map.HalfSize));
         world.Log.Info($"city: {build.Triangles} triangles in {build.Renderers} static meshes, {build.Solids.Count} colliders");
-
-        if (loadWorkingScene && !world.Scenes.IsLoaded(CityBass.Name))
-        {
-            world.Scenes.LoadScene(CityBass.Name, additive: true);
-        }
+        return true;
     }
 
     /// <summary>Every section the map streams becomes a scene of its own, named as the map names it.</summary>

@@ -24,6 +24,9 @@ public static class SelectLevelScene
 
     public const string GridName = "LevelGrid";
 
+    /// <summary>The frame round the next level to play.</summary>
+    public const string NextMarker = "NextLevelFrame";
+
     public const int Columns = 5;
 
     /// <summary>Name of level <paramref name="number"/>'s tile.</summary>
@@ -51,14 +54,16 @@ public static class SelectLevelScene
         progress.RectTransform.Place(new Vector2(500f, 312f), new Vector2(260f, 40f));
 
         var grid = UiFactory.CreateRect(canvas, GridName).Place(new Vector2(0f, -12f), new Vector2((Pitch.X * Columns) + 20f, (Pitch.Y * 5f) + 20f)).GameObject;
-        // Behind the tiles, so only its edge shows round the tile picked.
-        var cursor = UiFactory.CreatePanel(grid, "Cursor", UiStyle.Accent).RectTransform;
-        var tiles = new List<Button>();
+        // The next level to play stands in an orange frame: behind the tiles, so only its edge shows.
+        int next = NextToPlay(cleared);
+        if (next > 0)
+        {
+            UiFactory.CreatePanel(grid, NextMarker, UiStyle.Accent).RectTransform.Place(TilePosition(next), TileSize + new Vector2(12f, 12f));
+        }
         for (int number = 1; number <= PlayKeys.LevelCount; number++)
         {
-            tiles.Add(Tile(grid, number, levels[number - 1], prefs));
+            Tile(grid, number, levels[number - 1], prefs);
         }
-        grid.AddComponent(new LevelGrid { Tiles = tiles, Columns = Columns, Cursor = cursor });
 
         var back = UiFactory.CreateButton(canvas, BackButton, color: UiStyle.Secondary, fontSize: 26, labelColor: UiStyle.Paper, onClick: () => Leave(world));
         back.RectTransform.Place(new Vector2(-520f, -318f), new Vector2(190f, 54f));
@@ -76,13 +81,20 @@ public static class SelectLevelScene
         world.Scenes.LoadScene(world.Scenes.Catalog.TryGet(SceneNames.Start, out _) ? SceneNames.Start : SceneNames.Main);
     }
 
-    private static Button Tile(GameObject grid, int number, LevelDescription? level, Engine.Storage.IPrefStore prefs)
+    // The level after the best one, while there is one.
+    private static int NextToPlay(int cleared) => cleared + 1 <= PlayKeys.LevelCount ? cleared + 1 : 0;
+
+    private static Vector2 TilePosition(int number)
     {
         int row = (number - 1) / Columns;
         int column = (number - 1) % Columns;
-        var position = new Vector2((column - ((Columns - 1) * 0.5f)) * Pitch.X, (2f - row) * Pitch.Y);
+        return new Vector2((column - ((Columns - 1) * 0.5f)) * Pitch.X, (2f - row) * Pitch.Y);
+    }
+
+    private static Button Tile(GameObject grid, int number, LevelDescription? level, Engine.Storage.IPrefStore prefs)
+    {
         var button = UiFactory.CreateButton(grid, TileName(number), color: TileColour);
-        button.RectTransform.Place(position, TileSize);
+        button.RectTransform.Place(TilePosition(number), TileSize);
         var tile = button.GameObject;
         UiFactory.CaptionOf(button).GameObject.SetActive(false);
 
