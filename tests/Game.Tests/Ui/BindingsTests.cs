@@ -52,6 +52,8 @@ public sealed class BindingsTests
         { GameBindings.RestartLevel, [KeyCode.Backspace], [] },
         { GameBindings.SkipLevel, [KeyCode.P], [] },
         { GameBindings.WatchAd, [KeyCode.M], [] },
+        { GameBindings.Ghost, [KeyCode.Alpha1], [] },
+        { GameBindings.WatchBestRun, [KeyCode.Alpha2], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },
