@@ -11,7 +11,7 @@ namespace DriveTown.Game.Progress;
 
 /// <summary>
 /// The best-run ghost of a level scene in one call: recording every run, keeping the fastest clear, the "ghost"
-/// toggle and "watch best run" buttons under the top-right corner of the HUD, and their keys.
+/// toggle and "watch best run" buttons on the right of the HUD, between the lamp buttons and the horn, and their keys.
 /// </summary>
 public static class GhostPiece
 {
@@ -33,7 +33,7 @@ public static class GhostPiece
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(hudCanvas);
         var holder = UiFactory.CreateRect(hudCanvas, HolderName)
-            .Place(new Vector2(1f, 1f), new Vector2(-120f, -200f), new Vector2(220f, 150f)).GameObject;
+            .Place(new Vector2(1f, 1f), new Vector2(-125f, -335f), new Vector2(220f, 150f)).GameObject;
         var ghost = UiFactory.CreateButton(holder, GhostButtonName, color: ButtonColour, fontSize: CaptionSize, labelColor: Ink);
         ghost.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -25f), new Vector2(210f, 46f));
         var watch = UiFactory.CreateButton(holder, WatchButtonName, color: ButtonColour, fontSize: CaptionSize, labelColor: Ink);
