@@ -152,14 +152,21 @@ public sealed class GhostLevel : Behaviour
 
     private void OnCleared(int level, float seconds, bool skipped)
     {
-        if (level != Level || !_recorder.Recording)
+        if (level != Level || _recorder.Track is not { } track || skipped || Watching)
         {
+            _recorder.Stop();
             return;
         }
         var car = _recorder.Vehicle;
-        var track = _recorder.Track!;
+        bool whole = _recorder.Recording;
         _recorder.Stop();
-        if (skipped || car is null || track.StepCount == 0)
+        if (!whole || car is null || car != PlayerVehicle())
+        {
+            // A replay can only follow a drive: a car put back or swapped, or a run past the longest track, is not kept.
+            Log.Info($"ghost: this clear of level {level} was not driven all the way by one car{(_recorder.Full ? " (longer than a ghost keeps)" : "")}; it is not kept as a ghost");
+            return;
+        }
+        if (track.StepCount == 0)
         {
             return;
         }

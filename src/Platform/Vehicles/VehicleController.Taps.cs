@@ -13,6 +13,9 @@ public sealed partial class VehicleController
     /// <summary>Raised by every <see cref="ChangeGear"/> request (the lever, the selector, the keys), not by the automatic shifter.</summary>
     public event Action<VehicleController, int>? GearRequested;
 
+    /// <summary>Raised when the car is put somewhere rather than driven there (<see cref="PutBack"/>, <see cref="ResetUpright"/>).</summary>
+    public event Action<VehicleController>? Repositioned;
+
     /// <summary>Layers the wheels' ground rays hit.</summary>
     public int GroundLayers { get; set; } = PhysicsWorld.DefaultRaycastLayers;
 

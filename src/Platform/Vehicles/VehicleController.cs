@@ -274,6 +274,7 @@ public sealed partial class VehicleController : Behaviour
         TiltedSeconds = 0f;
         TiltState = VehicleTiltState.Upright;
         _hasLastPosition = false;
+        Repositioned?.Invoke(this);
     }
 
     /// <summary>

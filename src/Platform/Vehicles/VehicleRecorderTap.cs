@@ -27,6 +27,9 @@ public sealed class VehicleRecorderTap
     /// <summary>The last recording reached its track's <see cref="VehicleRecorderTrack.MaxSteps"/> and stopped.</summary>
     public bool Full { get; private set; }
 
+    /// <summary>The last recording stopped because the car was put somewhere (a reset, the bounds) rather than driven: no replay could follow it.</summary>
+    public bool Interrupted { get; private set; }
+
     /// <summary>The car recorded or driven.</summary>
     public VehicleController? Vehicle => _car;
 
@@ -50,9 +53,11 @@ public sealed class VehicleRecorderTap
         Track = new VehicleRecorderTrack(position, rotation, car.CurrentGear, maxSteps);
         _pendingGear = null;
         Full = false;
+        Interrupted = false;
         Recording = true;
         car.StepInputsReady += OnRecordStep;
         car.GearRequested += OnGearRequested;
+        car.Repositioned += OnRepositioned;
         return Track;
     }
 
@@ -89,6 +94,7 @@ public sealed class VehicleRecorderTap
         {
             car.StepInputsReady -= OnRecordStep;
             car.GearRequested -= OnGearRequested;
+            car.Repositioned -= OnRepositioned;
             car.StepInputsReady -= OnReplayStep;
             if (Replaying)
             {
@@ -107,6 +113,12 @@ public sealed class VehicleRecorderTap
     }
 
     private void OnGearRequested(VehicleController car, int gear) => _pendingGear = gear;
+
+    private void OnRepositioned(VehicleController car)
+    {
+        Interrupted = true;
+        Stop();
+    }
 
     private void OnRecordStep(VehicleController car)
     {

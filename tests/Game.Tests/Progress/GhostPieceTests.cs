@@ -51,7 +51,19 @@ public sealed class GhostPieceTests
         Assert.Same(best, store.Best(Level));
         Restart(rig);
         DriveAndClear(rig, 9f);
-        Assert.Equal(450, store.Best(Level)!.Track.StepCount);
+        var faster = store.Best(Level)!;
+        Assert.Equal(450, faster.Track.StepCount);
+
+        // A car put back on the way (the reset, the bounds) was not driven there: no replay could follow it.
+        Restart(rig);
+        rig.Idle(SettleFrames);
+        LevelRun.Of(rig.World).Start(Level);
+        rig.Drive(2f);
+        rig.Car.ResetUpright();
+        rig.Drive(2f);
+        LevelRun.Of(rig.World).Clear();
+        Assert.Same(faster, store.Best(Level));
+        Assert.Contains(rig.Host.Log.Lines, l => l.Contains("not driven all the way"));
     }
 
     [Fact]
