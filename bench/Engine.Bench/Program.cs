@@ -35,8 +35,11 @@ public static class Program
             case "citymap":
                 CityMapBench.Run(args[1..]);
                 return 0;
+            case "ghost":
+                GhostBench.Run(args[1..]);
+                return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]|ghost [RUNS] [SECONDS]>");
                 return 2;
         }
     }

@@ -53,6 +53,11 @@ public static class GameBindings
 
     /// <summary>Leaves the city for the map menu, keeping where the car stood.</summary>
     public const string ToMap = "ToMap";
+    /// <summary>The driving school's best-run ghost on and off.</summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>Restarts the level watching its best run (and back).</summary>
+    public const string WatchBestRun = "WatchBestRun";
 
     /// <summary>The driving school: the level again, skip it behind an ad, the clear banner's ad.</summary>
     public const string RestartLevel = "RestartLevel";
@@ -95,6 +100,8 @@ public static class GameBindings
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
         new(RestartLevel, KeyCode.F5),
+        new(Ghost, KeyCode.Alpha1),
+        new(WatchBestRun, KeyCode.Alpha2),
         new(SkipLevel, KeyCode.P),
         new(WatchAd, KeyCode.M),
         new(BackToStart, KeyCode.Home),

@@ -6,14 +6,19 @@ namespace DriveTown.Platform.Vehicles;
 /// <summary>What the controller needs of its rigid body and of the world's ray casts.</summary>
 internal sealed class VehicleBody
 {
+    private const int FilteredHitCapacity = 8;
+
     private readonly Rigidbody _rb;
     private readonly PhysicsWorld _physics;
+    private readonly VehicleController _controller;
+    private RaycastHit[]? _filteredHits;
     private float _configuredMass;
 
-    private VehicleBody(Rigidbody rb, PhysicsWorld physics)
+    private VehicleBody(Rigidbody rb, PhysicsWorld physics, VehicleController controller)
     {
         _rb = rb;
         _physics = physics;
+        _controller = controller;
     }
 
     public Rigidbody Rigidbody => _rb;
@@ -21,7 +26,7 @@ internal sealed class VehicleBody
     public static VehicleBody? Find(VehicleController controller)
     {
         var rb = controller.GetComponent<Rigidbody>();
-        return rb is null ? null : new VehicleBody(rb, PhysicsWorld.For(controller.World));
+        return rb is null ? null : new VehicleBody(rb, PhysicsWorld.For(controller.World), controller);
     }
 
     public bool IsKinematic => _rb.IsKinematic;
@@ -116,7 +121,15 @@ internal sealed class VehicleBody
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out GroundHit hit)
     {
         hit = default;
-        if (!_physics.Raycast(origin, direction, maxDistance, PhysicsWorld.DefaultRaycastLayers, out var h, false, _rb))
+        RaycastHit h;
+        if (_controller.GroundFilter is { } filter)
+        {
+            if (!FilteredRaycast(origin, direction, maxDistance, filter, out h))
+            {
+                return false;
+            }
+        }
+        else if (!_physics.Raycast(origin, direction, maxDistance, _controller.GroundLayers, out h, false, _rb))
         {
             return false;
         }
@@ -128,6 +141,22 @@ internal sealed class VehicleBody
         hit.GroundVelocity = other is null ? Vector3.Zero : other.GetPointVelocity(h.Point);
         hit.GroundBody = other;
         return true;
+    }
+
+    private bool FilteredRaycast(Vector3 origin, Vector3 direction, float maxDistance, Predicate<Collider> filter, out RaycastHit hit)
+    {
+        _filteredHits ??= new RaycastHit[FilteredHitCapacity];
+        int n = _physics.RaycastAll(origin, direction, maxDistance, _controller.GroundLayers, _filteredHits, false, _rb);
+        for (int i = 0; i < n; i++)
+        {
+            if (filter(_filteredHits[i].Collider))
+            {
+                hit = _filteredHits[i];
+                return true;
+            }
+        }
+        hit = default;
+        return false;
     }
 
     internal struct GroundHit

@@ -61,6 +61,7 @@ public sealed partial class VehicleController
         CurrentSteerAngle = 0f;
         TiltedSeconds = 0f;
         _hasLastPosition = false;
+        Repositioned?.Invoke(this);
     }
 
     // Runs one physics step behind the guard.

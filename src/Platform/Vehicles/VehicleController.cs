@@ -226,6 +226,7 @@ public sealed partial class VehicleController : Behaviour
     {
         CancelParking();
         Drivetrain.Gearbox.ChangeGear(gear);
+        GearRequested?.Invoke(this, gear);
     }
 
     /// <summary>Changes up one gear (from reverse to first).</summary>
@@ -273,6 +274,7 @@ public sealed partial class VehicleController : Behaviour
         TiltedSeconds = 0f;
         TiltState = VehicleTiltState.Upright;
         _hasLastPosition = false;
+        Repositioned?.Invoke(this);
     }
 
     /// <summary>
@@ -372,6 +374,7 @@ public sealed partial class VehicleController : Behaviour
         float dt = Time.FixedDeltaTime;
         PullInput();
         ApplyControlRules();
+        StepInputsReady?.Invoke(this);
         int gearBefore = CurrentGear;
         bool shiftingBefore = Drivetrain.Gearbox.Shifting;
         Simulate(dt);

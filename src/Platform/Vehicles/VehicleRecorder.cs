@@ -5,8 +5,10 @@ namespace DriveTown.Platform.Vehicles;
 /// <summary>
 /// Records the player vehicle's inputs every physics step from its starting pose, and replays them:
 /// the car goes back to that pose and is driven by the recording (as an external controller) until
-/// it ends. The physics is not bit-exact, so a replay follows the original drive closely, not exactly.
-/// Owned by the <see cref="VehicleSceneManager"/>, which steps it.
+/// it ends. It follows the original drive closely, not exactly: it changes gear when it sees the recorded gear
+/// differ (a step late), keeps no switches (neutral, parking, aids) and starts from the transform's pose, which
+/// between frames is one interpolated for drawing. The physics itself replays bit for bit; for an exact replay use
+/// <see cref="VehicleRecorderTap"/>. Owned by the <see cref="VehicleSceneManager"/>, which steps it.
 /// </summary>
 public sealed class VehicleRecorder
 {

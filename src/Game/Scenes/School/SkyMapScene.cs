@@ -66,6 +66,7 @@ public static class SkyMapScene
         GameObject Banner() => LevelClearPanel.Build(world, level, number);
         goal.AddComponent(new LevelScript { ClearSound = clearSound, Clear = Banner });
         LevelBar.Install(scene, level, number, clearSound, Banner, goal);
+        GhostPiece.Install(scene, hud, number);
         // The free city's menu button and getting out have no place in a level.
         scene.CreateObject("CheckTheLevel").AddComponent(new CheckTheLevel
         {
