@@ -11,7 +11,7 @@ public sealed class MenuAdFlowTests
     [Theory]
     [InlineData(2f, true)]
     [InlineData(0.3f, false)]
-    public void Leaving_the_title_shows_its_interstitial_only_once_loaded_and_the_menu_opens_under_it(float wait, bool shown)
+    public void Leaving_the_title_shows_its_interstitial_only_once_loaded_and_the_hub_opens_under_it(float wait, bool shown)
     {
         using var game = GameTestHost.WithGame(ads: true);
         var ads = (HouseAdService)game.World.GetService<AdService>()!;
@@ -22,7 +22,7 @@ public sealed class MenuAdFlowTests
         Assert.Equal(shown, ads.IsShowing);
         Assert.True(game.World.RequireService<SceneFade>().IsFading);
         game.Host.StepSeconds(3f);
-        Assert.Equal(MainScene.Name, game.ActiveSceneName);
+        Assert.Equal(StartScene.Name, game.ActiveSceneName);
         Assert.Equal(shown, game.Host.Find(HouseAdOverlay.ObjectName) is not null);
         Assert.Equal(shown ? 0f : 1f, game.World.Time.TimeScale);
 
