@@ -53,5 +53,6 @@ public static class GameSetup
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
+        Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
     }
 }
