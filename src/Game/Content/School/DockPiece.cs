@@ -6,53 +6,48 @@ namespace DriveTown.Game.Content.School;
 
 /// <summary>
 /// A loading dock a lorry backs up to: <see cref="LevelPiece.Position"/> is the middle of the dock's face on the
-/// ground, the heading points from the face into the dock, <see cref="LevelPiece.Size"/> is the platform's
-/// width, height and depth. Rubber bumpers on the face take the lorry's tail; the shed wall with its roller
-/// door closes the platform's far side. Everything is solid.
+/// ground, the heading points from the face into the dock, <see cref="LevelPiece.Size"/> is the platform's width,
+/// height and depth. Rubber bumpers on the face take the lorry's tail; the shed wall with its roller door closes
+/// the platform's far side. Everything is solid.
 /// </summary>
 public static class DockPiece
 {
     public const string Kind = "dock";
 
+    public const float BumperDepth = 0.25f;
+
     private const float WallHeight = 5f;
     private const float WallThickness = 0.4f;
-    private const float BumperDepth = 0.25f;
+    private const int DoorSlats = 8;
 
-    public static GameObject Build(GameObject parent, LevelPiece piece)
+    private static readonly Color Shed = new(0.70f, 0.66f, 0.58f);
+    private static readonly Color Rubber = new(0.1f, 0.1f, 0.1f);
+
+    internal static LevelPieceKind Definition { get; } = new(Kind, Build, p => LevelPieceKind.NeedsSize(p), p => new Vector3(p.Size.X + 4f, WallHeight, p.Size.Z + WallThickness));
+
+    private static GameObject? Build(LevelBuild build, LevelPiece piece)
     {
+        var f = new PieceFrame(build, piece);
         float w = piece.Size.X, h = piece.Size.Y, d = piece.Size.Z;
-        var root = HardPieceShapes.Root(parent, "Dock", piece.Position, piece.Heading);
-        var shapes = new HardPieceShapes();
-        var platform = new Vector3(0f, h * 0.5f, d * 0.5f);
-        var platformSize = new Vector3(w, h, d);
-        HardPieceShapes.Solid(root, platform, platformSize);
-        shapes.Box(platform, platformSize, HardPieceShapes.Concrete);
-        // A yellow edge along the platform's lip.
-        shapes.Box(new Vector3(0f, h + HardPieceShapes.PaintLift, 0.15f), new Vector3(w, 0.01f, 0.3f), HardPieceShapes.Yellow);
+        f.SolidBox(LevelColours.Concrete, new Vector3(0f, h * 0.5f, d * 0.5f), new Vector3(w, h, d), "DockPlatform");
+        f.Box(LevelColours.Yellow, new Vector3(0f, h + YardPieces.PaintLift, 0.15f), new Vector3(w, 0.01f, 0.3f));
         foreach (float x in new[] { -0.9f, 0.9f })
         {
-            var bumper = new Vector3(x, h - 0.35f, -BumperDepth * 0.5f);
-            var size = new Vector3(0.35f, 0.5f, BumperDepth);
-            HardPieceShapes.Solid(root, bumper, size);
-            shapes.Box(bumper, size, HardPieceShapes.Rubber);
+            f.SolidBox(Rubber, new Vector3(x, h - 0.35f, -BumperDepth * 0.5f), new Vector3(0.35f, 0.5f, BumperDepth), "DockBumper");
         }
-        var wall = new Vector3(0f, WallHeight * 0.5f, d + (WallThickness * 0.5f));
-        var wallSize = new Vector3(w + 4f, WallHeight, WallThickness);
-        HardPieceShapes.Solid(root, wall, wallSize);
-        shapes.Box(wall, wallSize, new Color(0.70f, 0.66f, 0.58f));
-        // The roller door: slats a shade darker, just proud of the wall.
-        float doorHeight = WallHeight - h - 0.8f;
-        for (int i = 0; i < 8; i++)
+        f.SolidBox(Shed, new Vector3(0f, WallHeight * 0.5f, d + (WallThickness * 0.5f)), new Vector3(w + 4f, WallHeight, WallThickness), "DockWall");
+        // The roller door: slats a shade apart, just proud of the wall.
+        float door = WallHeight - h - 0.8f;
+        float slat = door / DoorSlats;
+        for (int i = 0; i < DoorSlats; i++)
         {
-            float slat = doorHeight / 8f;
-            shapes.Box(new Vector3(0f, h + ((i + 0.5f) * slat), d - 0.02f), new Vector3(3.2f, slat * 0.85f, 0.04f), i % 2 == 0 ? HardPieceShapes.Steel : HardPieceShapes.DarkConcrete);
+            f.Box(i % 2 == 0 ? LevelColours.Steel : LevelColours.Concrete, new Vector3(0f, h + ((i + 0.5f) * slat), d - 0.02f), new Vector3(3.2f, slat * 0.85f, 0.04f));
         }
-        // Yellow and black guide lines on the road, for backing up straight.
+        // Guide lines on the road for backing up straight.
         foreach (float x in new[] { -1.6f, 1.6f })
         {
-            shapes.Box(new Vector3(x, HardPieceShapes.PaintLift, -7f), new Vector3(0.15f, 0.01f, 14f), HardPieceShapes.Yellow);
+            f.Box(LevelColours.Yellow, new Vector3(x, YardPieces.PaintLift, -7f), new Vector3(0.15f, 0.01f, 14f));
         }
-        shapes.Draw(root, "DockShape");
-        return root;
+        return null;
     }
 }

@@ -4,10 +4,10 @@ using DriveTown.Engine.Core;
 namespace DriveTown.Game.Content.School;
 
 /// <summary>
-/// An upper deck of a car park, carried on columns: <see cref="LevelPiece.Position"/> is the middle of its top
-/// surface (so its y is the deck's height), <see cref="LevelPiece.Size"/> is width, slab thickness and length.
-/// The columns stand inside its edges from the ground up, solid like the deck; a car can drive below a deck
-/// high enough for it.
+/// An upper deck of a car park on columns: <see cref="LevelPiece.Position"/> is the middle of its top surface (its
+/// y is the deck's height, where a goal or a parked car on it stands), <see cref="LevelPiece.Size"/> is width, slab
+/// thickness and length. Columns stand just inside its long edges from the ground up, solid like the deck; a car
+/// drives below a deck high enough for it.
 /// </summary>
 public static class FloorPiece
 {
@@ -18,13 +18,16 @@ public static class FloorPiece
     /// <summary>Columns stand at most this far apart along an edge.</summary>
     public const float ColumnSpacing = 9f;
 
-    private const float DefaultThickness = 0.4f;
+    private const float ParapetHeight = 0.5f;
+    private const float ParapetWidth = 0.2f;
+
+    internal static LevelPieceKind Definition { get; } = new(Kind, Build, p => LevelPieceKind.NeedsSize(p));
 
     /// <summary>Where the columns under <paramref name="piece"/> stand, in the piece's own frame (x across, z along).</summary>
     public static IEnumerable<Vector2> Columns(LevelPiece piece)
     {
-        float hx = (piece.Size.X * 0.5f) - ColumnSide;
-        float hz = (piece.Size.Z * 0.5f) - ColumnSide;
+        float hx = (piece.Size.X - ColumnSide) * 0.5f;
+        float hz = (piece.Size.Z - ColumnSide) * 0.5f;
         int n = Math.Max(1, (int)MathF.Ceiling((2f * hz) / ColumnSpacing));
         for (int i = 0; i <= n; i++)
         {
@@ -34,31 +37,31 @@ public static class FloorPiece
         }
     }
 
-    public static GameObject Build(GameObject parent, LevelPiece piece)
+    private static GameObject? Build(LevelBuild build, LevelPiece piece)
     {
-        float thickness = piece.Size.Y > 0f ? piece.Size.Y : DefaultThickness;
-        var root = HardPieceShapes.Root(parent, "Floor", piece.Position, piece.Heading);
+        var frame = new PieceFrame(build, piece);
+        float thickness = piece.Size.Y;
         var deck = new Vector3(piece.Size.X, thickness, piece.Size.Z);
-        var deckCentre = new Vector3(0f, -thickness * 0.5f, 0f);
-        HardPieceShapes.Solid(root, deckCentre, deck);
-        var shapes = new HardPieceShapes().Box(deckCentre, deck, HardPieceShapes.Concrete);
-        // A darker edge band, so the deck's rim reads from the floor below.
-        shapes.Box(new Vector3(0f, -thickness - 0.05f, 0f), new Vector3(piece.Size.X + 0.02f, 0.1f, piece.Size.Z + 0.02f), HardPieceShapes.DarkConcrete);
-
-        float height = piece.Position.Y - thickness;
-        if (height > 0f)
+        frame.SolidBox(LevelColours.Concrete, new Vector3(0f, -thickness * 0.5f, 0f), deck, "Deck");
+        // A darker rim under the edge, so the deck reads from the floor below.
+        frame.Box(LevelColours.Steel, new Vector3(0f, -thickness - 0.05f, 0f), new Vector3(piece.Size.X + 0.02f, 0.1f, piece.Size.Z + 0.02f));
+        // Low kerbs along the long edges keep a wheel from running off; the ends stay open for the ramps.
+        foreach (float side in new[] { -1f, 1f })
         {
-            foreach (var c in Columns(piece))
-            {
-                var centre = new Vector3(c.X, -thickness - (height * 0.5f), c.Y);
-                var size = new Vector3(ColumnSide, height, ColumnSide);
-                HardPieceShapes.Solid(root, centre, size);
-                shapes.Box(centre, size, HardPieceShapes.DarkConcrete);
-                // Hazard paint round each column's foot, where bumpers find it.
-                shapes.Box(new Vector3(c.X, -piece.Position.Y + 0.5f, c.Y), new Vector3(ColumnSide + 0.04f, 1f, ColumnSide + 0.04f), HardPieceShapes.Yellow);
-            }
+            frame.SolidBox(LevelColours.WallRed, new Vector3(side * (piece.Size.X - ParapetWidth) * 0.5f, ParapetHeight * 0.5f, 0f), new Vector3(ParapetWidth, ParapetHeight, piece.Size.Z), "DeckKerb");
         }
-        shapes.Draw(root, "FloorShape");
-        return root;
+        float height = piece.Position.Y - thickness;
+        if (height <= 0f)
+        {
+            return null;
+        }
+        foreach (var c in Columns(piece))
+        {
+            var centre = new Vector3(c.X, -thickness - (height * 0.5f), c.Y);
+            frame.SolidBox(LevelColours.Concrete, centre, new Vector3(ColumnSide, height, ColumnSide), "Column");
+            // Yellow at bumper height round each column's foot.
+            frame.Box(LevelColours.Yellow, new Vector3(c.X, -piece.Position.Y + 0.4f, c.Y), new Vector3(ColumnSide + 0.03f, 0.8f, ColumnSide + 0.03f));
+        }
+        return null;
     }
 }

@@ -12,38 +12,34 @@ public static class GatePiece
 {
     public const string Kind = "gate";
 
-    private const float PostSide = 0.35f;
+    public const float PostSide = 0.35f;
+
     private const float PostHeight = 1.2f;
     private const float BoomLength = 3.5f;
+    private const int BoomStripes = 5;
 
-    public static GameObject Build(GameObject parent, LevelPiece piece)
+    internal static LevelPieceKind Definition { get; } = new(Kind, Build, Check, p => new Vector3(p.Size.X + (4f * PostSide) + 1.2f, PostHeight, 1.2f));
+
+    private static string? Check(LevelPiece piece) => piece.Size.X > 0f ? null : $"a gate needs a clear width, not {piece.Size.X}";
+
+    private static GameObject? Build(LevelBuild build, LevelPiece piece)
     {
+        var f = new PieceFrame(build, piece);
         float half = piece.Size.X * 0.5f;
-        var root = HardPieceShapes.Root(parent, "Gate", piece.Position, piece.Heading);
-        var shapes = new HardPieceShapes();
         foreach (float side in new[] { -1f, 1f })
         {
-            var post = new Vector3(side * (half + (PostSide * 0.5f)), PostHeight * 0.5f, 0f);
-            var size = new Vector3(PostSide, PostHeight, PostSide);
-            HardPieceShapes.Solid(root, post, size);
-            shapes.Box(post, size, side < 0f ? HardPieceShapes.Yellow : HardPieceShapes.Steel);
+            f.SolidBox(side < 0f ? LevelColours.Yellow : LevelColours.Steel, new Vector3(side * (half + (PostSide * 0.5f)), PostHeight * 0.5f, 0f), new Vector3(PostSide, PostHeight, PostSide), "GatePost");
         }
         // The boom stands up from the left post, striped red and white.
         var pivot = new Vector3(-half - (PostSide * 0.5f), PostHeight, 0f);
-        int stripes = 5;
-        for (int i = 0; i < stripes; i++)
+        float seg = BoomLength / BoomStripes;
+        for (int i = 0; i < BoomStripes; i++)
         {
-            float seg = BoomLength / stripes;
-            shapes.Box(pivot + new Vector3(0f, (i + 0.5f) * seg, 0f), new Vector3(0.12f, seg, 0.12f), i % 2 == 0 ? HardPieceShapes.Red : HardPieceShapes.Paint);
+            f.Box(i % 2 == 0 ? LevelColours.WallRed : LevelColours.Paint, pivot + new Vector3(0f, (i + 0.5f) * seg, 0f), new Vector3(0.12f, seg, 0.12f));
         }
-        // The ticket box beside the left post.
-        var box = new Vector3(-half - PostSide - 0.6f, 0.7f, -0.6f);
-        var boxSize = new Vector3(0.6f, 1.4f, 0.5f);
-        HardPieceShapes.Solid(root, box, boxSize);
-        shapes.Box(box, boxSize, HardPieceShapes.Steel);
+        f.SolidBox(LevelColours.Steel, new Vector3(-half - PostSide - 0.6f, 0.7f, -0.6f), new Vector3(0.6f, 1.4f, 0.5f), "TicketBox");
         // The stop line the boom would close on.
-        shapes.Box(new Vector3(0f, HardPieceShapes.PaintLift, 0f), new Vector3(piece.Size.X, 0.01f, 0.3f), HardPieceShapes.Paint);
-        shapes.Draw(root, "GateShape");
-        return root;
+        f.Box(LevelColours.Paint, new Vector3(0f, YardPieces.PaintLift, 0f), new Vector3(piece.Size.X, 0.01f, 0.3f));
+        return null;
     }
 }

@@ -4,9 +4,10 @@ using DriveTown.Engine.Core;
 namespace DriveTown.Game.Content.School;
 
 /// <summary>
-/// A concrete ramp a car drives up: <see cref="LevelPiece.Position"/> is the middle of its plan at the height of
-/// its low end, the heading is the way it climbs, and <see cref="LevelPiece.Size"/> is width, rise and run (the
-/// length along the ground). Rails along both sides keep a car on it; it is solid right down to its foot.
+/// A concrete ramp a car drives up: <see cref="LevelPiece.Position"/> is the middle of its plan at the height of its
+/// foot, the heading is the way it climbs, <see cref="LevelPiece.Size"/> is width, rise and run (the length along
+/// the ground). Rails along both sides keep a car on it. A level goal standing on the ramp is painted on the slope
+/// (its flat paint lies hidden inside the ramp when the goal's centre is put below the slope).
 /// </summary>
 public static class RampPiece
 {
@@ -15,51 +16,75 @@ public static class RampPiece
     /// <summary>Thickness of the sloped slab the wheels roll on.</summary>
     private const float SlabThickness = 0.5f;
 
-    private const float RailHeight = 0.6f;
-    private const float RailWidth = 0.25f;
+    public const float RailHeight = 0.6f;
+    public const float RailWidth = 0.25f;
 
-    /// <summary>Height of the ramp's driving surface at <paramref name="along"/> metres from its middle, up the slope.</summary>
+    /// <summary>Steeper than this and ordinary cars spin their wheels on it.</summary>
+    public const float MaxGrade = 0.3f;
+
+    internal static LevelPieceKind Definition { get; } = new(Kind, Build, Check);
+
+    /// <summary>Height of the driving surface at <paramref name="along"/> metres up the slope from the ramp's middle (measured on the ground).</summary>
     public static float SurfaceHeight(LevelPiece piece, float along)
     {
-        float run = piece.Size.Z;
-        float t = Math.Clamp((along / run) + 0.5f, 0f, 1f);
+        float t = Math.Clamp((along / piece.Size.Z) + 0.5f, 0f, 1f);
         return piece.Position.Y + (t * piece.Size.Y);
     }
 
-    /// <summary>Slope of the ramp in degrees.</summary>
-    public static float Angle(LevelPiece piece) => MathF.Atan2(piece.Size.Y, piece.Size.Z) * MathX.Rad2Deg;
+    private static string? Check(LevelPiece piece) =>
+        LevelPieceKind.NeedsSize(piece) ?? (piece.Size.Y / piece.Size.Z > MaxGrade ? $"a ramp climbs at most {MaxGrade:0%}, not {piece.Size.Y / piece.Size.Z:0%}" : null);
 
-    public static GameObject Build(GameObject parent, LevelPiece piece)
+    private static GameObject? Build(LevelBuild build, LevelPiece piece)
     {
+        var frame = new PieceFrame(build, piece);
         float width = piece.Size.X, rise = piece.Size.Y, run = piece.Size.Z;
-        var root = HardPieceShapes.Root(parent, "Ramp", piece.Position, piece.Heading);
         float angle = MathF.Atan2(rise, run);
         float slope = MathF.Sqrt((rise * rise) + (run * run));
         var tilt = MathX.Euler(-angle * MathX.Rad2Deg, 0f, 0f);
-        var down = Vector3.Transform(-Vector3.UnitY, tilt);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        var ahead = Vector3.Transform(Vector3.UnitZ, tilt);
         var middle = new Vector3(0f, rise * 0.5f, 0f);
 
         // The slab's top face runs exactly from the foot to the crest, so a wheel meets no step at either end.
-        HardPieceShapes.Solid(root, middle + (down * SlabThickness * 0.5f), new Vector3(width, SlabThickness, slope), tilt);
-        var shapes = new HardPieceShapes().Wedge(Vector3.Zero, width, rise, run, HardPieceShapes.Concrete);
-        // Anti-slip bands across the slope, lifted just off it.
+        frame.Solid(middle - (up * SlabThickness * 0.5f), new Vector3(width, SlabThickness, slope), tilt, "Ramp");
+        frame.Wedge(LevelColours.Concrete, width, rise, run);
+        // Anti-slip bands across the slope.
         int bands = Math.Max(1, (int)(slope / 2f));
         for (int i = 0; i < bands; i++)
         {
             float s = ((i + 0.5f) / bands) - 0.5f;
-            var at = middle + (Vector3.Transform(Vector3.UnitZ, tilt) * s * slope) + (Vector3.Transform(Vector3.UnitY, tilt) * HardPieceShapes.PaintLift);
-            shapes.Box(at, new Vector3(width - 0.6f, 0.01f, 0.35f), tilt, HardPieceShapes.DarkConcrete);
+            frame.Box(LevelColours.AsphaltPatch, middle + (ahead * s * slope) + (up * YardPieces.PaintLift), new Vector3(width - 0.8f, 0.01f, 0.3f), tilt);
         }
         foreach (float side in new[] { -1f, 1f })
         {
-            var rail = middle + new Vector3(side * ((width * 0.5f) - (RailWidth * 0.5f)), 0f, 0f) + (Vector3.Transform(Vector3.UnitY, tilt) * RailHeight * 0.5f);
-            var size = new Vector3(RailWidth, RailHeight, slope);
-            shapes.Box(rail, size, tilt, HardPieceShapes.Yellow);
-            HardPieceShapes.Solid(root, rail, size, tilt);
+            var rail = middle + new Vector3(side * ((width - RailWidth) * 0.5f), 0f, 0f) + (up * RailHeight * 0.5f);
+            frame.SolidBox(LevelColours.Yellow, rail, new Vector3(RailWidth, RailHeight, slope), tilt, "RampRail");
         }
-        // A painted edge at the foot, where the climb starts.
-        shapes.Box(new Vector3(0f, HardPieceShapes.PaintLift, (-run * 0.5f) - 0.2f), new Vector3(width, 0.01f, 0.3f), HardPieceShapes.Yellow);
-        shapes.Draw(root, "RampShape");
-        return root;
+        // Where the climb starts.
+        frame.Box(LevelColours.Yellow, new Vector3(0f, YardPieces.PaintLift, (-run * 0.5f) - 0.2f), new Vector3(width, 0.01f, 0.3f));
+        PaintGoal(build, frame, piece, tilt, up, ahead, slope);
+        return null;
+    }
+
+    /// <summary>The level's goal, when it stands on this ramp: its bay painted on the slope, as the yard paints it on the flat.</summary>
+    private static void PaintGoal(LevelBuild build, PieceFrame frame, LevelPiece piece, Quaternion tilt, Vector3 up, Vector3 ahead, float slope)
+    {
+        var goal = build.Level.Goal;
+        Matrix4x4.Invert(Matrix4x4.CreateRotationY(piece.Heading * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(piece.Position), out var toLocal);
+        var local = Vector3.Transform(goal.Centre, toLocal);
+        if (MathF.Abs(local.X) > piece.Size.X * 0.5f || MathF.Abs(local.Z) > piece.Size.Z * 0.5f)
+        {
+            return;
+        }
+        float scale = slope / piece.Size.Z;
+        var bay = new Vector2(goal.Size.X + (2f * LevelLayout.BayMargin.X), (goal.Size.Z + (2f * LevelLayout.BayMargin.Y)) * scale);
+        var on = new Vector3(local.X, piece.Size.Y * 0.5f, 0f) + (ahead * (local.Z * scale)) + (up * YardPieces.PaintLift * 1.5f);
+        float w = YardPieces.LineWidth;
+        frame.Box(LevelColours.GoalFill, on, new Vector3(bay.X, 0.01f, bay.Y), tilt);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            frame.Box(LevelColours.Yellow, on + (up * 0.004f) + new Vector3(side * bay.X * 0.5f, 0f, 0f), new Vector3(w, 0.01f, bay.Y + w), tilt);
+            frame.Box(LevelColours.Yellow, on + (up * 0.004f) + (ahead * side * bay.Y * 0.5f), new Vector3(bay.X, 0.01f, w), tilt);
+        }
     }
 }

@@ -4,7 +4,7 @@ using DriveTown.Game.Content.School;
 using DriveTown.Game.Tests.Vehicle;
 using DriveTown.Platform.Vehicles;
 
-namespace DriveTown.Game.Tests.Content.School;
+namespace DriveTown.Game.Tests.School;
 
 /// <summary>
 /// The harder levels' pieces under catalogue cars driven with the real physics: a ramp a car climbs and stops on,
@@ -16,22 +16,11 @@ public sealed class HardPieceTests
     /// <summary>15 % grade: 3 m up over 20 m, foot at z = 5 in front of the car.</summary>
     private static readonly LevelPiece Ramp = new(RampPiece.Kind, new Vector3(0f, 0f, 15f), 0f, new Vector3(5f, 3f, 20f));
 
+    /// <summary>A catalogue car at a level's start, with the level laid out round it by the real layout.</summary>
     private static CatalogueRig Rig(int car, params LevelPiece[] pieces) => new(car, beforeBuild: host =>
     {
-        var level = host.World.CreateObject("Level");
-        foreach (var p in pieces)
-        {
-            switch (p.Kind)
-            {
-                case RampPiece.Kind: RampPiece.Build(level, p); break;
-                case FloorPiece.Kind: FloorPiece.Build(level, p); break;
-                case GatePiece.Kind: GatePiece.Build(level, p); break;
-                case DockPiece.Kind: DockPiece.Build(level, p); break;
-                case BusBayPiece.Kind: BusBayPiece.Build(level, p); break;
-                case TrailerPiece.Kind: TrailerPiece.Build(host.World.Scenes.ActiveScene, p); break;
-                default: throw new ArgumentException(p.Kind);
-            }
-        }
+        var level = new LevelDescription(99, "piece test", 10f, null, new LevelGoal(new Vector3(20f, 0f, 60f), new Vector3(1.4f, 2f, 2f), 0f), pieces);
+        LevelLayout.Build(host.World.Scenes.ActiveScene, level);
     });
 
     /// <summary>Drives forward in first gear until <paramref name="until"/>, then brakes to a stop.</summary>
