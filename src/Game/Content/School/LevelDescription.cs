@@ -1,4 +1,5 @@
 using System.Numerics;
+using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Content.School;
 
@@ -17,6 +18,12 @@ public sealed record LevelDescription(int Number, string Task, float ParTime, in
 {
     /// <summary>A stand-in kept in the file until the real layout is written: a plain bay ahead, marked so tests and logs can tell.</summary>
     public bool Placeholder { get; init; }
+
+    /// <summary>The task's name in the three languages, for the level list and the clear banner; empty texts when the file gives none.</summary>
+    public LabelTexts Names { get; init; }
+
+    /// <summary>The task's name in <paramref name="language"/> (1 to 3), the English <see cref="Task"/> when there is none.</summary>
+    public string NameIn(int language) => Names.For(language) is { Length: > 0 } name ? name : Task;
 }
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using DriveTown.Game.Content.Cars;
+using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Content.School;
 
@@ -124,7 +125,19 @@ public static class SchoolLevelFile
             }
         }
         bool placeholder = e.TryGetProperty("placeholder", out var ph) && ph.ValueKind == JsonValueKind.True;
-        return new LevelDescription(number, task, par, car, goal, pieces) { Placeholder = placeholder };
+        return new LevelDescription(number, task, par, car, goal, pieces) { Placeholder = placeholder, Names = Names(e) };
+    }
+
+    private static LabelTexts Names(JsonElement e)
+    {
+        if (!e.TryGetProperty("names", out var n) || n.ValueKind == JsonValueKind.Null)
+        {
+            return default;
+        }
+        string Text(string code) => n.ValueKind == JsonValueKind.Object && n.TryGetProperty(code, out var t) && t.ValueKind == JsonValueKind.String
+            ? t.GetString()!
+            : throw new FormatException($"its names have no \"{code}\" text");
+        return new LabelTexts(Text("ko"), Text("en"), Text("vi"));
     }
 
     private static LevelGoal Goal(JsonElement e)
