@@ -82,7 +82,7 @@ public sealed class HardPieceTests
         // Each stands across the car's path; the front of the car must stop short of the given z.
         { "deck column", new LevelPiece(FloorPiece.Kind, new Vector3(5.4f, 3f, 20f), 0f, new Vector3(12f, 0.4f, 10f)), 15.3f },
         { "gate post", new LevelPiece(GatePiece.Kind, new Vector3(2.5f, 0f, 15f), 0f, new Vector3(3f, 0f, 0f)), 15.2f },
-        { "dock bumpers", new LevelPiece(DockPiece.Kind, new Vector3(0f, 0f, 15f), 0f, new Vector3(4f, 1.2f, 6f)), 15f },
+        { "dock bumpers", new LevelPiece(DockPiece.Kind, new Vector3(0f, 0f, 18f), 0f, new Vector3(4f, 1.2f, 6f)), 14.75f },
     };
 
     [Theory]

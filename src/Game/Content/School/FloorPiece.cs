@@ -21,7 +21,8 @@ public static class FloorPiece
     private const float ParapetHeight = 0.5f;
     private const float ParapetWidth = 0.2f;
 
-    internal static LevelPieceKind Definition { get; } = new(Kind, Build, p => LevelPieceKind.NeedsSize(p));
+    // A deck is a surface to drive and park on: it counts as flat in the file's overlap checks, as the paving does.
+    internal static LevelPieceKind Definition { get; } = new(Kind, Build, p => LevelPieceKind.NeedsSize(p), p => new Vector3(p.Size.X, 0f, p.Size.Z));
 
     /// <summary>Where the columns under <paramref name="piece"/> stand, in the piece's own frame (x across, z along).</summary>
     public static IEnumerable<Vector2> Columns(LevelPiece piece)

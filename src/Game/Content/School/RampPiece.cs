@@ -22,7 +22,8 @@ public static class RampPiece
     /// <summary>Steeper than this and ordinary cars spin their wheels on it.</summary>
     public const float MaxGrade = 0.3f;
 
-    internal static LevelPieceKind Definition { get; } = new(Kind, Build, Check);
+    // A ramp is a surface to drive on, like the paving: it may carry the goal, so it counts as flat in the file's overlap checks.
+    internal static LevelPieceKind Definition { get; } = new(Kind, Build, Check, p => new Vector3(p.Size.X, 0f, p.Size.Z));
 
     /// <summary>Height of the driving surface at <paramref name="along"/> metres up the slope from the ramp's middle (measured on the ground).</summary>
     public static float SurfaceHeight(LevelPiece piece, float along)
