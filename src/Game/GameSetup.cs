@@ -54,5 +54,6 @@ public static class GameSetup
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
         Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
+        Scenes.SchoolCheck.SchoolLevelOverviewScene.Register(catalog);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Game.Content.School;
 using DriveTown.Game.Tests.Vehicle;
+using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Tests.School;
@@ -119,5 +120,25 @@ public sealed class HardPieceTests
         rig.RunUntil(() => car.Transform.Position.Z < 3f, 20f);
         Assert.True(z1 - trailer.Transform.Position.Z > 4f, $"pushed back {z1 - trailer.Transform.Position.Z:0.00} m");
         Assert.True(MathF.Abs(trailer.Transform.Position.X) < 0.5f, $"trailer stayed in line, x {trailer.Transform.Position.X:0.00}");
+    }
+
+    [Fact]
+    public void Without_the_garage_handshake_the_trailer_still_couples_when_the_tractor_backs_under_it()
+    {
+        var piece = new LevelPiece(TrailerPiece.Kind, TrailerPiece.BehindTractorAtStart - new Vector3(0f, 0f, 4f), 0f, Vector3.Zero);
+        using var rig = Rig(8, piece);
+        var root = rig.Host.World.Find("Trailer")!;
+        // A level's own truck while the garage holds another car: the trailer's handshake has left it.
+        root.GetComponent<TrailerCoupling>()!.DestroyComponent();
+        rig.Settle();
+        var trailer = root.GetComponent<VehicleTrailer>()!;
+        rig.Run(1.5f);
+        Assert.False(trailer.IsAttached, "coupled across a 4 m gap");
+        var car = rig.Car;
+        car.SetGearImmediate(-1);
+        car.GasInput = 0.3f;
+        float t = rig.RunUntil(() => trailer.IsAttached, 15f);
+        Assert.True(float.IsFinite(t), $"never coupled: truck at {car.Transform.Position}, trailer at {trailer.Transform.Position}");
+        Assert.Same(car, trailer.AttachedVehicle);
     }
 }

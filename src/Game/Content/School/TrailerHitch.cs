@@ -1,46 +1,46 @@
-using System.Numerics;
 using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.State;
+using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Content.School;
 
 /// <summary>
-/// Couples a level's trailer to the player's tractor unit when the level starts with the kingpin already over
-/// its fifth wheel, whatever car the player last chose in the garage (the trailer's own handshake only
-/// serves the chosen truck). Gives up after its first second: later couplings are the handshake's.
+/// On a level trailer's attach point, beside <see cref="TrailerAttachPoint"/>: couples the trailer to the player's
+/// tractor unit when the truck reaches the kingpin, while the trailer's own handshake (<see cref="TrailerCoupling"/>)
+/// is gone. That handshake only serves the truck chosen in the garage, and a level puts the tractor unit down
+/// whatever the garage holds; while the handshake is there, it does the coupling and this hitch stands aside.
 /// </summary>
 public sealed class TrailerHitch : Behaviour
 {
-    /// <summary>How close (m, on the ground plane) kingpin and fifth wheel must be to couple at the start.</summary>
-    public const float Reach = 0.6f;
+    private VehicleTrailer? _trailer;
+    private TrailerCoupling? _coupling;
 
-    private const float Window = 1f;
-
-    private float _age;
-
-    protected override void FixedUpdate()
+    protected override void Awake()
     {
-        _age += Time.DeltaTime;
-        var trailer = GetComponent<VehicleTrailer>();
-        if (trailer is null || trailer.IsAttached || _age > Window)
+        _trailer = Transform.Root.GameObject.GetComponent<VehicleTrailer>();
+        _coupling = Transform.Root.GameObject.GetComponent<TrailerCoupling>();
+    }
+
+    // Stay as well as enter: a truck that starts under the kingpin is already inside when the handshake leaves.
+    protected override void OnTriggerEnter(Collider other) => TryHitch(other);
+
+    protected override void OnTriggerStay(Collider other) => TryHitch(other);
+
+    private void TryHitch(Collider other)
+    {
+        if (_trailer is not { IsAttached: false } trailer || _coupling is { IsDestroyed: false })
         {
-            DestroyComponent();
             return;
         }
-        if (VehicleSceneManager.Find(World)?.ActivePlayerVehicle is not { IsDestroyed: false } truck
-            || truck.Transform.FindDeep(CarPartNames.FifthWheel) is not { } fifthWheel)
+        var truck = other.GameObject.GetComponentInParent<VehicleController>();
+        if (truck is null || truck != VehicleSceneManager.Find(World)?.ActivePlayerVehicle || truck.Transform.FindDeep(CarPartNames.FifthWheel) is null)
         {
             return;
         }
-        var kingpin = trailer.AttachPoint?.Position ?? Transform.Position;
-        var gap = kingpin - fifthWheel.Position;
-        if (new Vector2(gap.X, gap.Z).Length() <= Reach)
-        {
-            trailer.AttachTo(truck);
-            StateShare.Gow = true;
-            DestroyComponent();
-        }
+        trailer.AttachTo(truck);
+        StateShare.Gow = true;
     }
 }

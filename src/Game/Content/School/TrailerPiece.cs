@@ -32,7 +32,7 @@ public static class TrailerPiece
     private static GameObject? Build(LevelBuild build, LevelPiece piece)
     {
         var trailer = SemiTrailer.Build(build.Scene, piece.Position, MathX.Euler(0f, piece.Heading, 0f));
-        trailer.AddComponent<TrailerHitch>();
+        trailer.Transform.Find(SemiTrailer.AttachPoint)!.GameObject.AddComponent<TrailerHitch>();
         return trailer;
     }
 
