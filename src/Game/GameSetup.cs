@@ -48,12 +48,16 @@ public static class GameSetup
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
         catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
         catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
+        catalog.Register(Scenes.City.CityScene.CarName, Scenes.City.CityScene.BuildCar);
         Scenes.City.CityOverviewScene.Register(catalog);
         catalog.Register(RailwayScene.Name, RailwayScene.Build);
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);
         catalog.Register(RailwayScene.CityViewName, RailwayScene.BuildCityView);
         catalog.Register(Scenes.TownLook.TownLookTestScene.Name, Scenes.TownLook.TownLookTestScene.Build);
+        catalog.Register(Scenes.School.SelectLevelScene.Name, Scenes.School.SelectLevelScene.Build);
+        catalog.Register(Scenes.School.SkyMapScene.Name, Scenes.School.SkyMapScene.Build);
         Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
-        Scenes.SchoolCheck.SchoolLevelOverviewScene.Register(catalog);
+        catalog.Register(StartScene.Name, StartScene.Build);
+        catalog.Register(IndexScene.Name, IndexScene.Build);
     }
 }

@@ -6,7 +6,7 @@ namespace DriveTown.Game.Flow;
 
 /// <summary>
 /// Writes "scene frame" to a file each time a scene becomes ready for input: loaded, no load pending,
-/// no fade playing. Whatever drives the game from outside (the render tests' pointer input) waits for
+/// no fade or loading overlay playing. Whatever drives the game from outside (the render tests' pointer input) waits for
 /// this line instead of guessing how long start-up and fades take on the machine at hand.
 /// </summary>
 public sealed class ReadyMarker : IFrameSystem
@@ -24,7 +24,7 @@ public sealed class ReadyMarker : IFrameSystem
         return marker;
     }
 
-    /// <summary>True when the active scene takes input: built, nothing loading, no fade covering it.</summary>
+    /// <summary>True when the active scene takes input: built, nothing loading, no fade or loading overlay covering it.</summary>
     public static bool IsReady(World world)
     {
         var scenes = world.Scenes;
@@ -38,7 +38,8 @@ public sealed class ReadyMarker : IFrameSystem
             return false;
         }
 
-        return !world.FindObjectsOfType<FadeInOut>().Exists(f => f.IsPlaying);
+        return !world.FindObjectsOfType<FadeInOut>().Exists(f => f.IsPlaying)
+            && !world.FindObjectsOfType<LoadingOverlay>().Exists(o => o.IsPlaying);
     }
 
     // Checked after the frame's updates: a click this frame that asks for a scene shows as a pending load.

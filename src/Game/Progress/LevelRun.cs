@@ -23,6 +23,9 @@ public sealed class LevelRun
     /// <summary>The run has been cleared (by driving or by the skip).</summary>
     public bool Cleared { get; private set; }
 
+    /// <summary>The clear came from the skip (a watched ad), not from parking.</summary>
+    public bool Skipped { get; private set; }
+
     /// <summary>Game seconds since the run started; frozen at the clear.</summary>
     public float Elapsed => Running ? _world.Time.Time - _startedAt : _elapsedAtEnd;
 
@@ -43,6 +46,7 @@ public sealed class LevelRun
         Level = level;
         Running = true;
         Cleared = false;
+        Skipped = false;
         _startedAt = _world.Time.Time;
         _elapsedAtEnd = 0f;
         Started?.Invoke(level);
@@ -58,6 +62,7 @@ public sealed class LevelRun
         _elapsedAtEnd = Elapsed;
         Running = false;
         Cleared = true;
+        Skipped = skipped;
         ClearedRun?.Invoke(Level, _elapsedAtEnd, skipped);
     }
 }

@@ -108,7 +108,7 @@ public static class CarSelectScene
         UiFactory.CreateButton(canvas, "Next", ">", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, selector.up)
             .RectTransform.Place(new Vector2(520f, 0f), new Vector2(110f, 140f));
         var back = UiFactory.CreateButton(canvas, "Back", color: UiStyle.Secondary, fontSize: 30, labelColor: UiStyle.Paper,
-            onClick: () => world.Scenes.LoadScene(MainScene.Name));
+            onClick: () => world.Scenes.LoadScene(StartScene.Name));
         back.RectTransform.Place(new Vector2(-520f, 300f), new Vector2(180f, 70f));
         Languages.Translate(UiFactory.CaptionOf(back), BackCaption);
         canvas.AddComponent<CarSelectKeyboard>();

@@ -22,6 +22,9 @@ public static class MainScene
     /// <summary>The single-player panel's way into the free city.</summary>
     public const string FreeDriveButton = "FreeDriveButton";
 
+    /// <summary>Back to the "Start" hub.</summary>
+    public const string BackButton = "BackButton";
+
     private static readonly Vector2 PanelSize = new(660f, 250f);
 
     public static void Build(Scene scene)
@@ -69,10 +72,11 @@ public static class MainScene
         LanguageButton(languageBar, "English", Texts.EnglishName, UiStyle.LatinFont, 0f, () => languages.change(LanguageCodes.English));
         LanguageButton(languageBar, "Vietnamese", Texts.VietnameseName, UiStyle.LatinFont, 250f, () => languages.change(LanguageCodes.Vietnamese));
 
-        var back = UiFactory.CreateButton(canvas, "BackToTitle", color: UiStyle.Secondary, fontSize: 28, labelColor: UiStyle.Paper,
-            onClick: () => scene.World.Scenes.LoadScene(TitleScene.Name));
-        back.RectTransform.Place(new Vector2(0f, -295f), new Vector2(320f, 64f));
-        Languages.Translate(UiFactory.CaptionOf(back), Texts.BackToTitle);
+        // Back to the hub it is opened from; leaving the main menu forgets the room of the last visit.
+        var backChanger = new SceneChanger { name = StartScene.Name, IsMain = true };
+        var back = StartScene.Changer(canvas, BackButton, backChanger);
+        StartScene.Small(back, Texts.Back, new Vector2(0f, -295f), new Vector2(320f, 64f));
+        back.OnClick.AddListener(backChanger.SimplelestChange);
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }

@@ -10,7 +10,7 @@ using DriveTown.Game.Ui.Menus;
 
 namespace DriveTown.Game.Scenes;
 
-/// <summary>The first screen: start-up reset, language check, a fade-in and the start button.</summary>
+/// <summary>The first screen: start-up reset, language check, a fade-in and the start button to the hub.</summary>
 public static class TitleScene
 {
     public const string Name = "Title";
@@ -31,7 +31,7 @@ public static class TitleScene
         Languages.Translate(UiFactory.CreateLabel(canvas, "Title", "", 104, UiStyle.Paper), Texts.GameTitle).RectTransform.Place(new Vector2(0f, 180f), new Vector2(1100f, 140f));
         Languages.Translate(UiFactory.CreateLabel(canvas, "Tagline", "", 34, UiStyle.Dim), Texts.TitleTagline).RectTransform.Place(new Vector2(0f, 85f), new Vector2(1000f, 60f));
 
-        var demo = scene.CreateObject("DemoScript").AddComponent(new DemoScript { scene = MainScene.Name });
+        var demo = scene.CreateObject("DemoScript").AddComponent(new DemoScript { scene = StartScene.Name });
         var start = UiFactory.CreateButton(canvas, "StartButton", color: UiStyle.Accent, fontSize: 44, labelColor: UiStyle.Ink, onClick: demo.GoFade);
         start.RectTransform.Place(new Vector2(0f, -35f), new Vector2(380f, 96f));
         Languages.Translate(UiFactory.CaptionOf(start), Texts.StartOffline);

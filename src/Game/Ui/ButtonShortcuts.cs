@@ -15,6 +15,7 @@ public abstract class ButtonShortcuts : Behaviour
 {
     private readonly Dictionary<string, GameObject?> _targets = new();
     private readonly HashSet<string> _held = new();
+    private readonly HashSet<string> _pressed = new();
 
     /// <summary>Action, button object name, and whether the action is held like a finger on it.</summary>
     protected abstract IReadOnlyList<(string Action, string Target, bool Hold)> Shortcuts { get; }
@@ -23,6 +24,7 @@ public abstract class ButtonShortcuts : Behaviour
 
     protected override void Update()
     {
+        _pressed.Clear();
         foreach (var (action, target, hold) in Shortcuts)
         {
             if (hold)
@@ -37,8 +39,10 @@ public abstract class ButtonShortcuts : Behaviour
                     release.Release();
                 }
             }
-            else if (Input.GetActionDown(action) && Shown(target)?.GetComponent<Button>() is { Interactable: true } button)
+            // One button per key press: a press that closes a panel must not also reach what the panel covered.
+            else if (!_pressed.Contains(action) && Input.GetActionDown(action) && Shown(target)?.GetComponent<Button>() is { Interactable: true } button)
             {
+                _pressed.Add(action);
                 button.OnClick.Invoke();
             }
         }
@@ -46,19 +50,18 @@ public abstract class ButtonShortcuts : Behaviour
 
     // Some buttons hide by switching off their image rather than their object, and a button under
     // a cover (a loading screen, a fade) is as unreachable for a key as for a finger.
-    private GameObject? Shown(string name)
+    private GameObject? Shown(string name) => Find(name) is { } go && IsReachable(World, go) ? go : null;
+
+    /// <summary>Whether a finger could press the control now: shown, and not under a cover at its middle.</summary>
+    public static bool IsReachable(World world, GameObject go)
     {
-        if (Find(name) is not { ActiveInHierarchy: true } go || go.GetComponent<Image>() is { Enabled: false })
+        if (!go.ActiveInHierarchy || go.GetComponent<Image>() is { Enabled: false })
         {
-            return null;
+            return false;
         }
-        if (go.GetComponent<RectTransform>() is { } rect
-            && EventSystem.Of(World).RaycastTopmost(rect.ScreenRect.Center) is { } top
-            && !top.Transform.IsChildOf(go.Transform))
-        {
-            return null;
-        }
-        return go;
+        return go.GetComponent<RectTransform>() is not { } rect
+            || EventSystem.Of(world).RaycastTopmost(rect.ScreenRect.Center) is not { } top
+            || top.Transform.IsChildOf(go.Transform);
     }
 
     private GameObject? Find(string name)

@@ -45,6 +45,23 @@ public static class GameBindings
     public const string TimeBack = "TimeBack";
     public const string TimeForward = "TimeForward";
 
+    /// <summary>The driving school: the level again, skip it behind an ad, the clear banner's ad.</summary>
+    public const string RestartLevel = "RestartLevel";
+    public const string SkipLevel = "SkipLevel";
+    public const string WatchAd = "WatchAd";
+
+    /// <summary>Moves the menus' focus from button to button (arrows, d-pad, left stick).</summary>
+    public const string MenuUp = "MenuUp";
+    public const string MenuDown = "MenuDown";
+    public const string MenuLeft = "MenuLeft";
+    public const string MenuRight = "MenuRight";
+
+    /// <summary>Presses the focused menu button from the gamepad; Enter does it from the keyboard.</summary>
+    public const string MenuPress = "MenuPress";
+
+    /// <summary>The gamepad's way back out of a menu, beside Esc.</summary>
+    public const string MenuBack = "MenuBack";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -64,6 +81,15 @@ public static class GameBindings
         new(CycleWeather, KeyCode.U),
         new(TimeBack, KeyCode.LeftBracket),
         new(TimeForward, KeyCode.RightBracket),
+        new(RestartLevel, KeyCode.Backspace),
+        new(SkipLevel, KeyCode.P),
+        new(WatchAd, KeyCode.M),
+        new(MenuUp, [KeyCode.UpArrow], [GamepadButton.DpadUp], new AxisDirection(GamepadAxis.LeftY)),
+        new(MenuDown, [KeyCode.DownArrow], [GamepadButton.DpadDown], new AxisDirection(GamepadAxis.LeftY, -1f)),
+        new(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DpadLeft], new AxisDirection(GamepadAxis.LeftX, -1f)),
+        new(MenuRight, [KeyCode.RightArrow], [GamepadButton.DpadRight], new AxisDirection(GamepadAxis.LeftX)),
+        new(MenuPress, [], [GamepadButton.South, GamepadButton.Start]),
+        new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -20,13 +20,16 @@ public sealed record PlayerCar(int Index, CarTemplate Template, VehicleControlle
     /// Builds the chosen car at a pose as the player vehicle, and fits <paramref name="chase"/> (when given)
     /// to its size first so the camera never starts at the wrong distance.
     /// </summary>
-    public static PlayerCar Install(Scene scene, VehicleSceneManager manager, VehicleCamera? chase, Vector3 position, Quaternion rotation)
+    public static PlayerCar Install(Scene scene, VehicleSceneManager manager, VehicleCamera? chase, Vector3 position, Quaternion rotation) =>
+        // The vehicle package copies "car" into the blackboard when it starts.
+        Install(scene, manager, chase, position, rotation, StateShare.car);
+
+    /// <summary>As <see cref="Install(Scene, VehicleSceneManager, VehicleCamera?, Vector3, Quaternion)"/>, for catalogue car <paramref name="index"/>.</summary>
+    public static PlayerCar Install(Scene scene, VehicleSceneManager manager, VehicleCamera? chase, Vector3 position, Quaternion rotation, int index)
     {
         var world = scene.World;
         var catalogue = CarList.Of(world);
-        // The vehicle package copies "car" into the blackboard when it starts; an index from elsewhere
-        // that the catalogue does not have drives car 0 instead of failing.
-        int index = StateShare.car;
+        // An index from elsewhere that the catalogue does not have drives car 0 instead of failing.
         if (index < 0 || index >= catalogue.Car.Count)
         {
             index = 0;

@@ -64,8 +64,8 @@ public sealed class ReadyMarkerTests
         Assert.True(fade.IsFading);
         // The finished cover goes at the end of its last frame, so the menu may be marked one frame after.
         Assert.InRange(FramesMarkedAfterIdle(game, path, () => fade.IsFading), 0, 1);
-        Assert.Equal(MainScene.Name, game.ActiveSceneName);
-        Assert.Equal($"{MainScene.Name} {game.World.Time.FrameCount}\n", Marker(path));
+        Assert.Equal(StartScene.Name, game.ActiveSceneName);
+        Assert.Equal($"{StartScene.Name} {game.World.Time.FrameCount}\n", Marker(path));
         Assert.NotEqual(title, Marker(path));
     }
 

@@ -13,7 +13,7 @@ namespace DriveTown.Game.Tests.Scenes;
 public sealed class FirstScreensTests
 {
     [Fact]
-    public void Fresh_install_starts_on_the_title_in_Korean_and_reaches_Main_through_a_fade()
+    public void Fresh_install_starts_on_the_title_in_Korean_and_reaches_the_hub_then_Main_through_a_fade()
     {
         StateShare.ResetToStartValues();
         StateShare.horn = 1;
@@ -35,18 +35,21 @@ public sealed class FirstScreensTests
         Assert.False(game.Object("FadeImage").GetComponent<Image>()!.Enabled);
 
         game.Click("StartButton");
-        Assert.Equal("Main", game.World.GetService<SceneFade>()!.TargetScene);
+        Assert.Equal(StartScene.Name, game.World.GetService<SceneFade>()!.TargetScene);
         game.Host.StepSeconds(1.1f);
 
-        Assert.Equal(MainScene.Name, game.ActiveSceneName);
+        Assert.Equal(StartScene.Name, game.ActiveSceneName);
         Assert.Equal("false", game.Prefs.GetString("online1"));
+        Assert.Equal(Texts.HubHeading.Korean, game.TextOf("Heading"));
+        game.Host.StepSeconds(1f);
+        Assert.False(game.World.GetService<SceneFade>()!.IsFading);
+        game.Click(StartScene.MainMenuButton);
+
+        Assert.Equal(MainScene.Name, game.ActiveSceneName);
         Assert.True(game.Object("Single").ActiveSelf);
         Assert.Null(game.Host.Find("Multiy"));
         Assert.Equal(Texts.MainHeading.Korean, game.TextOf("Heading"));
         Assert.Equal("HANA", game.Object("Heading").GetComponent<Text>()!.Font);
-
-        game.Host.StepSeconds(1f);
-        Assert.False(game.World.GetService<SceneFade>()!.IsFading);
     }
 
     [Fact]
@@ -98,11 +101,17 @@ public sealed class FirstScreensTests
     }
 
     [Fact]
-    public void Back_to_title_is_immediate()
+    public void Main_goes_back_to_the_hub_and_the_hub_to_the_title_at_once()
     {
         using var game = GameTestHost.WithGame("Main", prefs => prefs.SetInt("Languages", 3));
-        Assert.Equal(Texts.BackToTitle.Vietnam, game.TextOf("BackToTitle/Text"));
-        game.Click("BackToTitle");
+        Assert.Equal(Texts.Back.Vietnam, game.TextOf(MainScene.BackButton + "/Text"));
+        game.Click(MainScene.BackButton);
+        game.Host.Step();
+        Assert.Equal(StartScene.Name, game.ActiveSceneName);
+
+        Assert.Equal(Texts.BackToTitle.Vietnam, game.TextOf(StartScene.BackToTitle + "/Text"));
+        game.Click(StartScene.BackToTitle);
+        game.Host.Step();
         Assert.Equal(TitleScene.Name, game.ActiveSceneName);
     }
 

@@ -1,16 +1,16 @@
 using System.Numerics;
 using DriveTown.Engine.Physics;
 using DriveTown.Game.Content.School;
-using DriveTown.Game.Scenes.SchoolCheck;
+using DriveTown.Game.Progress;
 using DriveTown.Game.Vehicle;
 using DriveTown.Platform.Vehicles;
 using Xunit.Abstractions;
 
 namespace DriveTown.Game.Tests.School;
 
-/// <summary>Every level can be cleared: the scripted driver takes the level's car through it with the real physics.</summary>
+/// <summary>Every level can be cleared: the scripted driver takes the level's car through the real level scene with the real physics, and the level's own goal clears it.</summary>
 [Collection(StateShareCollection.Name)]
-public sealed class LevelClearTests(ITestOutputHelper output) : GameSceneTest
+public sealed class LevelClearTests(ITestOutputHelper output)
 {
     /// <summary>A piece nudged less than this was brushed, not pushed.</summary>
     private const float ShoveTolerance = 0.3f;
@@ -39,32 +39,33 @@ public sealed class LevelClearTests(ITestOutputHelper output) : GameSceneTest
     [MemberData(nameof(Levels))]
     public void The_scripted_driver_clears_the_level(int number, int carIndex)
     {
-        Assert.True(SchoolLevels.Of(_host.World).TryGet(number, out var level), $"level {number} did not load");
-        CarIndex.Write(_host.Prefs, carIndex);
-        _host.LoadScene(SchoolLevelScene.Prefix + number);
-        _host.Step();
-        var watch = _host.Find(LevelLayout.GoalName)!.AddComponent<GoalWatch>();
-        var manager = VehicleSceneManager.Find(_host.World)!;
+        using var game = SchoolGame.Level(number, prefs => CarIndex.Write(prefs, carIndex));
+        var host = game.Host;
+        Assert.True(SchoolLevels.Of(game.World).TryGet(number, out var level), $"level {number} did not load");
+        var run = LevelRun.Of(game.World);
+        Assert.True(run.Running && run.Level == number, $"the level scene did not start level {number}");
+        var manager = VehicleSceneManager.Find(game.World)!;
         var car = manager.ActivePlayerVehicle!;
         var driver = new ScriptedDriver(SchoolRoutes.For(number, carIndex));
-        var pieces = _host.Find(LevelLayout.RootName)!.GetComponentsInChildren<Rigidbody>(true).Where(b => b.GameObject != car.GameObject).ToList();
+        var pieces = game.World.Find(LevelLayout.RootName)!.GetComponentsInChildren<Rigidbody>(true).Where(b => b.GameObject != car.GameObject).ToList();
         var placed = pieces.Select(b => b.Transform.Position).ToList();
         manager.CreateInputChannel(driver);
-        _host.StepSeconds(0.5f);
+        host.StepSeconds(0.5f);
 
         float limit = (level.ParTime * 3f) + 20f;
         float t = 0f;
-        while (!watch.Cleared && t < limit)
+        while (!run.Cleared && t < limit)
         {
-            _host.Step();
-            t += _host.DefaultFrameTime;
+            host.Step();
+            t += host.DefaultFrameTime;
         }
         var shoved = pieces.Where((b, i) => Vector3.Distance(b.Transform.Position, placed[i]) > ShoveTolerance).Select(b => $"{b.GameObject.Name} at {b.Transform.Position}").ToList();
-        output.WriteLine($"level {number} ({level.Task}), car {carIndex}: shoved {shoved.Count}; cleared {watch.Cleared} after {t:0.0} s, par {level.ParTime} s; car at {car.Transform.Position}, {driver.State}");
+        output.WriteLine($"level {number} ({level.Task}), car {carIndex}: shoved {shoved.Count}; cleared {run.Cleared} after {t:0.0} s (run clock {run.Elapsed:0.0} s), par {level.ParTime} s; car at {car.Transform.Position}, {driver.State}");
 
-        Assert.True(watch.Cleared, $"level {number} ({level.Task}) not cleared in {limit} s: car at {car.Transform.Position} heading {car.Transform.Forward}, {driver.State}");
+        Assert.True(run.Cleared && !run.Skipped, $"level {number} ({level.Task}) not cleared in {limit} s: car at {car.Transform.Position} heading {car.Transform.Forward}, {driver.State}");
         Assert.True(car.Transform.Up.Y > 0.95f, $"the car ended on its side: up {car.Transform.Up}");
         // A clean clear: the route gets there without knocking cones down or shoving parked cars aside.
         Assert.True(shoved.Count == 0, $"level {number} with car {carIndex} was cleared by shoving: {string.Join("; ", shoved)}");
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 }

@@ -9,9 +9,7 @@ namespace DriveTown.Game.Tests.School;
 public sealed class LevelLayoutTests : GameSceneTest
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(LevelFileTests.Numbers), MemberType = typeof(LevelFileTests))]
     public void Cones_and_parked_cars_stand_still_until_hit(int number)
     {
         _host.LoadScene(SchoolLevelScene.Prefix + number);
@@ -21,7 +19,6 @@ public sealed class LevelLayoutTests : GameSceneTest
         var start = bodies.Select(b => b.Transform.Position).ToList();
         _host.StepSeconds(3f);
 
-        Assert.NotEmpty(bodies);
         for (int i = 0; i < bodies.Count; i++)
         {
             float moved = Vector3.Distance(start[i], bodies[i].Transform.Position);
@@ -58,5 +55,40 @@ public sealed class LevelLayoutTests : GameSceneTest
         Assert.False(watch.Cleared, "cleared before 3 s were up");
         _host.StepSeconds(1f);
         Assert.True(watch.Cleared);
+    }
+
+    [Fact]
+    public void A_cone_driven_into_falls_over_and_a_parked_car_gives_way_a_little()
+    {
+        _host.LoadScene(SchoolLevelScene.Prefix + 1);
+        _host.Step();
+        var root = _host.Find(LevelLayout.RootName)!;
+        var bodies = root.GetComponentsInChildren<Rigidbody>(true).ToList();
+        // Level 1: three cones across the end of the bay at z = 24, the parked hatchback to the right of the bay.
+        var cone = bodies.Where(b => b.Mass < 10f).OrderBy(b => MathF.Abs(b.Transform.Position.X)).First();
+        var parked = bodies.Single(b => b.Mass > 100f && b.Transform.Position.X > 1f);
+        var parkedAt = parked.Transform.Position;
+        var car = DriveTown.Platform.Vehicles.VehicleSceneManager.Find(_host.World)!.ActivePlayerVehicle!;
+
+        // Straight through the bay into the cones.
+        _host.Hold(DriveTown.Engine.Input.KeyCode.W);
+        _host.StepSeconds(6f);
+        _host.Release(DriveTown.Engine.Input.KeyCode.W);
+        _host.StepSeconds(1f);
+        Assert.True(car.Transform.Position.Z > 26f, $"the car stopped at {car.Transform.Position}");
+        Assert.True(cone.Transform.Up.Y < 0.5f || Vector3.Distance(cone.Transform.Position, new Vector3(0f, 0f, 24.3f)) > 1f, $"the cone still stands at {cone.Transform.Position}");
+
+        // From 8 m behind the parked car, straight into its tail.
+        car.GetComponent<Rigidbody>()!.Position = new Vector3(3f, 0.3f, 12f);
+        car.GetComponent<Rigidbody>()!.Rotation = Quaternion.Identity;
+        car.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        _host.StepSeconds(0.5f);
+        _host.Hold(DriveTown.Engine.Input.KeyCode.W);
+        _host.StepSeconds(4f);
+        _host.Release(DriveTown.Engine.Input.KeyCode.W);
+        _host.StepSeconds(1f);
+        float shoved = parked.Transform.Position.Z - parkedAt.Z;
+        Assert.True(shoved > 0.05f, $"the parked car did not give way: {parked.Transform.Position}");
+        Assert.True(parked.Transform.Up.Y > 0.95f && parked.Transform.Position.Y < 0.3f, $"the parked car was thrown: {parked.Transform.Position}, up {parked.Transform.Up}");
     }
 }

@@ -3,6 +3,8 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Scenes;
 using DriveTown.Game.Activities;
 using DriveTown.Game.Content.City;
+using DriveTown.Game.Flow;
+using DriveTown.Game.State;
 using DriveTown.Game.Town;
 using DriveTown.Game.Ui.Hud;
 using DriveTown.Game.Vehicle;
@@ -10,21 +12,20 @@ using DriveTown.Game.Vehicle;
 namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
-/// The city's working scene, loaded on top of "city": light, the vehicle manager, the chase camera, the player's
-/// car at the fire station ("SpawnFire"), the HUD, day, night and weather, traffic, trains, the trigger zones and getting out to walk. Each piece is one call, so more pieces add one line each.
+/// The city's working scene, loaded on top of "city" or "Car": light, the vehicle manager, the chase camera, the
+/// player's car put down by the spawner, the HUD, day, night and weather, traffic, trains, the trigger zones and getting out to walk. Each piece is one call, so more pieces add one line each.
 /// </summary>
 public static class CityBass
 {
     public const string Name = "City_Bass";
 
-    /// <summary>The start point the offline city always uses for now.</summary>
+    /// <summary>The fire station's start point: the fire engine's, and map entry 0's.</summary>
     public const string SpawnPlace = "SpawnFire";
 
-    /// <summary>Cars are put down this far above the start point and settle onto their wheels.</summary>
-    private const float SpawnLift = 0.3f;
-
-    /// <summary>The trailer waits this far behind the tractor, to be backed onto.</summary>
-    private const float TrailerBehind = 14f;
+    /// <summary>Start points of map entries 1, 2 and 3; entry 1's is also where the city over "Car" starts.</summary>
+    public const string WongagPlace = "SpawnWongag";
+    public const string NongPlace = "nong";
+    public const string UnPlace = "un";
 
     public static void Build(Scene scene)
     {
@@ -51,18 +52,35 @@ public static class CityBass
         CityWalking.Install(scene, hud);
     }
 
-    /// <summary>The vehicle manager, the chase camera and the chosen car at the start point; the trailer when the car tows one.</summary>
-    public static PlayerCar InstallPlayer(Scene scene, CityMap map)
+    /// <summary>
+    /// The vehicle manager, the chase camera and the spawner, which puts the car down: over "city" at the resume
+    /// position or the chosen map entry's start point, over "Car" back out of the garage.
+    /// </summary>
+    public static VehicleSpawner InstallPlayer(Scene scene, CityMap map)
     {
-        var (position, rotation) = Spawn(map);
-        var manager = VehicleSetup.Install(scene);
-        var chase = ChaseCamera.Install(scene, position, CityLighting.ViewDistance);
-        var car = PlayerCar.Install(scene, manager, chase, position, rotation);
-        if (car.TowsTrailer)
+        bool overCar = scene.World.Scenes.IsLoaded(SceneNames.Car);
+        VehicleSpawnerPoint? At(string name) => CityLandmarks.Place(map, name) is { } p ? new VehicleSpawnerPoint(p.Position, p.Heading) : null;
+        var fire = At(SpawnPlace);
+        // The camera waits where the chosen entry starts and looks down its street, since a car is turned the way
+        // the camera faces; entry 0 starts at the camera itself, over the fire station's start point.
+        string entry = overCar ? WongagPlace : StateShare.car == VehicleSpawner.FireEngine ? SpawnPlace : StateShare.city switch
         {
-            SemiTrailer.Build(scene, position - (Vector3.Transform(Vector3.UnitZ, rotation) * TrailerBehind) - new Vector3(0f, SpawnLift, 0f), rotation);
-        }
-        return car;
+            1 => WongagPlace,
+            2 => NongPlace,
+            3 => UnPlace,
+            _ => SpawnPlace,
+        };
+        return VehicleSpawner.Install(scene, new VehicleSpawnerSetup
+        {
+            is4_0 = overCar,
+            SpawnFire = fire,
+            SpawnWongag = At(WongagPlace),
+            nong = At(NongPlace),
+            un = At(UnPlace),
+            CameraStart = At(entry) ?? fire ?? default,
+            StoresResumePose = true,
+            ViewDistance = CityLighting.ViewDistance,
+        });
     }
 
     /// <summary>Where the player's car starts: the map's "SpawnFire", or the middle of town when the map has none.</summary>
@@ -70,6 +88,6 @@ public static class CityBass
     {
         var place = map.Places.FirstOrDefault(p => p.Name == SpawnPlace);
         var at = place?.Position ?? Vector3.Zero;
-        return (at + new Vector3(0f, SpawnLift, 0f), MathX.Euler(0f, place?.Heading ?? 0f, 0f));
+        return (at + new Vector3(0f, VehicleSpawner.SpawnLift, 0f), MathX.Euler(0f, place?.Heading ?? 0f, 0f));
     }
 }

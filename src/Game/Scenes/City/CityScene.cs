@@ -8,12 +8,15 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The free city's scenery scene: streets, buildings, parks, the highway ring, the railway and the bounds, built
-/// from the world's <see cref="CityMap"/>. Loading it loads "City_Bass" on top, so every way in (the menu's
-/// loading screen, the command line) gets the whole city from the one name.
+/// from the world's <see cref="CityMap"/>. Loading "city" loads "City_Bass" on top, so every way in (the menu's
+/// loading screen, the command line) gets the whole city from the one name; "Car" is the same scenery alone.
 /// </summary>
 public static class CityScene
 {
     public const string Name = "city";
+
+    /// <summary>The same scenery without its working scene: whoever loads "Car" loads "City_Bass" on top.</summary>
+    public const string CarName = "Car";
 
     /// <summary>The map the world's city is built from, loaded once per world; throws when the map is refused.</summary>
     public static CityMap Map(World world) => CityMapSource.Of(world).Map;
@@ -21,7 +24,21 @@ public static class CityScene
     /// <summary>Whether a loaded scene holds the city's streets (the city itself or a view of it).</summary>
     public static bool IsBuilt(World world) => world.Find(CitySectionFilter.CityRoot) is { IsDestroyed: false };
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, loadWorkingScene: true);
+
+    /// <summary>Builds "Car": the city's scenery alone.</summary>
+    public static void BuildCar(Scene scene) => Build(scene, loadWorkingScene: false);
+
+    private static void Build(Scene scene, bool loadWorkingScene)
+    {
+        if (BuildScenery(scene) && loadWorkingScene && !scene.World.Scenes.IsLoaded(CityBass.Name))
+        {
+            scene.World.Scenes.LoadScene(CityBass.Name, additive: true);
+        }
+    }
+
+    /// <summary>The streets and everything standing on them, without the working scene; false when the map was refused.</summary>
+    public static bool BuildScenery(Scene scene)
     {
         var world = scene.World;
         CityMap map;
@@ -34,7 +51,7 @@ public static class CityScene
             // A broken map must not leave the player in an empty world: say what was wrong and go back.
             world.Log.Error($"city: the map was refused: {ex.Message}");
             world.Scenes.LoadScene(MainScene.Name);
-            return;
+            return false;
         }
 
         RegisterSections(world.Scenes.Catalog, map);
@@ -52,11 +69,7 @@ public static class CityScene
         build.Root.AddComponent<CityDetailCulling>();
         DrivingBounds.Install(scene, System.Numerics.Vector3.Zero, new System.Numerics.Vector2(map.HalfSize, map.HalfSize));
         world.Log.Info($"city: {build.Triangles} triangles in {build.Renderers} static meshes, {build.Solids.Count} colliders");
-
-        if (!world.Scenes.IsLoaded(CityBass.Name))
-        {
-            world.Scenes.LoadScene(CityBass.Name, additive: true);
-        }
+        return true;
     }
 
     /// <summary>Every section the map streams becomes a scene of its own, named as the map names it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content.School;
 using DriveTown.Game.Scenes.City;
@@ -15,6 +16,9 @@ public static class SchoolLevelScene
 {
     public const string Prefix = "SchoolLevel";
 
+    /// <summary>The same level seen from above the start, looking over the yard toward the goal ("SchoolLevelView1" …).</summary>
+    public const string ViewPrefix = "SchoolLevelView";
+
     /// <summary>Cars are put down this far above the start and settle onto their wheels.</summary>
     public const float SpawnLift = 0.3f;
 
@@ -25,10 +29,11 @@ public static class SchoolLevelScene
         {
             int number = n;
             catalog.Register(Prefix + number, scene => Build(scene, number));
+            catalog.Register(ViewPrefix + number, scene => Build(scene, number, overview: true));
         }
     }
 
-    public static void Build(Scene scene, int number)
+    public static void Build(Scene scene, int number, bool overview = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var world = scene.World;
@@ -39,7 +44,32 @@ public static class SchoolLevelScene
         }
         CityLighting.Install(scene);
         var built = LevelLayout.Build(scene, level);
+        if (overview)
+        {
+            Overview(scene, built);
+            return;
+        }
         Drive(scene, built);
+    }
+
+    /// <summary>The car at the start with a still camera up behind it, the start and the goal both in view.</summary>
+    private static void Overview(Scene scene, BuiltLevel built)
+    {
+        var manager = VehicleSetup.Install(scene);
+        if (built.Level.Car is int car)
+        {
+            StateShare.car = car;
+        }
+        PlayerCar.Install(scene, manager, null, built.StartPosition + new Vector3(0f, SpawnLift, 0f), built.StartRotation);
+        var goal = built.Level.Goal.Centre;
+        var middle = (goal + built.StartPosition) * 0.5f;
+        float reach = MathF.Max(Vector3.Distance(goal, built.StartPosition), 12f);
+        var eye = scene.CreateObject(ChaseCamera.Name);
+        var camera = eye.AddComponent<Camera>();
+        camera.FarClipPlane = CityLighting.ViewDistance;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        eye.Transform.Position = middle + new Vector3(-0.35f * reach, 0.85f * reach, -0.75f * reach);
+        eye.Transform.LookAt(middle);
     }
 
     /// <summary>The vehicle manager, the chase camera and the level's car (or the chosen one) at the start pose.</summary>

@@ -30,6 +30,7 @@ public static class MenuScreen
         camera.BackgroundColor = UiStyle.Sky;
         var canvas = UiFactory.CreateCanvas(scene.World, CanvasName).GameObject;
         canvas.AddComponent<MenuKeyboard>();
+        canvas.AddComponent<MenuFocus>();
         AddBackdrop(canvas);
         return canvas;
     }
