@@ -130,6 +130,7 @@ public sealed class HardPieceTests
         var root = rig.Host.World.Find("Trailer")!;
         // A level's own truck while the garage holds another car: the trailer's handshake has left it.
         root.GetComponent<TrailerCoupling>()!.DestroyComponent();
+        rig.Root.Tag = PlayerCar.PlayerTag;
         rig.Settle();
         var trailer = root.GetComponent<VehicleTrailer>()!;
         rig.Run(1.5f);
@@ -140,5 +141,9 @@ public sealed class HardPieceTests
         float t = rig.RunUntil(() => trailer.IsAttached, 15f);
         Assert.True(float.IsFinite(t), $"never coupled: truck at {car.Transform.Position}, trailer at {trailer.Transform.Position}");
         Assert.Same(car, trailer.AttachedVehicle);
+        // The towed trailer is part of the player's rig: a goal it is backed into counts it.
+        Assert.Equal(PlayerCar.PlayerTag, root.Tag);
+        trailer.Detach();
+        Assert.Equal(TrailerHitch.Untagged, root.Tag);
     }
 }

@@ -12,17 +12,47 @@ namespace DriveTown.Game.Content.School;
 /// tractor unit when the truck reaches the kingpin, while the trailer's own handshake (<see cref="TrailerCoupling"/>)
 /// is gone. That handshake only serves the truck chosen in the garage, and a level puts the tractor unit down
 /// whatever the garage holds; while the handshake is there, it does the coupling and this hitch stands aside.
+/// While coupled to the player's vehicle the trailer carries the player's tag, so the rig counts as the player's
+/// car: backing the trailer into a level's goal clears it.
 /// </summary>
 public sealed class TrailerHitch : Behaviour
 {
+    /// <summary>The tag a trailer carries when nobody tows it.</summary>
+    public const string Untagged = "Untagged";
+
     private VehicleTrailer? _trailer;
     private TrailerCoupling? _coupling;
 
     protected override void Awake()
     {
-        _trailer = Transform.Root.GameObject.GetComponent<VehicleTrailer>();
-        _coupling = Transform.Root.GameObject.GetComponent<TrailerCoupling>();
+        var root = Transform.Root.GameObject;
+        _trailer = root.GetComponent<VehicleTrailer>();
+        _coupling = root.GetComponent<TrailerCoupling>();
+        if (_trailer is not null)
+        {
+            _trailer.Attached += OnAttached;
+            _trailer.Detached += OnDetached;
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        if (_trailer is not null)
+        {
+            _trailer.Attached -= OnAttached;
+            _trailer.Detached -= OnDetached;
+        }
+    }
+
+    private void OnAttached(VehicleTrailer trailer, VehicleController vehicle)
+    {
+        if (vehicle.GameObject.CompareTag(PlayerCar.PlayerTag))
+        {
+            trailer.GameObject.Tag = PlayerCar.PlayerTag;
+        }
+    }
+
+    private void OnDetached(VehicleTrailer trailer) => trailer.GameObject.Tag = Untagged;
 
     // Stay as well as enter: a truck that starts under the kingpin is already inside when the handshake leaves.
     protected override void OnTriggerEnter(Collider other) => TryHitch(other);
