@@ -20,6 +20,7 @@ internal static class SchoolRoutes
         (10, _) => [Forward(3f, (0f, 6f), (1f, 14f), (1.6f, 23.5f)), Back(1.5f, (1.6f, 21.5f), (3.2f, 18.8f), (4.6f, 17.2f), (4.9f, 16.2f))],
         (11, _) => [Forward(2.5f, (0f, 11f), (1f, 13f), (6f, 18f), (7f, 20f), (7f, 27f), (6f, 29f), (1f, 34f), (0f, 36f), (0f, 41f))],
         (12, _) => [Forward(3f, (0f, 6f), (-1.5f, 12f), (-1.5f, 17f), (-0.5f, 19.6f), (2f, 21f), (7.2f, 21f))],
+        _ when HardRoutes.For(level) is { } hard => hard,
         _ => [Forward(5f, (0f, 20f))],
     };
 }
