@@ -1,10 +1,14 @@
 using DriveTown.Engine.Storage;
 using DriveTown.Game.Content.School;
+using DriveTown.Game.State;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes.School;
 
-/// <summary>A level's task as the player reads it: the level data names it in English, the school translates the names it knows.</summary>
+/// <summary>
+/// A level's task as the player reads it: the level data's own name in the stored language; for an entry that has none,
+/// the school's translation of its English task, else the task itself.
+/// </summary>
 public static class SchoolTaskNames
 {
     private static readonly Dictionary<string, LabelTexts> Known = new(StringComparer.OrdinalIgnoreCase)
@@ -38,7 +42,8 @@ public static class SchoolTaskNames
 
     /// <summary>The task in the stored language; the data's own English name when the school has no translation.</summary>
     public static string For(IPrefStore prefs, LevelDescription level) =>
-        Known.TryGetValue(level.Task ?? "", out var texts) ? SchoolTexts.Pick(prefs, texts) : Capitalised(level.Task ?? "");
+        (level.Names.For(prefs.GetInt(LanguageCodes.Key)) ?? level.Names.Korean) is { Length: > 0 } own ? own
+        : Known.TryGetValue(level.Task ?? "", out var texts) ? SchoolTexts.Pick(prefs, texts) : Capitalised(level.Task ?? "");
 
     private static string Capitalised(string task) => task.Length == 0 ? task : char.ToUpperInvariant(task[0]) + task[1..];
 }
