@@ -1,3 +1,4 @@
+using DriveTown.Engine.Input;
 using DriveTown.Game.Rewards;
 using DriveTown.Game.Scenes;
 using DriveTown.Platform.Ads;
@@ -49,5 +50,23 @@ public sealed class MenuAdFlowTests
             quiet.Host.StepSeconds(2f);
             Assert.Null(quiet.Host.Find(HouseAdOverlay.ObjectName));
         }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.RightArrow)]
+    public void Keys_do_not_reach_the_garage_under_its_ad(KeyCode key)
+    {
+        using var game = GameTestHost.WithGame(CarSelectScene.Name, ads: true);
+        game.Host.StepSeconds(0.8f);
+        Assert.NotNull(game.Host.Find(HouseAdOverlay.ObjectName));
+        var car = game.TextOf("CarName");
+
+        game.Host.Tap(key);
+        game.Host.Step(3);
+
+        Assert.Equal(CarSelectScene.Name, game.ActiveSceneName);
+        Assert.Equal(car, game.TextOf("CarName"));
     }
 }
