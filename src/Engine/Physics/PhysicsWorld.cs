@@ -12,6 +12,11 @@ namespace DriveTown.Engine.Physics;
 /// then deliver trigger and collision callbacks. Get it with <see cref="For"/>; colliders and
 /// rigidbodies create it on first use.
 /// </summary>
+/// <remarks>
+/// A world built and stepped the same way gives the same result within one process. Across processes it may not
+/// where several contacts begin in the same step: Jitter hashes its candidate pairs with the process's random hash
+/// seed and solves them in that order. Bodies stood inside each other are the common case.
+/// </remarks>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
     /// <summary>Every layer.</summary>

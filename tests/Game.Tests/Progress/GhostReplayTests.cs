@@ -19,6 +19,9 @@ public sealed class GhostReplayTests
     private const float MaxMiss = 0.01f;
     private const float MaxTurnDegrees = 1f;
 
+    // Wider than a yard cone's footprint corner to corner: cones closer than this stand inside each other.
+    private const float ConeSpacing = 0.6f;
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -92,6 +95,22 @@ public sealed class GhostReplayTests
         Assert.All(ghost.Controller!.Wheels, w => Assert.True(w.GroundBody is null));
     }
 
+    // Cones stood inside each other shove each other apart for seconds, and how depends on the order the physics
+    // meets their pairs in, which changes from process to process: a cone moving would then prove nothing.
+    [Fact]
+    public void The_cones_on_the_runs_path_stand_still_until_something_meets_them()
+    {
+        using var yard = new GhostRig(PathOfTheScript(false));
+        yard.HoldPlayer();
+        yard.Idle(SettleFrames);
+        var before = yard.Cones.Select(c => c.Transform.Position).ToArray();
+        yard.Idle((int)(DriveSeconds / GhostRig.Step));
+        for (int i = 0; i < before.Length; i++)
+        {
+            Assert.True(Vector3.Distance(before[i], yard.Cones[i].Transform.Position) < 1e-5f, $"cone {i} moved by itself");
+        }
+    }
+
     // Across the ground: a car still settling on its springs sinks a little.
     internal static void AssertNotPushed(Vector3 start, VehicleController car)
     {
@@ -113,7 +132,8 @@ public sealed class GhostReplayTests
         Assert.True(miss < MaxMiss && turn < MaxTurnDegrees, $"replay ended {miss * 100f:0.000} cm and {turn:0.000}° from the run");
     }
 
-    // Where the script takes the car, every half second: cones put there are hit by the drive.
+    // Where the script takes the car, every half second: cones put there are hit by the drive. Where the car stands
+    // or turns back, a point near one already taken is left out.
     private static List<Vector3> PathOfTheScript(bool unevenFrames)
     {
         using var rig = new GhostRig();
@@ -123,7 +143,11 @@ public sealed class GhostReplayTests
         {
             rig.Drive(0.5f, unevenFrames ? GhostRig.UnevenFrames : null);
             var p = rig.Car.Transform.Position;
-            points.Add(new Vector3(p.X, 0f, p.Z) + (rig.Car.Transform.Forward * 3f));
+            var point = new Vector3(p.X, 0f, p.Z) + (rig.Car.Transform.Forward * 3f);
+            if (points.All(q => Vector3.Distance(q, point) >= ConeSpacing))
+            {
+                points.Add(point);
+            }
         }
         return points;
     }
