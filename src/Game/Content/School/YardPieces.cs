@@ -38,6 +38,9 @@ internal static class YardPieces
     /// <summary>A kerb stone's length: red and white alternate at this step.</summary>
     private const float KerbStone = 1f;
 
+    /// <summary>Length of one painted block of a barrier, metres.</summary>
+    private const float BarrierBlock = 0.8f;
+
     private static readonly PhysicMaterial ConeFriction = new("Cone", friction: 0.5f);
     private static readonly PhysicMaterial TyreScrub = new("ParkedTyres", friction: 0.9f);
 
@@ -139,18 +142,7 @@ internal static class YardPieces
         var s = piece.Size;
         build.Solid(piece.Position + new Vector3(0f, s.Y * 0.5f, 0f), s, piece.Heading, "Kerb");
         // Red and white stones along the longer side.
-        bool alongZ = s.Z >= s.X;
-        float length = alongZ ? s.Z : s.X;
-        int stones = Math.Max(1, (int)MathF.Round(length / KerbStone));
-        float step = length / stones;
-        var rotation = MathX.Euler(0f, piece.Heading, 0f);
-        for (int i = 0; i < stones; i++)
-        {
-            float along = (-length * 0.5f) + ((i + 0.5f) * step);
-            var offset = Vector3.Transform(alongZ ? new Vector3(0f, 0f, along) : new Vector3(along, 0f, 0f), rotation);
-            var size = alongZ ? new Vector3(s.X, s.Y, step) : new Vector3(step, s.Y, s.Z);
-            build.Box(i % 2 == 0 ? LevelColours.KerbRed : LevelColours.Paint, piece.Position + offset + new Vector3(0f, s.Y * 0.5f, 0f), size, piece.Heading);
-        }
+        Banded(build, piece, KerbStone, LevelColours.KerbRed);
         return null;
     }
 
@@ -170,9 +162,17 @@ internal static class YardPieces
     {
         var s = piece.Size;
         build.Solid(piece.Position + new Vector3(0f, s.Y * 0.5f, 0f), s, piece.Heading, "Barrier");
+        Banded(build, piece, BarrierBlock, LevelColours.WallRed);
+        return null;
+    }
+
+    /// <summary>Paints a piece's box in blocks of about <paramref name="pitch"/> along its longer side, <paramref name="colour"/> and white in turn.</summary>
+    private static void Banded(LevelBuild build, LevelPiece piece, float pitch, Color colour)
+    {
+        var s = piece.Size;
         bool alongZ = s.Z >= s.X;
         float length = alongZ ? s.Z : s.X;
-        int blocks = Math.Max(1, (int)MathF.Round(length / 0.8f));
+        int blocks = Math.Max(1, (int)MathF.Round(length / pitch));
         float step = length / blocks;
         var rotation = MathX.Euler(0f, piece.Heading, 0f);
         for (int i = 0; i < blocks; i++)
@@ -180,9 +180,8 @@ internal static class YardPieces
             float along = (-length * 0.5f) + ((i + 0.5f) * step);
             var offset = Vector3.Transform(alongZ ? new Vector3(0f, 0f, along) : new Vector3(along, 0f, 0f), rotation);
             var size = alongZ ? new Vector3(s.X, s.Y, step) : new Vector3(step, s.Y, s.Z);
-            build.Box(i % 2 == 0 ? LevelColours.WallRed : LevelColours.Paint, piece.Position + offset + new Vector3(0f, s.Y * 0.5f, 0f), size, piece.Heading);
+            build.Box(i % 2 == 0 ? colour : LevelColours.Paint, piece.Position + offset + new Vector3(0f, s.Y * 0.5f, 0f), size, piece.Heading);
         }
-        return null;
     }
 
     private static GameObject? BuildBay(LevelBuild build, LevelPiece piece)
