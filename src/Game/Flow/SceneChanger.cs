@@ -125,14 +125,10 @@ public sealed class SceneChanger : Behaviour
         StateShare.online = false;
         Load(name);
 
-        Prefs.SetFloat(PlayKeys.Mx, StateShare.x);
-        Prefs.SetFloat(PlayKeys.My, StateShare.y);
-        Prefs.SetFloat(PlayKeys.Mz, StateShare.z);
-
-        var turn = ResumeTurn(VehicleSceneManager.Find(World)?.ActivePlayerVehicle);
-        Prefs.SetFloat(PlayKeys.Rx, turn.X);
-        Prefs.SetFloat(PlayKeys.Ry, turn.Y);
-        Prefs.SetFloat(PlayKeys.Rz, turn.Z);
+        // No car leaves no turn: all parts zero, facing +z.
+        var car = VehicleSceneManager.Find(World)?.ActivePlayerVehicle;
+        var turn = car is { IsDestroyed: false } ? car.Transform.Rotation : Quaternion.Identity;
+        ResumePose.Store(Prefs, new Vector3(StateShare.x, StateShare.y, StateShare.z), turn);
     }
 
     /// <summary>The public room of the player's language.</summary>
@@ -183,21 +179,6 @@ public sealed class SceneChanger : Behaviour
         LanguageCodes.Vietnamese => PublicRoomVietnamese,
         _ => null,
     };
-
-    /// <summary>
-    /// The x, y, z parts of a car's turn as the resume keys hold them: with the sign chosen so that w ≥ 0, as q and −q
-    /// are the same turn and the spawner rebuilds w as the positive root. No car gives no turn.
-    /// </summary>
-    public static Vector3 ResumeTurn(VehicleController? car)
-    {
-        if (car is null || car.IsDestroyed)
-        {
-            return Vector3.Zero;
-        }
-
-        var q = car.Transform.Rotation;
-        return q.W < 0f ? new Vector3(-q.X, -q.Y, -q.Z) : new Vector3(q.X, q.Y, q.Z);
-    }
 
     // The world choice of the four map entries.
     private void Enter(int city)

@@ -8,11 +8,13 @@ public static class MenuAds
 {
     public const string ObjectName = "Ads";
 
-    /// <summary>The garage's (and any menu's) <see cref="ShortAd"/>; <paramref name="isStartAd"/> shows one shortly after the scene starts.</summary>
+    /// <summary>The garage's (and any menu's) <see cref="ShortAd"/> beside its banner configuration; <paramref name="isStartAd"/> shows one shortly after the scene starts.</summary>
     public static ShortAd Install(Scene scene, bool isStartAd)
     {
         var ids = AdIdentifiers.Of(scene.World);
-        return scene.CreateObject(ObjectName).AddComponent(new ShortAd
+        var holder = scene.CreateObject(ObjectName);
+        holder.AddComponent(new BANNERADSNEW { gameId = ids.BannerGameId });
+        return holder.AddComponent(new ShortAd
         {
             isStartAd = isStartAd,
             gameId = ids.RewardedGameId,

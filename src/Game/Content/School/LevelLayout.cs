@@ -48,28 +48,28 @@ public static class LevelLayout
         return new BuiltLevel(level, root, goal, trigger, Vector3.Zero, Quaternion.Identity, pieces);
     }
 
-    private static (GameObject, BoxCollider) Goal(LevelBuild build, LevelGoal spec)
+    private static (GameObject, BoxCollider) Goal(LevelBuild build, LevelGoal zone)
     {
         var goal = build.Scene.CreateObject(GoalName, build.Root);
         goal.Layer = SchoolLayers.Goal;
-        goal.Transform.LocalPosition = spec.Centre;
-        goal.Transform.LocalRotation = MathX.Euler(0f, spec.Heading, 0f);
+        goal.Transform.LocalPosition = zone.Centre;
+        goal.Transform.LocalRotation = MathX.Euler(0f, zone.Heading, 0f);
         var trigger = goal.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, spec.Size.Y * 0.5f, 0f);
-        trigger.Size = spec.Size;
+        trigger.Center = new Vector3(0f, zone.Size.Y * 0.5f, 0f);
+        trigger.Size = zone.Size;
 
-        var bay = new Vector2(spec.Size.X + (2f * BayMargin.X), spec.Size.Z + (2f * BayMargin.Y));
-        var rotation = MathX.Euler(0f, spec.Heading, 0f);
-        build.Box(LevelColours.GoalFill, spec.Centre + new Vector3(0f, YardPieces.PaintLift * 0.5f, 0f), new Vector3(bay.X, 0.01f, bay.Y), spec.Heading);
-        YardPieces.PaintBay(build, spec.Centre + new Vector3(0f, 0.002f, 0f), bay, spec.Heading, LevelColours.Yellow, openFront: false);
+        var bay = new Vector2(zone.Size.X + (2f * BayMargin.X), zone.Size.Z + (2f * BayMargin.Y));
+        var rotation = MathX.Euler(0f, zone.Heading, 0f);
+        build.Box(LevelColours.GoalFill, zone.Centre + new Vector3(0f, YardPieces.PaintLift * 0.5f, 0f), new Vector3(bay.X, 0.01f, bay.Y), zone.Heading);
+        YardPieces.PaintBay(build, zone.Centre + new Vector3(0f, 0.002f, 0f), bay, zone.Heading, LevelColours.Yellow, openFront: false);
         // A "P" in white paint at the bay's far end, read from the car as it comes in.
-        var p = spec.Centre + Vector3.Transform(new Vector3(0f, YardPieces.PaintLift + 0.002f, (bay.Y * 0.5f) - 1f), rotation);
+        var p = zone.Centre + Vector3.Transform(new Vector3(0f, YardPieces.PaintLift + 0.002f, (bay.Y * 0.5f) - 1f), rotation);
         float w = YardPieces.LineWidth * 1.5f;
-        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(-0.25f, 0f, 0f), rotation), new Vector3(w, 0.01f, 1f), spec.Heading);
-        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(0.05f, 0f, 0.42f), rotation), new Vector3(0.6f, 0.01f, w), spec.Heading);
-        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(0.05f, 0f, 0.02f), rotation), new Vector3(0.6f, 0.01f, w), spec.Heading);
-        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(0.35f, 0f, 0.22f), rotation), new Vector3(w, 0.01f, 0.45f), spec.Heading);
+        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(-0.25f, 0f, 0f), rotation), new Vector3(w, 0.01f, 1f), zone.Heading);
+        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(0.05f, 0f, 0.42f), rotation), new Vector3(0.6f, 0.01f, w), zone.Heading);
+        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(0.05f, 0f, 0.02f), rotation), new Vector3(0.6f, 0.01f, w), zone.Heading);
+        build.Box(LevelColours.Paint, p + Vector3.Transform(new Vector3(0.35f, 0f, 0.22f), rotation), new Vector3(w, 0.01f, 0.45f), zone.Heading);
         return (goal, trigger);
     }
 }
