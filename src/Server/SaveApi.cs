@@ -259,6 +259,11 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
     private static async Task<(T? Value, IResult? Refusal)> ReadBody<T>(HttpContext context)
         where T : class
     {
+        if (context.Request.ContentLength > ProtocolLimits.MaxRequestBodyBytes)
+        {
+            return (null, Refuse(StatusCodes.Status413PayloadTooLarge, "the request body is too large"));
+        }
+
         try
         {
             var value = await JsonSerializer.DeserializeAsync<T>(context.Request.Body, ProtocolJson.Options, context.RequestAborted);
