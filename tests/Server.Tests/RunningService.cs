@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using DriveTown.Protocol;
 
 namespace DriveTown.Server.Tests;
@@ -140,10 +141,10 @@ internal sealed class RunningService : IAsyncDisposable
 
         if (body != null)
         {
-            request.Content = JsonContent.Create(body, body.GetType(), options: ProtocolJson.Options);
-
-            // The service answers a body past its limit before taking it; without this the client would be
-            // cut off mid-upload instead of reading the 413.
+            // A known length and 100-continue let the service refuse a body past its limit before it is
+            // sent; a client still uploading would be cut off instead of reading the 413.
+            request.Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), ProtocolJson.Options));
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             request.Headers.ExpectContinue = true;
         }
 

@@ -76,6 +76,22 @@ public sealed class SavedGameTests
         Assert.Equal(expected == HttpStatusCode.OK ? 3 : 2, (await service.ReadAsync(token, "money")).Data!.Version);
     }
 
+    [Fact]
+    public async Task Of_many_concurrent_commits_from_one_version_exactly_one_is_stored()
+    {
+        const int Devices = 16;
+        await using var service = await RunningService.StartAsync();
+        var token = (await service.SignInNewDeviceAsync()).Token;
+        var handle = await service.OpenAsync(token, "money");
+
+        var results = await Task.WhenAll(Enumerable.Range(0, Devices).Select(i => service.CommitAsync(token, handle, $"device {i}")));
+
+        var winner = Assert.Single(results, r => r.Status == HttpStatusCode.OK);
+        Assert.All(results.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.Conflict, r.Status));
+        Assert.Equal(1, winner.Handle!.Version);
+        Assert.StartsWith("device ", await service.ReadTextAsync(token, "money"));
+    }
+
     [Theory]
     [InlineData("quote", "x'); DROP TABLE saves; --")]
     [InlineData("double quote", "\" OR 1=1 --")]
