@@ -39,6 +39,9 @@ public static class ProtocolLimits
     /// <summary>Requests a token may make per second (also the burst it may spend at once).</summary>
     public const int RequestsPerSecondPerToken = 20;
 
+    /// <summary>Password sign-ins one account name may receive per second (also the burst), so guessing stays slow.</summary>
+    public const int PasswordAttemptsPerSecondPerName = 2;
+
     /// <summary>How long a bearer token stays valid after sign-in, in seconds (30 days).</summary>
     public const int TokenLifetimeSeconds = 30 * 24 * 60 * 60;
 }

@@ -15,6 +15,7 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
     private const string BearerPrefix = "Bearer ";
 
     private readonly TokenRateLimiter _limiter = new(options.Clock, options.RequestsPerSecond);
+    private readonly TokenRateLimiter _passwordLimiter = new(options.Clock, ProtocolLimits.PasswordAttemptsPerSecondPerName);
 
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -56,6 +57,12 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
         if (request.Password.Length > ProtocolLimits.MaxPasswordLength || request.Name.Length > ProtocolLimits.MaxAccountNameLength)
         {
             return Refuse(StatusCodes.Status401Unauthorized, "wrong name or password");
+        }
+
+        // Per name, not per address: a guesser cannot spread one account's attempts over many hosts.
+        if (!_passwordLimiter.TryAcquire(request.Name.ToUpperInvariant()))
+        {
+            return Refuse(StatusCodes.Status429TooManyRequests, "too many sign-in attempts for that name; wait a second");
         }
 
         var credential = store.FindCredential(request.Name);

@@ -70,14 +70,6 @@ internal sealed class SaveStore : IDisposable
         }
     }
 
-    public string UserIdOf(long userKey)
-    {
-        lock (_gate)
-        {
-            return (string)Scalar("SELECT public_id FROM users WHERE key = $k;", ("$k", userKey))!;
-        }
-    }
-
     public void AddSession(byte[] tokenHash, long userKey, DateTimeOffset expiresAt, DateTimeOffset now)
     {
         lock (_gate)

@@ -67,6 +67,29 @@ public sealed class SignInTests
         Assert.Equal(HttpStatusCode.Unauthorized, status);
     }
 
+    [Fact]
+    public async Task Password_guesses_for_one_name_are_limited_per_second()
+    {
+        await using var service = await RunningService.StartAsync();
+        var device = await service.SignInNewDeviceAsync();
+        await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, device.Token, new SetCredentialsRequest("Racer_1", "correct horse"));
+        async Task<HttpStatusCode> Attempt(string name, string password) =>
+            await service.SendAsync(HttpMethod.Post, ApiRoutes.SignInPassword, null, new PasswordSignInRequest(name, password));
+
+        var guesses = new List<HttpStatusCode>();
+        for (var i = 0; i < ProtocolLimits.PasswordAttemptsPerSecondPerName; i++)
+        {
+            guesses.Add(await Attempt("Racer_1", $"guess {i}"));
+        }
+
+        Assert.All(guesses, status => Assert.Equal(HttpStatusCode.Unauthorized, status));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Attempt("RACER_1", "correct horse"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await Attempt("Racer_2", "correct horse"));
+
+        service.Clock.Advance(TimeSpan.FromSeconds(1.0 / ProtocolLimits.PasswordAttemptsPerSecondPerName));
+        Assert.Equal(HttpStatusCode.OK, await Attempt("Racer_1", "correct horse"));
+    }
+
     [Theory]
     [InlineData("name too short", "ab", "long enough", HttpStatusCode.BadRequest)]
     [InlineData("name with a space", "a b c", "long enough", HttpStatusCode.BadRequest)]
