@@ -42,6 +42,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
         var log = options.Log ?? (_ => { });
         CreatePrivateFolder(options.DataFolder);
         var store = SaveStore.Open(Path.Combine(options.DataFolder, DatabaseFileName), options.Clock.GetUtcNow(), log);
+        WebApplication? app = null;
         try
         {
             // No arguments and no content root of the caller's: an embedding game's command line is not ours.
@@ -58,7 +59,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
                 builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             }
 
-            var app = builder.Build();
+            app = builder.Build();
             app.Urls.Add(options.Url);
             app.Use(async (context, next) =>
             {
@@ -78,6 +79,11 @@ public sealed class SaveServiceHost : IAsyncDisposable
         }
         catch
         {
+            if (app != null)
+            {
+                await app.DisposeAsync();
+            }
+
             store.Dispose();
             throw;
         }

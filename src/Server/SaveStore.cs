@@ -10,6 +10,9 @@ namespace DriveTown.Server;
 /// </summary>
 internal sealed class SaveStore : IDisposable
 {
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm"];
 
@@ -28,23 +31,25 @@ internal sealed class SaveStore : IDisposable
         {
             return new SaveStore(Connect(path));
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (IsDamaged(e) && File.Exists(path))
         {
-            if (!File.Exists(path))
-            {
-                throw new SaveStoreException($"cannot create the database {path}: {e.Message}", e);
-            }
-
             var movedTo = MoveAside(path, now);
             log($"save service: the database {path} is damaged ({e.Message}); moved it to {movedTo} and started an empty one.");
-            try
-            {
-                return new SaveStore(Connect(path));
-            }
-            catch (Exception again) when (again is SqliteException or InvalidDataException)
-            {
-                throw new SaveStoreException($"cannot create the database {path}: {again.Message}", again);
-            }
+        }
+        catch (SqliteException e)
+        {
+            // Busy, read-only, full or missing folder: the file may be sound (even in use by another
+            // server), so it is left where it is and the service does not start.
+            throw new SaveStoreException($"cannot open the database {path}: {e.Message}", e);
+        }
+
+        try
+        {
+            return new SaveStore(Connect(path));
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            throw new SaveStoreException($"cannot create the database {path}: {e.Message}", e);
         }
     }
 
@@ -203,6 +208,9 @@ internal sealed class SaveStore : IDisposable
             _connection.Dispose();
         }
     }
+
+    private static bool IsDamaged(Exception e) =>
+        e is InvalidDataException or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
 
     private static bool ConflictTakesIncoming(ConflictStrategy strategy, long incomingPlayed, SavedGameRow stored) =>
         strategy == ConflictStrategy.LongestPlaytime && incomingPlayed > stored.PlayedTimeMilliseconds;
