@@ -1,6 +1,8 @@
 using DriveTown.Server;
 
-// Standalone: dotnet run --project src/Server -- --urls http://127.0.0.1:PORT --data DIR
+// Standalone: dotnet run --project src/Server -- --urls http://127.0.0.1:PORT --data DIR [--move-damaged-aside]
+// A shared server refuses a damaged database unless told otherwise: its players' saves must not quietly start over.
+var damaged = DamagedDatabasePolicy.Refuse;
 string url = "http://127.0.0.1:5080";
 string data = Path.Combine(
     Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
@@ -17,8 +19,11 @@ for (var i = 0; i < args.Length; i++)
         case "--data" when i + 1 < args.Length:
             data = args[++i];
             break;
+        case "--move-damaged-aside":
+            damaged = DamagedDatabasePolicy.MoveAsideAndStartEmpty;
+            break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: DriveTown.Server [--urls URL] [--data DIR]");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: DriveTown.Server [--urls URL] [--data DIR] [--move-damaged-aside]");
             return 2;
     }
 }
@@ -31,6 +36,7 @@ try
         Url = url,
         Log = Console.Error.WriteLine,
         StopOnConsoleSignals = true,
+        DamagedDatabase = damaged,
     });
     Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}");
     await host.WaitForShutdownAsync();

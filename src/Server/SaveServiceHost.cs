@@ -31,7 +31,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
     /// <summary>Where the service listens, with the real port when <see cref="SaveServiceOptions.Url"/> asked for port 0.</summary>
     public Uri BaseAddress { get; }
 
-    /// <summary>Opens the database (moving a damaged one aside) and starts listening.</summary>
+    /// <summary>Opens the database (a damaged one as <see cref="SaveServiceOptions.DamagedDatabase"/> says) and starts listening.</summary>
     /// <param name="options">Data folder, address, clock and limits.</param>
     /// <param name="cancellationToken">Abandons the start.</param>
     /// <returns>The running service.</returns>
@@ -41,7 +41,8 @@ public sealed class SaveServiceHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         var log = options.Log ?? (_ => { });
         CreatePrivateFolder(options.DataFolder);
-        var store = SaveStore.Open(Path.Combine(options.DataFolder, DatabaseFileName), options.Clock.GetUtcNow(), log);
+        var store = SaveStore.Open(
+            Path.Combine(options.DataFolder, DatabaseFileName), options.DamagedDatabase, options.Clock.GetUtcNow(), log);
         WebApplication? app = null;
         try
         {

@@ -24,6 +24,12 @@ public sealed class SaveServiceOptions
     public int RequestsPerSecond { get; init; } = ProtocolLimits.RequestsPerSecondPerToken;
 
     /// <summary>
+    /// A damaged database: the embedded default moves it aside, since a game must start; a shared server
+    /// refuses instead, so its accounts do not quietly start over.
+    /// </summary>
+    public DamagedDatabasePolicy DamagedDatabase { get; init; } = DamagedDatabasePolicy.MoveAsideAndStartEmpty;
+
+    /// <summary>
     /// Whether Ctrl+C and SIGTERM stop the service: true for the standalone process, false (the default)
     /// when embedded, so the game keeps its own signals.
     /// </summary>

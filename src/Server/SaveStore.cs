@@ -22,14 +22,18 @@ internal sealed class SaveStore : IDisposable
     private SaveStore(SqliteConnection connection) => _connection = connection;
 
     /// <summary>
-    /// Opens or makes the database; a damaged file is moved aside with a timestamp (never deleted), the
-    /// log says where, and the service starts on an empty database.
+    /// Opens or makes the database; a damaged file is refused or moved aside with a timestamp (never
+    /// deleted), the log saying where, and replaced by an empty database.
     /// </summary>
-    public static SaveStore Open(string path, DateTimeOffset now, Action<string> log)
+    public static SaveStore Open(string path, DamagedDatabasePolicy policy, DateTimeOffset now, Action<string> log)
     {
         try
         {
             return new SaveStore(Connect(path));
+        }
+        catch (Exception e) when (IsDamaged(e) && File.Exists(path) && policy == DamagedDatabasePolicy.Refuse)
+        {
+            throw new SaveStoreException($"the database {path} is damaged ({e.Message}); left it as it is", e);
         }
         catch (Exception e) when (IsDamaged(e) && File.Exists(path))
         {

@@ -35,7 +35,10 @@ internal sealed class RunningService : IAsyncDisposable
     public ConcurrentQueue<string> Log { get; }
 
     public static async Task<RunningService> StartAsync(
-        int requestsPerSecond = RelaxedRequestsPerSecond, string? folder = null, TimeSpan? tokenLifetime = null)
+        int requestsPerSecond = RelaxedRequestsPerSecond,
+        string? folder = null,
+        TimeSpan? tokenLifetime = null,
+        DamagedDatabasePolicy damaged = DamagedDatabasePolicy.MoveAsideAndStartEmpty)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "drivetown-server-tests", Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
@@ -46,6 +49,7 @@ internal sealed class RunningService : IAsyncDisposable
             Clock = clock,
             Log = log.Enqueue,
             RequestsPerSecond = requestsPerSecond,
+            DamagedDatabase = damaged,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromSeconds(ProtocolLimits.TokenLifetimeSeconds),
         });
         return new RunningService(host, folder, clock, log);

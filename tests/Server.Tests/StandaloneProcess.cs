@@ -34,9 +34,9 @@ internal sealed class StandaloneProcess : IDisposable
         return Process.Start(start)!;
     }
 
-    public static async Task<StandaloneProcess> StartAsync(string dataFolder)
+    public static async Task<StandaloneProcess> StartAsync(string dataFolder, params string[] more)
     {
-        var process = Launch("--urls", "http://127.0.0.1:0", "--data", dataFolder);
+        var process = Launch(["--urls", "http://127.0.0.1:0", "--data", dataFolder, .. more]);
         var line = await process.StandardOutput.ReadLineAsync();
         if (line == null || !line.StartsWith(StartedPrefix, StringComparison.Ordinal))
         {

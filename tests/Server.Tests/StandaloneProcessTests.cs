@@ -76,6 +76,36 @@ public sealed class StandaloneProcessTests
         Assert.Single(error.TrimEnd().Split('\n'));
     }
 
+    [Fact]
+    public async Task A_damaged_database_stops_the_program_with_one_line_unless_moving_aside_is_asked()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "drivetown-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveServiceHost.DatabaseFileName);
+        await File.WriteAllTextAsync(path, "not a database");
+
+        using (var refused = StandaloneProcess.Launch("--urls", "http://127.0.0.1:0", "--data", folder))
+        {
+            var error = await refused.StandardError.ReadToEndAsync();
+            await refused.WaitForExitAsync();
+
+            Assert.Equal(1, refused.ExitCode);
+            Assert.StartsWith($"save service: the database {path} is damaged", error);
+            Assert.Single(error.TrimEnd().Split('\n'));
+            Assert.Equal("not a database", await File.ReadAllTextAsync(path));
+        }
+
+        using (var moved = await StandaloneProcess.StartAsync(folder, "--move-damaged-aside"))
+        using (var http = new HttpClient { BaseAddress = moved.BaseAddress })
+        {
+            await SignInAsync(http, RunningService.NewDeviceSecret());
+            var aside = Assert.Single(Directory.GetFiles(folder, SaveServiceHost.DatabaseFileName + ".damaged-*"));
+            Assert.Equal("not a database", await File.ReadAllTextAsync(aside));
+        }
+
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static async Task<string> SignInAsync(HttpClient http, string secret) =>
         (await PostAsync<SignInResponse>(http, null, ApiRoutes.SignInDevice, new DeviceSignInRequest(secret))).Token;
 
