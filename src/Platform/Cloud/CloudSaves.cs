@@ -22,6 +22,7 @@ public sealed class CloudSaves : IDisposable
     private readonly TimeSpan _timeout;
     private readonly CancellationTokenSource _disposed = new();
     private string? _token;
+    private int _lastSignInOrOut;
 
     /// <summary>Makes a client for <paramref name="world"/>'s frames; nothing is sent until a call.</summary>
     /// <param name="world">The world whose frame loop delivers the callbacks.</param>
@@ -86,9 +87,13 @@ public sealed class CloudSaves : IDisposable
             _ => onDone(CloudSaveStatus.Success), onDone);
     }
 
-    /// <summary>Forgets the token at once and asks the service to revoke it; the service's answer is not waited for.</summary>
+    /// <summary>
+    /// Forgets the token at once and asks the service to revoke it; the service's answer is not waited for. A sign-in
+    /// still in flight then reports <see cref="CloudSaveStatus.NotSignedIn"/> and signs nobody in.
+    /// </summary>
     public void SignOut()
     {
+        _lastSignInOrOut++;
         if (_token == null)
         {
             return;
@@ -183,10 +188,18 @@ public sealed class CloudSaves : IDisposable
     private void SignIn(string route, byte[] body, Action<CloudSaveStatus> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
+        int attempt = ++_lastSignInOrOut;
         Send(
             HttpMethod.Post, route, body, false, TypeInfo<SignInResponse>(),
             response =>
             {
+                // Only the latest sign-in or sign-out decides who is signed in, whatever order the answers come in.
+                if (attempt != _lastSignInOrOut)
+                {
+                    onDone(CloudSaveStatus.NotSignedIn);
+                    return;
+                }
+
                 // Applied between frames, with the callback, so no frame sees half a sign-in.
                 _token = response!.Token;
                 UserId = response.UserId;
@@ -194,8 +207,12 @@ public sealed class CloudSaves : IDisposable
             },
             status =>
             {
-                _token = null;
-                UserId = null;
+                if (attempt == _lastSignInOrOut)
+                {
+                    _token = null;
+                    UserId = null;
+                }
+
                 onDone(status);
             });
     }
@@ -291,6 +308,11 @@ public sealed class CloudSaves : IDisposable
         catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException or IOException)
         {
             return (CloudSaveStatus.Unreachable, null);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape a background call: its task is never awaited, so the failure would vanish unreported.
+            return (CloudSaveStatus.ServerError, null);
         }
     }
 

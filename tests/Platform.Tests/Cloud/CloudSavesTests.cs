@@ -205,6 +205,18 @@ public sealed class CloudSavesTests
         Assert.Equal(expected, CloudSaves.FromHttp(code));
 
     [Fact]
+    public void A_sign_out_while_a_sign_in_is_in_flight_wins()
+    {
+        using var rig = new CloudRig();
+        var client = rig.Client();
+        CloudSaveStatus? status = null;
+        client.SignInWithDevice(CloudRig.NewDeviceSecret(), s => status = s);
+        client.SignOut();
+        rig.StepUntil(() => status != null);
+        Assert.Equal((CloudSaveStatus.NotSignedIn, false, null), (status, client.IsSignedIn, client.UserId));
+    }
+
+    [Fact]
     public void A_disposed_client_runs_no_callback_of_a_call_in_flight()
     {
         using var rig = new CloudRig();
