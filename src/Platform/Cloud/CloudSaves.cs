@@ -256,8 +256,9 @@ public sealed class CloudSaves : IDisposable
                 {
                     parsed = JsonSerializer.Deserialize(answer, answerType);
                 }
-                catch (JsonException)
+                catch (Exception e) when (e is JsonException or NotSupportedException)
                 {
+                    // Left null: an answer this client cannot read is the service's failure, reported below.
                 }
 
                 if (parsed == null)
