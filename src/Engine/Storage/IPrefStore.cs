@@ -31,6 +31,13 @@ public interface IPrefStore : IDisposable
     void DeleteKey(string key);
 
     /// <summary>
+    /// Runs <paramref name="writes"/> (calls to this store's setters) as one group: a crash or kill at any moment
+    /// leaves the stored file with all of the group's values or none of them. Keep the group short; it holds the
+    /// store's lock.
+    /// </summary>
+    void WriteTogether(Action writes);
+
+    /// <summary>
     /// Asks for every write so far to be made durable and waits a short, bounded time for it; writes it could
     /// not make durable yet stay queued.
     /// </summary>

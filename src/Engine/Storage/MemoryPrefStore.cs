@@ -34,6 +34,13 @@ public sealed class MemoryPrefStore : IPrefStore
     public void DeleteKey(string key) => _table.Delete(key);
 
     /// <inheritdoc/>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
+
+    /// <inheritdoc/>
     public void Flush()
     {
     }

@@ -249,6 +249,19 @@ public sealed partial class PrefStoreSqlite : IPrefStore
         }
     }
 
+    /// <inheritdoc/>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        // The writer takes its batch under the same (re-entrant) lock, so it sees the whole group or none of it,
+        // and one batch is one transaction.
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            writes();
+        }
+    }
+
     private void Set(string key, PrefValue value)
     {
         lock (_gate)
