@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Reflection;
 using DriveTown.Engine.Core;
-using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
