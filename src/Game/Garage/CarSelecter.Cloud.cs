@@ -1,4 +1,5 @@
 using System.Text;
+using DriveTown.Engine.Core;
 using DriveTown.Game.Cloud;
 using DriveTown.Game.State;
 using DriveTown.Platform.Cloud;
@@ -18,6 +19,11 @@ public sealed partial class CarSelecter
     /// <summary>The text the last load found: the cloud's, or the local value when the cloud could not be opened.</summary>
     public string resalut = "";
 
+    // One open-and-commit per saved game at a time: a second one opened on the same version would be refused by the
+    // service and the newer text would never reach the cloud. A text handed in meanwhile waits here and goes next.
+    private readonly HashSet<string> _saving = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _waiting = new(StringComparer.Ordinal);
+
     /// <summary>Stores <paramref name="thing1"/> under <paramref name="path1"/> + user id and uploads it.</summary>
     public void SaveGamer(string path1, string thing1)
     {
@@ -36,17 +42,14 @@ public sealed partial class CarSelecter
     /// <summary>Stores <see cref="thing"/> under <see cref="path"/> + user id, then commits it; the commit's result is not reported.</summary>
     public void SaveCloud()
     {
-        var world = World;
         string name = path;
-        byte[] data = Encoding.UTF8.GetBytes(thing);
         Prefs.SetString(PrefKeys.User(name), thing);
-        GameCloud.Open(world, name, ConflictStrategy.LastKnownGood, (status, game) =>
+        if (!_saving.Add(name))
         {
-            if (status == CloudSaveStatus.Success && game is not null && GameCloud.Of(world) is { } client)
-            {
-                client.Commit(game, data, null, (_, _) => { });
-            }
-        });
+            _waiting[name] = thing;
+            return;
+        }
+        Commit(World, name, thing);
     }
 
     /// <summary>
@@ -92,5 +95,28 @@ public sealed partial class CarSelecter
                 client.Delete(game, _ => { });
             }
         });
+    }
+
+    private void Commit(World world, string name, string text)
+    {
+        GameCloud.Open(world, name, ConflictStrategy.LastKnownGood, (status, game) =>
+        {
+            if (status != CloudSaveStatus.Success || game is null || GameCloud.Of(world) is not { } client)
+            {
+                CommitNext(world, name);
+                return;
+            }
+            client.Commit(game, Encoding.UTF8.GetBytes(text), null, (_, _) => CommitNext(world, name));
+        });
+    }
+
+    private void CommitNext(World world, string name)
+    {
+        if (_waiting.Remove(name, out var text))
+        {
+            Commit(world, name, text);
+            return;
+        }
+        _saving.Remove(name);
     }
 }

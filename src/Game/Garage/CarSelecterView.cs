@@ -24,10 +24,13 @@ public sealed class CarSelecterView : Behaviour
     public Text? Price;
     public Text? Owned;
     public Text? Hint;
+
+    /// <summary>What shows and hides with the hint (its backing); the hint's own object when not set.</summary>
+    public GameObject? HintBox;
     public Camera? Camera;
 
     /// <summary>Where the camera looks from, as a direction away from the stand.</summary>
-    public Vector3 ViewDirection = new(0.62f, 0.26f, 0.78f);
+    public Vector3 ViewDirection = new(0.62f, 0.24f, 0.78f);
 
     private int _shown = -1;
     private string[]? _list;
@@ -36,10 +39,7 @@ public sealed class CarSelecterView : Behaviour
     protected override void Start()
     {
         Apply(Hint, BuyHint.For(Language) ?? BuyHint.Korean);
-        if (Hint is not null)
-        {
-            Hint.GameObject.SetActive(false);
-        }
+        HintShown?.SetActive(false);
     }
 
     protected override void LateUpdate()
@@ -61,7 +61,7 @@ public sealed class CarSelecterView : Behaviour
             int owned = Selector.OwnedCount();
             Apply(Owned, string.Format(System.Globalization.CultureInfo.InvariantCulture, OwnedLine.For(Language) ?? OwnedLine.Korean, owned));
             // Only the starter car: the list reaches no car bought at a dealership.
-            Hint?.GameObject.SetActive(Selector.IsLoaded && !ReachesBoughtCar(Selector));
+            HintShown?.SetActive(Selector.IsLoaded && !ReachesBoughtCar(Selector));
         }
         Frame(catalogue.Car[index].Design.Size);
     }
@@ -79,6 +79,8 @@ public sealed class CarSelecterView : Behaviour
         return false;
     }
 
+    private GameObject? HintShown => HintBox ?? Hint?.GameObject;
+
     private int Language => Prefs.GetInt(LanguageCodes.Key);
 
     private void Frame(Vector3 size)
@@ -88,9 +90,9 @@ public sealed class CarSelecterView : Behaviour
             return;
         }
         // A coach fits as a hatchback does; the step between cars eases rather than jumps.
-        float wanted = MathF.Max(6.5f, (size.Z * 1.05f) + 2.6f);
+        float wanted = MathF.Max(5.8f, (size.Z * 0.95f) + 2.2f);
         _distance = _distance <= 0f ? wanted : _distance + ((wanted - _distance) * MathF.Min(1f, Time.DeltaTime * 4f));
-        var target = new Vector3(0f, size.Y * 0.42f, 0f);
+        var target = new Vector3(0f, size.Y * 0.3f, 0f);
         Camera.Transform.Position = target + (Vector3.Normalize(ViewDirection) * _distance);
         Camera.Transform.LookAt(target);
     }

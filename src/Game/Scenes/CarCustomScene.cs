@@ -6,6 +6,7 @@ using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Game.Cloud;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Ui;
@@ -33,9 +34,6 @@ public static class CarCustomScene
     public const string PriceLabel = "Price";
     public const string OwnedLabel = "OwnedCount";
     public const string HintLabel = "BuyHint";
-
-    /// <summary>Where the balance goes, top right: the money owner's label is placed in it.</summary>
-    public const string BalanceSlotName = "BalanceSlot";
 
     public static readonly LabelTexts Title = new("차고", "GARAGE", "GA-RA");
     public static readonly LabelTexts ComingLater = new("차량 꾸미기는 곧 열립니다", "Customisation is coming soon", "Tính năng tùy chỉnh xe sẽ sớm ra mắt");
@@ -129,13 +127,13 @@ public static class CarCustomScene
         var notice = UiFactory.CreateLabel(canvas, NoticeName, "", 22, UiStyle.Dim);
         notice.RectTransform.Place(new Vector2(-420f, 315f), new Vector2(400f, 40f));
         Languages.Translate(notice, ComingLater);
-        // The balance label goes here, top right.
-        UiFactory.CreateRect(canvas, BalanceSlotName).Place(new Vector2(470f, 315f), new Vector2(300f, 50f));
+        // The balance, top right, from the scene's money owner.
+        MoneyObject.Install(scene, canvas, TextAnchor.UpperRight, new Vector2(-20f, -14f));
 
         var backing = UiFactory.CreatePanel(canvas, "NameBacking", UiStyle.PanelColour);
-        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(760f, 110f));
+        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(600f, 110f));
         var carName = UiFactory.CreateLabel(canvas, CarNameLabel, "", 52, UiStyle.Paper);
-        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(740f, 64f));
+        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(580f, 64f));
         var price = UiFactory.CreateLabel(canvas, PriceLabel, "", 34, UiStyle.Accent);
         price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(600f, 44f));
 
@@ -144,10 +142,13 @@ public static class CarCustomScene
         var next = UiFactory.CreateButton(canvas, NextName, ">", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(1));
         next.RectTransform.Place(new Vector2(540f, 0f), new Vector2(110f, 140f));
 
-        var hint = UiFactory.CreateLabel(canvas, HintLabel, "", 30, UiStyle.Accent);
-        hint.RectTransform.Place(new Vector2(0f, -140f), new Vector2(1000f, 44f));
+        var hintBox = UiFactory.CreatePanel(canvas, "HintBacking", UiStyle.PanelColour);
+        hintBox.RectTransform.Place(new Vector2(0f, -132f), new Vector2(760f, 52f));
+        var hint = UiFactory.CreateLabel(hintBox.GameObject, HintLabel, "", 30, UiStyle.Accent);
+        hint.RectTransform.Stretch();
+        UiFactory.CreatePanel(canvas, "InfoBacking", UiStyle.PanelColour).RectTransform.Place(new Vector2(0f, -210f), new Vector2(720f, 96f));
         var owned = UiFactory.CreateLabel(canvas, OwnedLabel, "", 30, UiStyle.Paper);
-        owned.RectTransform.Place(new Vector2(0f, -188f), new Vector2(600f, 44f));
+        owned.RectTransform.Place(new Vector2(0f, -186f), new Vector2(600f, 40f));
         var slider = UiFactory.CreateSlider(canvas, SliderName, 0f, 0f, wholeNumbers: true);
         slider.RectTransform.Place(new Vector2(0f, -234f), new Vector2(640f, 30f));
         slider.GameObject.Transform.Find("Background")!.GameObject.GetComponent<Image>()!.Color = SliderTrack;
@@ -168,6 +169,7 @@ public static class CarCustomScene
             Price = price,
             Owned = owned,
             Hint = hint,
+            HintBox = hintBox.GameObject,
             Camera = camera,
         });
     }

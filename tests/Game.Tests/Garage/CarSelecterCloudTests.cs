@@ -136,6 +136,17 @@ public sealed class CarSelecterCloudTests : IDisposable
     }
 
     [Fact]
+    public void Two_quick_saves_of_one_game_leave_the_newer_text_in_the_cloud()
+    {
+        Start(withCloud: true);
+        Selecter.SaveGamer("EarnCars", "A3");
+        Selecter.SaveGamer("EarnCars", "A3A4");
+
+        Assert.Equal("A3A4", Local("EarnCars"));
+        WaitForCloud("EarnCars", "A3A4");
+    }
+
+    [Fact]
     public void Delete_removes_the_saved_game_and_leaves_the_local_value()
     {
         Start(withCloud: true);
