@@ -90,7 +90,7 @@ public sealed class CarSelecterView : Behaviour
             return;
         }
         // A coach fits as a hatchback does; the step between cars eases rather than jumps.
-        float wanted = MathF.Max(5.8f, (size.Z * 0.95f) + 2.2f);
+        float wanted = MathF.Max(5.8f, (size.Z * 1.15f) + 1.8f);
         _distance = _distance <= 0f ? wanted : _distance + ((wanted - _distance) * MathF.Min(1f, Time.DeltaTime * 4f));
         var target = new Vector3(0f, size.Y * 0.3f, 0f);
         Camera.Transform.Position = target + (Vector3.Normalize(ViewDirection) * _distance);

@@ -124,7 +124,7 @@ public static class CarCustomScene
         var heading = UiFactory.CreateLabel(canvas, HeadingName, "", 44, UiStyle.Dim);
         heading.RectTransform.Place(new Vector2(0f, 315f), new Vector2(600f, 60f));
         Languages.Translate(heading, Title);
-        var notice = UiFactory.CreateLabel(canvas, NoticeName, "", 22, UiStyle.Dim);
+        var notice = UiFactory.CreateLabel(canvas, NoticeName, "", 20, UiStyle.Dim);
         notice.RectTransform.Place(new Vector2(-420f, 315f), new Vector2(400f, 40f));
         Languages.Translate(notice, ComingLater);
         // The balance, top right, from the scene's money owner.
