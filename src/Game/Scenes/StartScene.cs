@@ -58,6 +58,9 @@ public static class StartScene
         Small(back, Texts.BackToTitle, new Vector2(220f, -165f), new Vector2(400f, 70f));
         back.OnClick.AddListener(back.GetComponent<SceneChanger>()!.SimplelestChange);
 
+        // The balance's owner, its read-out in the hub's top right corner.
+        Cloud.MoneyObject.Install(scene, canvas);
+
         // The map menu goes last, so it draws over the hub and takes its pointers while open.
         map.Transform.SetAsLastSibling();
     }

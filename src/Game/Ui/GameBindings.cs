@@ -84,6 +84,9 @@ public static class GameBindings
     /// <summary>Switches ads off and on again (kept in the prefs).</summary>
     public const string ToggleAds = "ToggleAds";
 
+    /// <summary>Shows and hides the developer panel (account, balance, cloud saves) over any scene.</summary>
+    public const string DeveloperPanel = "DeveloperPanel";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -121,6 +124,7 @@ public static class GameBindings
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
         new(SkipAd, KeyCode.Backspace),
         new(ToggleAds, KeyCode.F8),
+        new(DeveloperPanel, KeyCode.F9),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>
