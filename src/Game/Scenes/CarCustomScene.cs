@@ -5,17 +5,18 @@ using DriveTown.Engine.Physics;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Engine.Ui;
-using DriveTown.Game.Content;
+using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Game.Cloud;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Ui;
-using DriveTown.Game.Vehicle;
 
 namespace DriveTown.Game.Scenes;
 
 /// <summary>
-/// "car custom": the garage's stand inside the workshop with the player's car on it (the showroom spawner), a
-/// heading saying customisation comes later, and the way back out to the city, where the car leaves the garage.
+/// "car custom": the garage workshop. Its turning stand shows the car the garage selector has chosen from the
+/// player's owned cars, with previous / next buttons and a slider over them, the car's name and price, how many
+/// cars are owned, and the way back out to the city, where the car leaves the garage.
 /// </summary>
 public static class CarCustomScene
 {
@@ -24,6 +25,15 @@ public static class CarCustomScene
     public const string HeadingName = "Heading";
     public const string NoticeName = "Notice";
     public const string BackName = "BackButton";
+    public const string SelecterName = "CarSelecter";
+    public const string StandName = "Stand";
+    public const string PreviousName = "GaragePrevious";
+    public const string NextName = "GarageNext";
+    public const string SliderName = "CarSlider";
+    public const string CarNameLabel = "CarName";
+    public const string PriceLabel = "Price";
+    public const string OwnedLabel = "OwnedCount";
+    public const string HintLabel = "BuyHint";
 
     public static readonly LabelTexts Title = new("차고", "GARAGE", "GA-RA");
     public static readonly LabelTexts ComingLater = new("차량 꾸미기는 곧 열립니다", "Customisation is coming soon", "Tính năng tùy chỉnh xe sẽ sớm ra mắt");
@@ -35,8 +45,13 @@ public static class CarCustomScene
     private static readonly Color Yellow = new(0.98f, 0.78f, 0.12f);
     private static readonly Color ToolBoard = new(0.55f, 0.12f, 0.10f);
     private static readonly Color Backdrop = new(0.20f, 0.21f, 0.24f);
+    private static readonly Color SliderTrack = new(1f, 1f, 1f, 0.22f);
 
     private const float StandRadius = 4.2f;
+    private const float StandHeight = 0.1f;
+
+    /// <summary>The stand turns slowly, so the car is seen from every side.</summary>
+    private const float StandSpeed = 10f;
 
     public static void Build(Scene scene)
     {
@@ -49,15 +64,7 @@ public static class CarCustomScene
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
 
-        Workshop(scene);
-
-        // The copy stands on the stand's top, held still once it has settled.
-        var spawner = VehicleSpawner.Install(scene, new VehicleSpawnerSetup
-        {
-            isCarOnly = true,
-            SpawnWongag = new VehicleSpawnerPoint(new Vector3(0f, 0.1f, 0f), 0f),
-        });
-        var length = spawner.temp is { } copy && CarList.Of(world).FindTemplate(copy.Name) is { } template ? template.Design.Size.Z : 4.5f;
+        var stand = Workshop(scene);
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -65,25 +72,27 @@ public static class CarCustomScene
         camera.BackgroundColor = Backdrop;
         camera.FarClipPlane = 120f;
         cameraObject.AddComponent<AudioListener>();
-        // Three-quarter front view, far enough back that a coach fits as a hatchback does.
-        float distance = MathF.Max(6f, (length * 0.8f) + 2.4f);
-        cameraObject.Transform.Position = new Vector3(distance * 0.62f, 1.3f + (distance * 0.1f), distance * 0.78f);
+        // Until the owned list is read the stand is empty; the view then fits the camera to the car.
+        cameraObject.Transform.Position = new Vector3(5.6f, 2.6f, 7f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
 
-        Overlay(scene);
+        var selecter = scene.CreateObject(SelecterName).AddComponent(new CarSelecter { la = stand.Transform });
+        Overlay(scene, selecter, camera);
     }
 
-    /// <summary>Floor, the round stand, three walls with a tool board and the lift's yellow posts.</summary>
-    private static void Workshop(Scene scene)
+    /// <summary>Floor, the round stand (returned: its top is where the car stands), three walls with a tool board and the lift's yellow posts.</summary>
+    private static GameObject Workshop(Scene scene)
     {
         var floorSize = new Vector3(40f, 1f, 40f);
         Block(scene, "Floor", new Vector3(0f, -0.5f, 0f), floorSize, FloorColour).AddComponent<BoxCollider>().Size = floorSize;
-        var stand = scene.CreateObject("Stand");
-        stand.Transform.Position = new Vector3(0f, 0.05f, 0f);
-        var plate = stand.AddComponent<MeshRenderer>();
-        plate.Mesh = Mesh.CreateCylinder(StandRadius, 0.1f, 40);
-        plate.Material = new Material("Stand") { Color = Stand };
-        stand.AddComponent<BoxCollider>().Size = new Vector3(StandRadius * 1.4f, 0.1f, StandRadius * 1.4f);
+        var stand = scene.CreateObject(StandName);
+        stand.Transform.Position = new Vector3(0f, StandHeight, 0f);
+        stand.AddComponent(new Turntable { Speed = StandSpeed });
+        var plate = scene.CreateObject("Plate", stand);
+        plate.Transform.LocalPosition = new Vector3(0f, -StandHeight * 0.5f, 0f);
+        var plateRenderer = plate.AddComponent<MeshRenderer>();
+        plateRenderer.Mesh = Mesh.CreateCylinder(StandRadius, StandHeight, 40);
+        plateRenderer.Material = new Material("Stand") { Color = Stand };
         var ring = scene.CreateObject("StandRing");
         ring.Transform.Position = new Vector3(0f, 0.03f, 0f);
         var ringRenderer = ring.AddComponent<MeshRenderer>();
@@ -104,26 +113,65 @@ public static class CarCustomScene
         }
         Block(scene, "LiftBeam", new Vector3(0f, 3.9f, -4f), new Vector3(13.35f, 0.2f, 0.3f), Yellow);
         Block(scene, "Stripe", new Vector3(0f, 6.2f, -8.75f), new Vector3(22f, 0.3f, 0.1f), Yellow);
+        return stand;
     }
 
-    /// <summary>The heading, the notice and the way back, with Esc on the way back.</summary>
-    private static void Overlay(Scene scene)
+    /// <summary>The heading, the car's name and price, the steps and slider, the owned count and hint, and the way back.</summary>
+    private static void Overlay(Scene scene, CarSelecter selecter, Camera camera)
     {
         var world = scene.World;
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var heading = UiFactory.CreateLabel(canvas, HeadingName, "", 60, UiStyle.Paper);
-        heading.RectTransform.Place(new Vector2(0f, 290f), new Vector2(900f, 80f));
+        var heading = UiFactory.CreateLabel(canvas, HeadingName, "", 44, UiStyle.Dim);
+        heading.RectTransform.Place(new Vector2(0f, 315f), new Vector2(600f, 60f));
         Languages.Translate(heading, Title);
-        var backing = UiFactory.CreatePanel(canvas, "NoticeBacking", UiStyle.PanelColour);
-        backing.RectTransform.Place(new Vector2(0f, 215f), new Vector2(820f, 64f));
-        var notice = UiFactory.CreateLabel(canvas, NoticeName, "", 34, UiStyle.Accent);
-        notice.RectTransform.Place(new Vector2(0f, 215f), new Vector2(800f, 60f));
+        var notice = UiFactory.CreateLabel(canvas, NoticeName, "", 20, UiStyle.Dim);
+        notice.RectTransform.Place(new Vector2(-420f, 315f), new Vector2(400f, 40f));
         Languages.Translate(notice, ComingLater);
+        // The balance, top right, from the scene's money owner.
+        MoneyObject.Install(scene, canvas, TextAnchor.UpperRight, new Vector2(-20f, -14f));
 
-        var back = UiFactory.CreateButton(canvas, BackName, color: UiStyle.Accent, fontSize: 34, labelColor: UiStyle.Ink, onClick: () => BackToCity(world));
-        back.RectTransform.Place(new Vector2(0f, -290f), new Vector2(420f, 86f));
+        var backing = UiFactory.CreatePanel(canvas, "NameBacking", UiStyle.PanelColour);
+        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(600f, 110f));
+        var carName = UiFactory.CreateLabel(canvas, CarNameLabel, "", 52, UiStyle.Paper);
+        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(580f, 64f));
+        var price = UiFactory.CreateLabel(canvas, PriceLabel, "", 34, UiStyle.Accent);
+        price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(600f, 44f));
+
+        var previous = UiFactory.CreateButton(canvas, PreviousName, "<", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(-1));
+        previous.RectTransform.Place(new Vector2(-540f, 0f), new Vector2(110f, 140f));
+        var next = UiFactory.CreateButton(canvas, NextName, ">", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(1));
+        next.RectTransform.Place(new Vector2(540f, 0f), new Vector2(110f, 140f));
+
+        var hintBox = UiFactory.CreatePanel(canvas, "HintBacking", UiStyle.PanelColour);
+        hintBox.RectTransform.Place(new Vector2(0f, -132f), new Vector2(760f, 52f));
+        var hint = UiFactory.CreateLabel(hintBox.GameObject, HintLabel, "", 30, UiStyle.Accent);
+        hint.RectTransform.Stretch();
+        UiFactory.CreatePanel(canvas, "InfoBacking", UiStyle.PanelColour).RectTransform.Place(new Vector2(0f, -210f), new Vector2(720f, 96f));
+        var owned = UiFactory.CreateLabel(canvas, OwnedLabel, "", 30, UiStyle.Paper);
+        owned.RectTransform.Place(new Vector2(0f, -186f), new Vector2(600f, 40f));
+        var slider = UiFactory.CreateSlider(canvas, SliderName, 0f, 0f, wholeNumbers: true);
+        slider.RectTransform.Place(new Vector2(0f, -234f), new Vector2(640f, 30f));
+        slider.GameObject.Transform.Find("Background")!.GameObject.GetComponent<Image>()!.Color = SliderTrack;
+        slider.FillRect!.GameObject.GetComponent<Image>()!.Color = UiStyle.Secondary;
+        slider.HandleRect!.SizeDelta = new Vector2(34f, 12f);
+        slider.OnValueChanged.AddListener(_ => selecter.ClickSlider());
+        selecter.Carslide = slider;
+
+        var back = UiFactory.CreateButton(canvas, BackName, color: UiStyle.Accent, fontSize: 32, labelColor: UiStyle.Ink, onClick: () => BackToCity(world));
+        back.RectTransform.Place(new Vector2(0f, -305f), new Vector2(400f, 70f));
         Languages.Translate(UiFactory.CaptionOf(back), Back);
         canvas.AddComponent<CarCustomKeyboard>();
+
+        selecter.GameObject.AddComponent(new CarSelecterView
+        {
+            Selector = selecter,
+            CarName = carName,
+            Price = price,
+            Owned = owned,
+            Hint = hint,
+            HintBox = hintBox.GameObject,
+            Camera = camera,
+        });
     }
 
     /// <summary>Out of the garage: the city's scenery as "Car", its working scene on top, whose spawner puts the car at the garage's door.</summary>

@@ -46,7 +46,8 @@ public static class StartScene
         var school = Changer(canvas, SchoolButton, new SceneChanger { name = SceneNames.SelectLevel, gameId = Rewards.AdIdentifiers.Of(scene.World).SceneChangeGameId });
         TileLook(school, Texts.HubSchool, Texts.HubSchoolNote, UiStyle.Secondary, UiStyle.Paper, 0f);
         school.OnClick.AddListener(school.GetComponent<SceneChanger>()!.SimpleChangeWithLevel);
-        var garage = Changer(canvas, GarageButton, new SceneChanger { name = SceneNames.CarSelect });
+        // The garage with the owned cars; the model list stays on the main menu ("CarSelectButton").
+        var garage = Changer(canvas, GarageButton, new SceneChanger { name = SceneNames.CarCustom });
         TileLook(garage, Texts.HubGarage, Texts.HubGarageNote, UiStyle.Secondary, UiStyle.Paper, TileSpacing);
         garage.OnClick.AddListener(garage.GetComponent<SceneChanger>()!.SimplelestChange);
 

@@ -26,6 +26,10 @@ public static class GameBindings
     public const string PreviousCar = "PreviousCar";
     public const string NextCar = "NextCar";
 
+    /// <summary>The garage's previous and next owned car.</summary>
+    public const string GaragePrevious = "GaragePrevious";
+    public const string GarageNext = "GarageNext";
+
     /// <summary>Gets out of the car to walk, and back in beside it.</summary>
     public const string GetOut = "GetOut";
 
@@ -95,6 +99,8 @@ public static class GameBindings
         new(Back, KeyCode.Escape),
         new(PreviousCar, KeyCode.LeftArrow, KeyCode.A),
         new(NextCar, KeyCode.RightArrow, KeyCode.D),
+        new(GaragePrevious, [KeyCode.Comma], [GamepadButton.LeftBumper, GamepadButton.DpadLeft]),
+        new(GarageNext, [KeyCode.Period], [GamepadButton.RightBumper, GamepadButton.DpadRight]),
         new(Continue, KeyCode.F),
         new(GetOut, [KeyCode.O], [GamepadButton.North]),
         new(TrainCab, KeyCode.J),

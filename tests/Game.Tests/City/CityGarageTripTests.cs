@@ -3,6 +3,7 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Input;
 using DriveTown.Game.Content.City;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Garage;
 using DriveTown.Game.Scenes;
 using DriveTown.Game.Scenes.City;
 using DriveTown.Game.State;
@@ -51,7 +52,9 @@ public sealed class CityGarageTripTests : GameSceneTest
 
         Assert.Equal(SceneNames.CarCustom, _host.World.Scenes.ActiveScene.Name);
         Assert.True(StateShare.iscus);
-        var copy = _host.World.FindObjectOfType<VehicleSpawner>()!.temp!;
+        // The garage's stand shows the car that drove in, once the owned list has been read.
+        _host.StepSeconds(CarSelecter.LoadDelay + 0.1f);
+        var copy = _host.World.FindObjectOfType<CarSelecter>()!.currentCar!;
         Assert.StartsWith("Car02", copy.Name, StringComparison.Ordinal);
 
         _host.Tap(KeyCode.Escape);

@@ -36,6 +36,8 @@ public sealed class BindingsTests
         { GameBindings.Back, [KeyCode.Escape], [] },
         { GameBindings.PreviousCar, [KeyCode.LeftArrow, KeyCode.A], [] },
         { GameBindings.NextCar, [KeyCode.RightArrow, KeyCode.D], [] },
+        { GameBindings.GaragePrevious, [KeyCode.Comma], [GamepadButton.LeftBumper, GamepadButton.DpadLeft] },
+        { GameBindings.GarageNext, [KeyCode.Period], [GamepadButton.RightBumper, GamepadButton.DpadRight] },
         { GameBindings.Continue, [KeyCode.F], [] },
         { GameBindings.GetOut, [KeyCode.O], [GamepadButton.North] },
         { GameBindings.TrainCab, [KeyCode.J], [] },
