@@ -15,6 +15,9 @@ public sealed class PlaySaveSystem : Behaviour
     /// <summary>What a restored owned-cars string without any car becomes.</summary>
     public const string NoCarsRestored = "0A";
 
+    /// <summary>The version of a saved game no commit has reached yet.</summary>
+    public const long NeverCommitted = 0;
+
     /// <summary>The saved games <see cref="LoadGamerall"/> restores.</summary>
     public SavesKeyword SavesKeyword = new();
 
@@ -61,10 +64,12 @@ public sealed class PlaySaveSystem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(path1);
         LoadsOutstanding++;
-        // Each answer carries its own name, however many loads are outstanding.
+        // Each answer carries its own name, however many loads are outstanding, and lands under the user who asked.
+        string key = PrefKeys.User(path1);
         GameCloud.Open(World, path1, ConflictStrategy.LastKnownGood, (status, game) =>
         {
-            if (status != CloudSaveStatus.Success || game is null || GameCloud.Of(World) is not { } client)
+            // A game the cloud never received holds nothing to restore; reading it would wipe this device's value.
+            if (status != CloudSaveStatus.Success || game is null || game.Version == NeverCommitted || GameCloud.Of(World) is not { } client)
             {
                 LoadsOutstanding--;
                 return;
@@ -75,7 +80,7 @@ public sealed class PlaySaveSystem : Behaviour
                 LoadsOutstanding--;
                 if (read == CloudSaveStatus.Success)
                 {
-                    Prefs.SetString(path1 + StateShare.UserID, Restored(path1, Encoding.UTF8.GetString(data)));
+                    Prefs.SetString(key, Restored(path1, Encoding.UTF8.GetString(data)));
                 }
             });
         });

@@ -54,7 +54,7 @@ public sealed partial class CarSelecter
 
     /// <summary>
     /// Reads the saved game <see cref="path"/> and stores its text under <see cref="path"/> + user id, as it is
-    /// (an owned-cars text without "A" is not replaced here). A failed open leaves the key alone and puts its
+    /// (an owned-cars text without "A" is not replaced here). A failed open, or a game never committed, leaves the key alone and puts its
     /// local value in <see cref="resalut"/>; a failed read changes nothing.
     /// </summary>
     public void LoadCloud()
@@ -66,7 +66,9 @@ public sealed partial class CarSelecter
         string key = PrefKeys.User(name);
         GameCloud.Open(world, name, ConflictStrategy.LastKnownGood, (status, game) =>
         {
-            if (status != CloudSaveStatus.Success || game is null || GameCloud.Of(world) is not { } client)
+            // A game the cloud never received is treated like no cloud at all, so it cannot wipe the local value.
+            if (status != CloudSaveStatus.Success || game is null || game.Version == PlaySaveSystem.NeverCommitted
+                || GameCloud.Of(world) is not { } client)
             {
                 resalut = prefs.GetString(key);
                 return;

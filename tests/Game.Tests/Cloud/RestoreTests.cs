@@ -42,8 +42,8 @@ public sealed class RestoreTests : IDisposable
         Assert.Equal("0A", Stored("EarnCars"));
         Assert.Equal("운전왕", Stored("name"));
         Assert.Equal("A3A4", Stored("garage2"));
-        // A saved game never written comes back empty and overwrites: the restore is unconditional.
-        Assert.Equal("", Stored("never-saved"));
+        // A saved game no commit ever reached holds nothing to restore, so this device's value stays.
+        Assert.Equal("local", Stored("never-saved"));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class RestoreTests : IDisposable
         _rig.StepUntil(() => _rig.Saves.LoadsOutstanding == 0);
 
         Assert.Equal("A1", _rig.Host.Prefs.GetString("EarnCars" + a));
-        Assert.Equal("0A", _rig.Host.Prefs.GetString("EarnCars" + b));
+        Assert.False(_rig.Host.Prefs.HasKey("EarnCars" + b), "b's cloud never got owned cars, so there is nothing to restore");
         Assert.Equal("A1", _rig.Read(_rig.Other(first), "EarnCars"));
     }
 }

@@ -86,7 +86,8 @@ public sealed class CarSelecterCloudTests : IDisposable
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
-    public void A_load_that_cannot_open_reports_the_local_value_and_keeps_it(bool withCloud, bool signedIn)
+    [InlineData(true, true)] // signed in, but the cloud never got this game
+    public void A_load_that_cannot_open_or_finds_nothing_committed_reports_the_local_value_and_keeps_it(bool withCloud, bool signedIn)
     {
         Start(withCloud, signedIn);
         _host.Prefs.SetString("EarnCars" + User, "A3");
