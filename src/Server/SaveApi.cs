@@ -266,6 +266,13 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
     private static async Task<(T? Value, IResult? Refusal)> ReadBody<T>(HttpContext context)
         where T : class
     {
+        // A browser may send a form or plain text to a loopback port from any page without asking first;
+        // JSON it must ask for, and this service never says yes.
+        if (!context.Request.HasJsonContentType())
+        {
+            return (null, Refuse(StatusCodes.Status415UnsupportedMediaType, "the body must be JSON (Content-Type: application/json)"));
+        }
+
         if (context.Request.ContentLength > ProtocolLimits.MaxRequestBodyBytes)
         {
             return (null, Refuse(StatusCodes.Status413PayloadTooLarge, "the request body is too large"));
