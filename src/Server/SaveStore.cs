@@ -40,10 +40,10 @@ internal sealed class SaveStore : IDisposable
             var movedTo = MoveAside(path, now);
             log($"save service: the database {path} is damaged ({e.Message}); moved it to {movedTo} and started an empty one.");
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Busy, read-only, full or missing folder: the file may be sound (even in use by another
-            // server), so it is left where it is and the service does not start.
+            // Busy, unreadable, read-only, full or missing folder: the file may be sound (even in use by
+            // another server), so it is left where it is and the service does not start.
             throw new SaveStoreException($"cannot open the database {path}: {e.Message}", e);
         }
 
@@ -51,7 +51,7 @@ internal sealed class SaveStore : IDisposable
         {
             return new SaveStore(Connect(path));
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             throw new SaveStoreException($"cannot create the database {path}: {e.Message}", e);
         }

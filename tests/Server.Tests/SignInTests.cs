@@ -95,6 +95,10 @@ public sealed class SignInTests
     [InlineData("name with a space", "a b c", "long enough", HttpStatusCode.BadRequest)]
     [InlineData("name with a quote", "x'--", "long enough", HttpStatusCode.BadRequest)]
     [InlineData("password too short", "Racer_9", "seven77", HttpStatusCode.BadRequest)]
+    [InlineData("name too long", "N23456789012345678901234567890123", "long enough", HttpStatusCode.BadRequest)]
+    [InlineData("Hangul name", "레이서", "long enough", HttpStatusCode.BadRequest)]
+    [InlineData("password too long", "Racer_9", "PASSWORD_TOO_LONG", HttpStatusCode.BadRequest)]
+    [InlineData("longest password", "Racer_9", "LONGEST_PASSWORD", HttpStatusCode.NoContent)]
     [InlineData("name of another account", "TAKEN", "long enough", HttpStatusCode.Conflict)]
     [InlineData("a free name", "Free.Name-2", "long enough", HttpStatusCode.NoContent)]
     public async Task Credentials_are_checked_before_they_are_stored(string _, string name, string password, HttpStatusCode expected)
@@ -103,6 +107,12 @@ public sealed class SignInTests
         var owner = await service.SignInNewDeviceAsync();
         await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, owner.Token, new SetCredentialsRequest("taken", "long enough"));
         var player = await service.SignInNewDeviceAsync();
+        password = password switch
+        {
+            "PASSWORD_TOO_LONG" => new string('p', ProtocolLimits.MaxPasswordLength + 1),
+            "LONGEST_PASSWORD" => new string('p', ProtocolLimits.MaxPasswordLength),
+            _ => password,
+        };
 
         var status = await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, player.Token, new SetCredentialsRequest(name, password));
 
