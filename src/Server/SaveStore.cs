@@ -25,11 +25,12 @@ internal sealed class SaveStore : IDisposable
     /// Opens or makes the database; a damaged file is refused or moved aside with a timestamp (never
     /// deleted), the log saying where, and replaced by an empty database.
     /// </summary>
-    public static SaveStore Open(string path, DamagedDatabasePolicy policy, DateTimeOffset now, Action<string> log)
+    public static SaveStore Open(
+        string path, DamagedDatabasePolicy policy, DateTimeOffset now, Action<string> log, bool synchronousNormal = false)
     {
         try
         {
-            return new SaveStore(Connect(path));
+            return new SaveStore(Connect(path, synchronousNormal));
         }
         catch (Exception e) when (IsDamaged(e) && File.Exists(path) && policy == DamagedDatabasePolicy.Refuse)
         {
@@ -49,7 +50,7 @@ internal sealed class SaveStore : IDisposable
 
         try
         {
-            return new SaveStore(Connect(path));
+            return new SaveStore(Connect(path, synchronousNormal));
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -219,7 +220,7 @@ internal sealed class SaveStore : IDisposable
     private static bool ConflictTakesIncoming(ConflictStrategy strategy, long incomingPlayed, SavedGameRow stored) =>
         strategy == ConflictStrategy.LongestPlaytime && incomingPlayed > stored.PlayedTimeMilliseconds;
 
-    private static SqliteConnection Connect(string path)
+    private static SqliteConnection Connect(string path, bool synchronousNormal)
     {
         // SQLite would take a foreign file's leftover -wal for its own; anything that is not a database
         // is turned away before SQLite touches it.
@@ -257,7 +258,7 @@ internal sealed class SaveStore : IDisposable
             // FULL: a commit the client was told is stored survives a power cut too, not only a killed process;
             // in WAL mode that is one fsync of the log per commit.
             command.CommandText =
-                "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON;" +
+                $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(synchronousNormal ? "NORMAL" : "FULL")}; PRAGMA foreign_keys=ON;" +
                 "CREATE TABLE IF NOT EXISTS users (key INTEGER PRIMARY KEY, public_id TEXT NOT NULL UNIQUE);" +
                 "CREATE TABLE IF NOT EXISTS devices (secret_hash BLOB PRIMARY KEY, user_key INTEGER NOT NULL REFERENCES users(key));" +
                 "CREATE TABLE IF NOT EXISTS credentials (user_key INTEGER PRIMARY KEY REFERENCES users(key), " +
