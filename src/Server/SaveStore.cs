@@ -154,7 +154,7 @@ internal sealed class SaveStore : IDisposable
                 "INSERT INTO saves (user_key, name, version, data, description, played_ms, modified_at) " +
                 "VALUES ($k, $n, 0, x'', '', 0, $now) ON CONFLICT (user_key, name) DO NOTHING;",
                 ("$k", userKey), ("$n", name), ("$now", now.ToUnixTimeMilliseconds()));
-            return ReadRow(userKey, name)!;
+            return ReadRow(userKey, name, withData: false)!;
         }
     }
 
@@ -162,7 +162,7 @@ internal sealed class SaveStore : IDisposable
     {
         lock (_gate)
         {
-            return ReadRow(userKey, name);
+            return ReadRow(userKey, name, withData: true);
         }
     }
 
@@ -171,7 +171,7 @@ internal sealed class SaveStore : IDisposable
         lock (_gate)
         {
             using var tx = _connection.BeginTransaction();
-            var stored = ReadRow(userKey, request.Name);
+            var stored = ReadRow(userKey, request.Name, withData: false);
             if (stored == null)
             {
                 return (CommitOutcome.NotFound, null);
@@ -192,7 +192,7 @@ internal sealed class SaveStore : IDisposable
                 ("$now", now.ToUnixTimeMilliseconds()),
                 ("$k", userKey),
                 ("$n", request.Name));
-            var row = ReadRow(userKey, request.Name);
+            var row = ReadRow(userKey, request.Name, withData: false);
             tx.Commit();
             return (CommitOutcome.Stored, row);
         }
@@ -306,10 +306,13 @@ internal sealed class SaveStore : IDisposable
         return target;
     }
 
-    private SavedGameRow? ReadRow(long userKey, string name)
+    /// <summary>The row; without its content (left empty) where only the version and metadata matter, since that may be 1 MiB.</summary>
+    private SavedGameRow? ReadRow(long userKey, string name, bool withData)
     {
         var rows = Query(
-            "SELECT name, version, data, description, played_ms, modified_at FROM saves WHERE user_key = $k AND name = $n;",
+            withData
+                ? "SELECT name, version, data, description, played_ms, modified_at FROM saves WHERE user_key = $k AND name = $n;"
+                : "SELECT name, version, x'', description, played_ms, modified_at FROM saves WHERE user_key = $k AND name = $n;",
             r => new SavedGameRow(
                 r.GetString(0), r.GetInt64(1), (byte[])r[2], r.GetString(3), r.GetInt64(4),
                 DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(5))),
