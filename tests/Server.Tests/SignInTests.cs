@@ -56,11 +56,14 @@ public sealed class SignInTests
     [InlineData("wrong password", "Racer_1", "correct hors")]
     [InlineData("unknown name", "Racer_2", "correct horse")]
     [InlineData("empty password", "Racer_1", "")]
+    [InlineData("password past the longest", "Racer_1", "correct horse PAST_THE_LONGEST")]
+    [InlineData("name past the longest", "Racer_1_and_a_name_longer_than_32", "correct horse")]
     public async Task A_bad_name_or_password_is_refused_with_401(string _, string name, string password)
     {
         await using var service = await RunningService.StartAsync();
         var device = await service.SignInNewDeviceAsync();
         await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, device.Token, new SetCredentialsRequest("Racer_1", "correct horse"));
+        password = password.Replace("PAST_THE_LONGEST", new string('x', ProtocolLimits.MaxPasswordLength), StringComparison.Ordinal);
 
         var status = await service.SendAsync(HttpMethod.Post, ApiRoutes.SignInPassword, null, new PasswordSignInRequest(name, password));
 
