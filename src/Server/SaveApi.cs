@@ -190,7 +190,7 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
             return Refuse(StatusCodes.Status400BadRequest, "the description is too long or the played time negative");
         }
 
-        var (outcome, row) = store.Commit(userKey, request, options.Clock.GetUtcNow());
+        var (outcome, row) = await store.CommitAsync(userKey, request, options.Clock.GetUtcNow());
         return outcome switch
         {
             CommitOutcome.Stored => Results.Json(Handle(row!, request.Strategy), ProtocolJson.Options),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading.Channels;
 using DriveTown.Protocol;
 using Microsoft.Data.Sqlite;
 
@@ -7,6 +8,7 @@ namespace DriveTown.Server;
 /// <summary>
 /// Accounts, tokens and saved games in one SQLite file (WAL). One connection behind a lock: every
 /// operation is a few indexed statements, and serialising them removes busy retries between writers.
+/// Commits, the busiest writes, go through one writer that stores whatever is waiting in one transaction.
 /// </summary>
 internal sealed class SaveStore : IDisposable
 {
@@ -16,10 +18,19 @@ internal sealed class SaveStore : IDisposable
     private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm"];
 
+    /// <summary>Bounds one transaction's work, so a flood of commits still gets answered in steps.</summary>
+    private const int MaxCommitsPerTransaction = 256;
+
     private readonly SqliteConnection _connection;
     private readonly Lock _gate = new();
+    private readonly Channel<PendingCommit> _commits = Channel.CreateUnbounded<PendingCommit>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
 
-    private SaveStore(SqliteConnection connection) => _connection = connection;
+    private SaveStore(SqliteConnection connection)
+    {
+        _connection = connection;
+        _writer = Task.Run(WriteCommitsAsync);
+    }
 
     /// <summary>
     /// Opens or makes the database; a damaged file is refused or moved aside with a timestamp (never
@@ -166,36 +177,19 @@ internal sealed class SaveStore : IDisposable
         }
     }
 
-    public (CommitOutcome Outcome, SavedGameRow? Row) Commit(long userKey, CommitSavedGameRequest request, DateTimeOffset now)
+    /// <summary>
+    /// Queues the commit for the writer, which stores every commit waiting at that moment in one transaction:
+    /// one log sync for the lot instead of one each, and none is answered before that sync is done.
+    /// </summary>
+    public Task<(CommitOutcome Outcome, SavedGameRow? Row)> CommitAsync(long userKey, CommitSavedGameRequest request, DateTimeOffset now)
     {
-        lock (_gate)
+        var pending = new PendingCommit(userKey, request, now);
+        if (!_commits.Writer.TryWrite(pending))
         {
-            using var tx = _connection.BeginTransaction();
-            var stored = ReadRow(userKey, request.Name, withData: false);
-            if (stored == null)
-            {
-                return (CommitOutcome.NotFound, null);
-            }
-
-            var played = request.Metadata?.PlayedTimeMilliseconds ?? stored.PlayedTimeMilliseconds;
-            if (request.BaseVersion != stored.Version && !ConflictTakesIncoming(request.Strategy, played, stored))
-            {
-                return (CommitOutcome.KeptStored, stored);
-            }
-
-            Execute(
-                "UPDATE saves SET version = version + 1, data = $d, description = $desc, played_ms = $p, modified_at = $now " +
-                "WHERE user_key = $k AND name = $n;",
-                ("$d", request.Data),
-                ("$desc", request.Metadata?.Description ?? stored.Description),
-                ("$p", played),
-                ("$now", now.ToUnixTimeMilliseconds()),
-                ("$k", userKey),
-                ("$n", request.Name));
-            var row = ReadRow(userKey, request.Name, withData: false);
-            tx.Commit();
-            return (CommitOutcome.Stored, row);
+            pending.Done.SetException(new ObjectDisposedException(nameof(SaveStore)));
         }
+
+        return pending.Done.Task;
     }
 
     public bool DeleteSavedGame(long userKey, string name)
@@ -208,10 +202,82 @@ internal sealed class SaveStore : IDisposable
 
     public void Dispose()
     {
+        _commits.Writer.TryComplete();
+        _writer.Wait();
         lock (_gate)
         {
             _connection.Dispose();
         }
+    }
+
+    private async Task WriteCommitsAsync()
+    {
+        var batch = new List<PendingCommit>();
+        while (await _commits.Reader.WaitToReadAsync())
+        {
+            while (batch.Count < MaxCommitsPerTransaction && _commits.Reader.TryRead(out var next))
+            {
+                batch.Add(next);
+            }
+
+            var results = new (CommitOutcome, SavedGameRow?)[batch.Count];
+            try
+            {
+                lock (_gate)
+                {
+                    using var tx = _connection.BeginTransaction();
+                    for (var i = 0; i < batch.Count; i++)
+                    {
+                        results[i] = CommitOne(batch[i]);
+                    }
+
+                    tx.Commit();
+                }
+
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    batch[i].Done.SetResult(results[i]);
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing of the transaction is stored, so none of its commits may be answered as stored.
+                foreach (var pending in batch)
+                {
+                    pending.Done.TrySetException(e);
+                }
+            }
+
+            batch.Clear();
+        }
+    }
+
+    /// <summary>One commit inside the writer's transaction; later commits in the same transaction see its result.</summary>
+    private (CommitOutcome, SavedGameRow?) CommitOne(PendingCommit pending)
+    {
+        var (userKey, request, now) = (pending.UserKey, pending.Request, pending.Now);
+        var stored = ReadRow(userKey, request.Name, withData: false);
+        if (stored == null)
+        {
+            return (CommitOutcome.NotFound, null);
+        }
+
+        var played = request.Metadata?.PlayedTimeMilliseconds ?? stored.PlayedTimeMilliseconds;
+        if (request.BaseVersion != stored.Version && !ConflictTakesIncoming(request.Strategy, played, stored))
+        {
+            return (CommitOutcome.KeptStored, stored);
+        }
+
+        Execute(
+            "UPDATE saves SET version = version + 1, data = $d, description = $desc, played_ms = $p, modified_at = $now " +
+            "WHERE user_key = $k AND name = $n;",
+            ("$d", request.Data),
+            ("$desc", request.Metadata?.Description ?? stored.Description),
+            ("$p", played),
+            ("$now", now.ToUnixTimeMilliseconds()),
+            ("$k", userKey),
+            ("$n", request.Name));
+        return (CommitOutcome.Stored, ReadRow(userKey, request.Name, withData: false));
     }
 
     private static bool IsDamaged(Exception e) =>
