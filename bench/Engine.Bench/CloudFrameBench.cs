@@ -60,6 +60,7 @@ public static class CloudFrameBench
 
         var quiet = new List<double>();
         var busy = new List<double>();
+        var edges = new List<double>();
         var committed = 0;
         var data = new byte[PayloadBytes];
         for (var round = 0; round < Rounds; round++)
@@ -72,9 +73,11 @@ public static class CloudFrameBench
 
             var left = CommitsPerRound;
             var inFlight = true;
+            var answered = false;
             void CommitNext() => cloud.Commit(game, data, null, (status, handle) =>
             {
                 committed += status == CloudSaveStatus.Success ? 1 : 0;
+                answered = true;
                 game = handle ?? game;
                 if (--left > 0)
                 {
@@ -85,10 +88,19 @@ public static class CloudFrameBench
                     inFlight = false;
                 }
             });
-            CommitNext();
+
+            // The frame that starts the commit pays for the call itself.
+            var first = Frame(host, CommitNext);
+            busy.Add(first);
+            edges.Add(first);
             while (inFlight)
             {
+                answered = false;
                 busy.Add(Frame(host));
+                if (answered)
+                {
+                    edges.Add(busy[^1]);
+                }
             }
         }
 
@@ -96,12 +108,14 @@ public static class CloudFrameBench
             $"{CommitsPerRound} back-to-back 64 KiB commits that each take {CommitDelay.TotalSeconds:0} s; {committed} commits answered");
         Print("no commit in flight", quiet);
         Print("a 2 s commit in flight", busy);
+        Print("of those, the frames that started a commit or got its answer", edges);
     }
 
-    /// <summary>Steps one frame and waits out the rest of its 1/60 s; returns the milliseconds the step took.</summary>
-    private static double Frame(TestHost host)
+    /// <summary>Steps one frame (after <paramref name="before"/>, timed with it) and waits out the rest of its 1/60 s; returns the milliseconds the step took.</summary>
+    private static double Frame(TestHost host, Action? before = null)
     {
         var started = Stopwatch.GetTimestamp();
+        before?.Invoke();
         host.Step(FrameSeconds);
         var took = Stopwatch.GetElapsedTime(started);
         var rest = TimeSpan.FromSeconds(FrameSeconds) - took;
