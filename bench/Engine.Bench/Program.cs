@@ -38,8 +38,11 @@ public static class Program
             case "ghost":
                 GhostBench.Run(args[1..]);
                 return 0;
+            case "cloud-frame":
+                CloudFrameBench.Run(args[1..]);
+                return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]|ghost [RUNS] [SECONDS]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]|ghost [RUNS] [SECONDS]|cloud-frame>");
                 return 2;
         }
     }

@@ -190,7 +190,7 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
             return Refuse(StatusCodes.Status400BadRequest, "the description is too long or the played time negative");
         }
 
-        var (outcome, row) = store.Commit(userKey, request, options.Clock.GetUtcNow());
+        var (outcome, row) = await store.CommitAsync(userKey, request, options.Clock.GetUtcNow());
         return outcome switch
         {
             CommitOutcome.Stored => Results.Json(Handle(row!, request.Strategy), ProtocolJson.Options),
@@ -266,6 +266,13 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
     private static async Task<(T? Value, IResult? Refusal)> ReadBody<T>(HttpContext context)
         where T : class
     {
+        // A browser may send a form or plain text to a loopback port from any page without asking first;
+        // JSON it must ask for, and this service never says yes.
+        if (!context.Request.HasJsonContentType())
+        {
+            return (null, Refuse(StatusCodes.Status415UnsupportedMediaType, "the body must be JSON (Content-Type: application/json)"));
+        }
+
         if (context.Request.ContentLength > ProtocolLimits.MaxRequestBodyBytes)
         {
             return (null, Refuse(StatusCodes.Status413PayloadTooLarge, "the request body is too large"));

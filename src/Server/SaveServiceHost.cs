@@ -42,7 +42,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
         var log = options.Log ?? (_ => { });
         CreatePrivateFolder(options.DataFolder);
         var store = SaveStore.Open(
-            Path.Combine(options.DataFolder, DatabaseFileName), options.DamagedDatabase, options.Clock.GetUtcNow(), log);
+            Path.Combine(options.DataFolder, DatabaseFileName), options.DamagedDatabase, options.Clock.GetUtcNow(), log, options.SynchronousNormal);
         WebApplication? app = null;
         try
         {

@@ -34,4 +34,7 @@ public sealed class SaveServiceOptions
     /// when embedded, so the game keeps its own signals.
     /// </summary>
     public bool StopOnConsoleSignals { get; init; }
+
+    /// <summary>For the benchmark only, to show what FULL costs: NORMAL keeps commits through a killed process but not a power cut.</summary>
+    internal bool SynchronousNormal { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading.Channels;
 using DriveTown.Protocol;
 using Microsoft.Data.Sqlite;
 
@@ -7,6 +8,7 @@ namespace DriveTown.Server;
 /// <summary>
 /// Accounts, tokens and saved games in one SQLite file (WAL). One connection behind a lock: every
 /// operation is a few indexed statements, and serialising them removes busy retries between writers.
+/// Commits, the busiest writes, go through one writer that stores whatever is waiting in one transaction.
 /// </summary>
 internal sealed class SaveStore : IDisposable
 {
@@ -16,20 +18,30 @@ internal sealed class SaveStore : IDisposable
     private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
     private static readonly string[] SidecarSuffixes = ["-wal", "-shm"];
 
+    /// <summary>Bounds one transaction's work, so a flood of commits still gets answered in steps.</summary>
+    private const int MaxCommitsPerTransaction = 256;
+
     private readonly SqliteConnection _connection;
     private readonly Lock _gate = new();
+    private readonly Channel<PendingCommit> _commits = Channel.CreateUnbounded<PendingCommit>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
 
-    private SaveStore(SqliteConnection connection) => _connection = connection;
+    private SaveStore(SqliteConnection connection)
+    {
+        _connection = connection;
+        _writer = Task.Run(WriteCommitsAsync);
+    }
 
     /// <summary>
     /// Opens or makes the database; a damaged file is refused or moved aside with a timestamp (never
     /// deleted), the log saying where, and replaced by an empty database.
     /// </summary>
-    public static SaveStore Open(string path, DamagedDatabasePolicy policy, DateTimeOffset now, Action<string> log)
+    public static SaveStore Open(
+        string path, DamagedDatabasePolicy policy, DateTimeOffset now, Action<string> log, bool synchronousNormal = false)
     {
         try
         {
-            return new SaveStore(Connect(path));
+            return new SaveStore(Connect(path, synchronousNormal));
         }
         catch (Exception e) when (IsDamaged(e) && File.Exists(path) && policy == DamagedDatabasePolicy.Refuse)
         {
@@ -40,18 +52,18 @@ internal sealed class SaveStore : IDisposable
             var movedTo = MoveAside(path, now);
             log($"save service: the database {path} is damaged ({e.Message}); moved it to {movedTo} and started an empty one.");
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Busy, read-only, full or missing folder: the file may be sound (even in use by another
-            // server), so it is left where it is and the service does not start.
+            // Busy, unreadable, read-only, full or missing folder: the file may be sound (even in use by
+            // another server), so it is left where it is and the service does not start.
             throw new SaveStoreException($"cannot open the database {path}: {e.Message}", e);
         }
 
         try
         {
-            return new SaveStore(Connect(path));
+            return new SaveStore(Connect(path, synchronousNormal));
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             throw new SaveStoreException($"cannot create the database {path}: {e.Message}", e);
         }
@@ -153,7 +165,7 @@ internal sealed class SaveStore : IDisposable
                 "INSERT INTO saves (user_key, name, version, data, description, played_ms, modified_at) " +
                 "VALUES ($k, $n, 0, x'', '', 0, $now) ON CONFLICT (user_key, name) DO NOTHING;",
                 ("$k", userKey), ("$n", name), ("$now", now.ToUnixTimeMilliseconds()));
-            return ReadRow(userKey, name)!;
+            return ReadRow(userKey, name, withData: false)!;
         }
     }
 
@@ -161,40 +173,23 @@ internal sealed class SaveStore : IDisposable
     {
         lock (_gate)
         {
-            return ReadRow(userKey, name);
+            return ReadRow(userKey, name, withData: true);
         }
     }
 
-    public (CommitOutcome Outcome, SavedGameRow? Row) Commit(long userKey, CommitSavedGameRequest request, DateTimeOffset now)
+    /// <summary>
+    /// Queues the commit for the writer, which stores every commit waiting at that moment in one transaction:
+    /// one log sync for the lot instead of one each, and none is answered before that sync is done.
+    /// </summary>
+    public Task<(CommitOutcome Outcome, SavedGameRow? Row)> CommitAsync(long userKey, CommitSavedGameRequest request, DateTimeOffset now)
     {
-        lock (_gate)
+        var pending = new PendingCommit(userKey, request, now);
+        if (!_commits.Writer.TryWrite(pending))
         {
-            using var tx = _connection.BeginTransaction();
-            var stored = ReadRow(userKey, request.Name);
-            if (stored == null)
-            {
-                return (CommitOutcome.NotFound, null);
-            }
-
-            var played = request.Metadata?.PlayedTimeMilliseconds ?? stored.PlayedTimeMilliseconds;
-            if (request.BaseVersion != stored.Version && !ConflictTakesIncoming(request.Strategy, played, stored))
-            {
-                return (CommitOutcome.KeptStored, stored);
-            }
-
-            Execute(
-                "UPDATE saves SET version = version + 1, data = $d, description = $desc, played_ms = $p, modified_at = $now " +
-                "WHERE user_key = $k AND name = $n;",
-                ("$d", request.Data),
-                ("$desc", request.Metadata?.Description ?? stored.Description),
-                ("$p", played),
-                ("$now", now.ToUnixTimeMilliseconds()),
-                ("$k", userKey),
-                ("$n", request.Name));
-            var row = ReadRow(userKey, request.Name);
-            tx.Commit();
-            return (CommitOutcome.Stored, row);
+            pending.Done.SetException(new ObjectDisposedException(nameof(SaveStore)));
         }
+
+        return pending.Done.Task;
     }
 
     public bool DeleteSavedGame(long userKey, string name)
@@ -207,10 +202,82 @@ internal sealed class SaveStore : IDisposable
 
     public void Dispose()
     {
+        _commits.Writer.TryComplete();
+        _writer.Wait();
         lock (_gate)
         {
             _connection.Dispose();
         }
+    }
+
+    private async Task WriteCommitsAsync()
+    {
+        var batch = new List<PendingCommit>();
+        while (await _commits.Reader.WaitToReadAsync())
+        {
+            while (batch.Count < MaxCommitsPerTransaction && _commits.Reader.TryRead(out var next))
+            {
+                batch.Add(next);
+            }
+
+            var results = new (CommitOutcome, SavedGameRow?)[batch.Count];
+            try
+            {
+                lock (_gate)
+                {
+                    using var tx = _connection.BeginTransaction();
+                    for (var i = 0; i < batch.Count; i++)
+                    {
+                        results[i] = CommitOne(batch[i]);
+                    }
+
+                    tx.Commit();
+                }
+
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    batch[i].Done.SetResult(results[i]);
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing of the transaction is stored, so none of its commits may be answered as stored.
+                foreach (var pending in batch)
+                {
+                    pending.Done.TrySetException(e);
+                }
+            }
+
+            batch.Clear();
+        }
+    }
+
+    /// <summary>One commit inside the writer's transaction; later commits in the same transaction see its result.</summary>
+    private (CommitOutcome, SavedGameRow?) CommitOne(PendingCommit pending)
+    {
+        var (userKey, request, now) = (pending.UserKey, pending.Request, pending.Now);
+        var stored = ReadRow(userKey, request.Name, withData: false);
+        if (stored == null)
+        {
+            return (CommitOutcome.NotFound, null);
+        }
+
+        var played = request.Metadata?.PlayedTimeMilliseconds ?? stored.PlayedTimeMilliseconds;
+        if (request.BaseVersion != stored.Version && !ConflictTakesIncoming(request.Strategy, played, stored))
+        {
+            return (CommitOutcome.KeptStored, stored);
+        }
+
+        Execute(
+            "UPDATE saves SET version = version + 1, data = $d, description = $desc, played_ms = $p, modified_at = $now " +
+            "WHERE user_key = $k AND name = $n;",
+            ("$d", request.Data),
+            ("$desc", request.Metadata?.Description ?? stored.Description),
+            ("$p", played),
+            ("$now", now.ToUnixTimeMilliseconds()),
+            ("$k", userKey),
+            ("$n", request.Name));
+        return (CommitOutcome.Stored, ReadRow(userKey, request.Name, withData: false));
     }
 
     private static bool IsDamaged(Exception e) =>
@@ -219,7 +286,7 @@ internal sealed class SaveStore : IDisposable
     private static bool ConflictTakesIncoming(ConflictStrategy strategy, long incomingPlayed, SavedGameRow stored) =>
         strategy == ConflictStrategy.LongestPlaytime && incomingPlayed > stored.PlayedTimeMilliseconds;
 
-    private static SqliteConnection Connect(string path)
+    private static SqliteConnection Connect(string path, bool synchronousNormal)
     {
         // SQLite would take a foreign file's leftover -wal for its own; anything that is not a database
         // is turned away before SQLite touches it.
@@ -257,7 +324,7 @@ internal sealed class SaveStore : IDisposable
             // FULL: a commit the client was told is stored survives a power cut too, not only a killed process;
             // in WAL mode that is one fsync of the log per commit.
             command.CommandText =
-                "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON;" +
+                $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(synchronousNormal ? "NORMAL" : "FULL")}; PRAGMA foreign_keys=ON;" +
                 "CREATE TABLE IF NOT EXISTS users (key INTEGER PRIMARY KEY, public_id TEXT NOT NULL UNIQUE);" +
                 "CREATE TABLE IF NOT EXISTS devices (secret_hash BLOB PRIMARY KEY, user_key INTEGER NOT NULL REFERENCES users(key));" +
                 "CREATE TABLE IF NOT EXISTS credentials (user_key INTEGER PRIMARY KEY REFERENCES users(key), " +
@@ -305,10 +372,13 @@ internal sealed class SaveStore : IDisposable
         return target;
     }
 
-    private SavedGameRow? ReadRow(long userKey, string name)
+    /// <summary>The row; without its content (left empty) where only the version and metadata matter, since that may be 1 MiB.</summary>
+    private SavedGameRow? ReadRow(long userKey, string name, bool withData)
     {
         var rows = Query(
-            "SELECT name, version, data, description, played_ms, modified_at FROM saves WHERE user_key = $k AND name = $n;",
+            withData
+                ? "SELECT name, version, data, description, played_ms, modified_at FROM saves WHERE user_key = $k AND name = $n;"
+                : "SELECT name, version, x'', description, played_ms, modified_at FROM saves WHERE user_key = $k AND name = $n;",
             r => new SavedGameRow(
                 r.GetString(0), r.GetInt64(1), (byte[])r[2], r.GetString(3), r.GetInt64(4),
                 DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(5))),

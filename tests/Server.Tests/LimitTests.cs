@@ -47,21 +47,36 @@ public sealed class LimitTests
         Assert.Equal(expected == HttpStatusCode.OK ? data : [], stored.Data);
     }
 
+    // Broken for every route, or (false) only for the open's record; the latter go to open and device sign-in.
     [Theory]
-    [InlineData("cut off", """{"name":""")]
-    [InlineData("not JSON", "money")]
-    [InlineData("missing field", """{"name":"money"}""")]
-    [InlineData("null name", """{"name":null,"strategy":"LastKnownGood"}""")]
-    [InlineData("unknown strategy", """{"name":"money","strategy":"Newest"}""")]
-    [InlineData("wrong type", """{"name":12,"strategy":"LastKnownGood"}""")]
-    [InlineData("empty body", "")]
-    public async Task Malformed_JSON_is_refused_with_400(string _, string json)
+    [InlineData("cut off", """{"name":""", true)]
+    [InlineData("not JSON", "money", true)]
+    [InlineData("missing field", """{"name":"money"}""", false)]
+    [InlineData("null name", """{"name":null,"strategy":"LastKnownGood"}""", false)]
+    [InlineData("unknown strategy", """{"name":"money","strategy":"Newest"}""", false)]
+    [InlineData("wrong type", """{"name":12,"strategy":"LastKnownGood"}""", false)]
+    [InlineData("empty body", "", true)]
+    [InlineData("nested a thousand deep", "DEEP", true)]
+    [InlineData("an array, not an object", "[]", true)]
+    [InlineData("JSON null", "null", true)]
+    public async Task Malformed_JSON_is_refused_with_400(string _, string json, bool everyRoute)
     {
         await using var service = await RunningService.StartAsync();
         var token = (await service.SignInNewDeviceAsync()).Token;
+        if (json == "DEEP")
+        {
+            json = new string('[', 1000) + new string(']', 1000);
+        }
 
-        Assert.Equal(HttpStatusCode.BadRequest, await service.PostRawAsync(ApiRoutes.OpenSavedGame, token, json));
-        Assert.Equal(HttpStatusCode.BadRequest, await service.PostRawAsync(ApiRoutes.SignInDevice, null, json));
+        var routes = everyRoute
+            ? [ApiRoutes.SignInDevice, ApiRoutes.SignInPassword, ApiRoutes.Credentials,
+                ApiRoutes.OpenSavedGame, ApiRoutes.ReadSavedGame, ApiRoutes.CommitSavedGame, ApiRoutes.DeleteSavedGame]
+            : (string[])[ApiRoutes.OpenSavedGame, ApiRoutes.SignInDevice];
+        foreach (var route in routes)
+        {
+            var (status, answer) = await service.SendRawAsync(route == ApiRoutes.Credentials ? HttpMethod.Put : HttpMethod.Post, route, token, json);
+            Assert.True(status == HttpStatusCode.BadRequest, $"{route} answered {status}: {answer}");
+        }
 
         // The service goes on serving.
         Assert.Equal(0, (await service.OpenAsync(token, "money")).Version);

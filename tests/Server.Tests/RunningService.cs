@@ -81,19 +81,30 @@ internal sealed class RunningService : IAsyncDisposable
         return response.StatusCode;
     }
 
-    public async Task<HttpStatusCode> PostRawAsync(string route, string? token, string json)
+    public async Task<HttpStatusCode> PostRawAsync(string route, string? token, string json) =>
+        (await SendRawAsync(HttpMethod.Post, route, token, json)).Status;
+
+    /// <summary>Sends <paramref name="json"/> as it is, under any content type (null: no body at all), and returns the answer's text.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> SendRawAsync(
+        HttpMethod method, string route, string? token, string? json, string? contentType = "application/json")
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, route)
+        using var request = new HttpRequestMessage(method, route);
+        if (json != null)
         {
-            Content = new StringContent(json, Encoding.UTF8, "application/json"),
-        };
+            request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
+            if (contentType != null)
+            {
+                request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            }
+        }
+
         if (token != null)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         }
 
         using var response = await _http.SendAsync(request);
-        return response.StatusCode;
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
     public async Task<SavedGameHandle> OpenAsync(string token, string name, ConflictStrategy strategy = ConflictStrategy.LastKnownGood)

@@ -92,6 +92,27 @@ public sealed class SavedGameTests
         Assert.StartsWith("device ", await service.ReadTextAsync(token, "money"));
     }
 
+    // Commits arriving together are stored in one transaction: each still gets its own answer and version.
+    [Fact]
+    public async Task Commits_from_many_players_at_once_each_store_their_own_content()
+    {
+        const int Players = 40;
+        const int Rounds = 5;
+        await using var service = await RunningService.StartAsync();
+        var tokens = await Task.WhenAll(Enumerable.Range(0, Players).Select(async _ => (await service.SignInNewDeviceAsync()).Token));
+        var handles = await Task.WhenAll(tokens.Select(token => service.OpenAsync(token, "money")));
+
+        for (var round = 1; round <= Rounds; round++)
+        {
+            var answers = await Task.WhenAll(Enumerable.Range(0, Players).Select(p => service.CommitAsync(tokens[p], handles[p], $"{p}:{round}")));
+            Assert.All(answers, a => Assert.Equal((HttpStatusCode.OK, (long)round), (a.Status, a.Handle!.Version)));
+            handles = [.. answers.Select(a => a.Handle!)];
+        }
+
+        var stored = await Task.WhenAll(Enumerable.Range(0, Players).Select(p => service.ReadTextAsync(tokens[p], "money")));
+        Assert.Equal(Enumerable.Range(0, Players).Select(p => $"{p}:{Rounds}"), stored);
+    }
+
     [Theory]
     [InlineData("quote", "x'); DROP TABLE saves; --")]
     [InlineData("double quote", "\" OR 1=1 --")]

@@ -56,11 +56,14 @@ public sealed class SignInTests
     [InlineData("wrong password", "Racer_1", "correct hors")]
     [InlineData("unknown name", "Racer_2", "correct horse")]
     [InlineData("empty password", "Racer_1", "")]
+    [InlineData("password past the longest", "Racer_1", "correct horse PAST_THE_LONGEST")]
+    [InlineData("name past the longest", "Racer_1_and_a_name_longer_than_32", "correct horse")]
     public async Task A_bad_name_or_password_is_refused_with_401(string _, string name, string password)
     {
         await using var service = await RunningService.StartAsync();
         var device = await service.SignInNewDeviceAsync();
         await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, device.Token, new SetCredentialsRequest("Racer_1", "correct horse"));
+        password = password.Replace("PAST_THE_LONGEST", new string('x', ProtocolLimits.MaxPasswordLength), StringComparison.Ordinal);
 
         var status = await service.SendAsync(HttpMethod.Post, ApiRoutes.SignInPassword, null, new PasswordSignInRequest(name, password));
 
@@ -95,6 +98,10 @@ public sealed class SignInTests
     [InlineData("name with a space", "a b c", "long enough", HttpStatusCode.BadRequest)]
     [InlineData("name with a quote", "x'--", "long enough", HttpStatusCode.BadRequest)]
     [InlineData("password too short", "Racer_9", "seven77", HttpStatusCode.BadRequest)]
+    [InlineData("name too long", "N23456789012345678901234567890123", "long enough", HttpStatusCode.BadRequest)]
+    [InlineData("Hangul name", "레이서", "long enough", HttpStatusCode.BadRequest)]
+    [InlineData("password too long", "Racer_9", "PASSWORD_TOO_LONG", HttpStatusCode.BadRequest)]
+    [InlineData("longest password", "Racer_9", "LONGEST_PASSWORD", HttpStatusCode.NoContent)]
     [InlineData("name of another account", "TAKEN", "long enough", HttpStatusCode.Conflict)]
     [InlineData("a free name", "Free.Name-2", "long enough", HttpStatusCode.NoContent)]
     public async Task Credentials_are_checked_before_they_are_stored(string _, string name, string password, HttpStatusCode expected)
@@ -103,6 +110,12 @@ public sealed class SignInTests
         var owner = await service.SignInNewDeviceAsync();
         await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, owner.Token, new SetCredentialsRequest("taken", "long enough"));
         var player = await service.SignInNewDeviceAsync();
+        password = password switch
+        {
+            "PASSWORD_TOO_LONG" => new string('p', ProtocolLimits.MaxPasswordLength + 1),
+            "LONGEST_PASSWORD" => new string('p', ProtocolLimits.MaxPasswordLength),
+            _ => password,
+        };
 
         var status = await service.SendAsync(HttpMethod.Put, ApiRoutes.Credentials, player.Token, new SetCredentialsRequest(name, password));
 

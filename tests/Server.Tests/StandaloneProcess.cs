@@ -17,14 +17,29 @@ internal sealed class StandaloneProcess : IDisposable
 
     public Uri BaseAddress { get; }
 
-    public static Process Launch(params string[] arguments)
+    public static Process Launch(params string[] arguments) => Launch(false, arguments);
+
+    /// <summary>
+    /// Starts the program; <paramref name="unprivileged"/> drops root to "nobody" first, since root reads
+    /// every file whatever its mode.
+    /// </summary>
+    public static Process Launch(bool unprivileged, params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var dropRoot = unprivileged && Environment.IsPrivilegedProcess;
+        var start = new ProcessStartInfo(dropRoot ? "setpriv" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (dropRoot)
+        {
+            foreach (var option in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "dotnet"])
+            {
+                start.ArgumentList.Add(option);
+            }
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DriveTown.Server.dll"));
         foreach (var argument in arguments)
         {

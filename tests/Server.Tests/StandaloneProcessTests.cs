@@ -7,56 +7,64 @@ namespace DriveTown.Server.Tests;
 
 public sealed class StandaloneProcessTests
 {
-    private const int CommitsBeforeTheKill = 150;
+    private const int Clients = 6;
+    private const int CommitsBeforeTheKill = 300;
 
     [Fact]
-    public async Task A_kill_during_commits_loses_no_acknowledged_commit()
+    public async Task A_kill_during_commits_from_several_clients_loses_no_acknowledged_commit()
     {
         var folder = Path.Combine(Path.GetTempPath(), "drivetown-server-tests", Guid.NewGuid().ToString("N"));
-        var secret = RunningService.NewDeviceSecret();
-        long acknowledged;
+        var secrets = Enumerable.Range(0, Clients).Select(_ => RunningService.NewDeviceSecret()).ToArray();
+        var acknowledged = new long[Clients];
         using (var server = await StandaloneProcess.StartAsync(folder))
         using (var http = new HttpClient { BaseAddress = server.BaseAddress })
         {
-            var token = await SignInAsync(http, secret);
-            var handle = await PostAsync<SavedGameHandle>(http, token, ApiRoutes.OpenSavedGame, new OpenSavedGameRequest("money", ConflictStrategy.LastKnownGood));
-            acknowledged = handle.Version;
-            var killed = false;
-            try
+            var killed = 0;
+            async Task Commit(int client)
             {
-                // Commits keep going while the process dies under them; only answered ones count.
-                while (true)
+                var token = await SignInAsync(http, secrets[client]);
+                var handle = await PostAsync<SavedGameHandle>(http, token, ApiRoutes.OpenSavedGame, new OpenSavedGameRequest("money", ConflictStrategy.LastKnownGood));
+                try
                 {
-                    // A fresh token every few commits keeps each one under its requests per second.
-                    if (acknowledged % (ProtocolLimits.RequestsPerSecondPerToken / 2) == 0)
+                    // Commits keep going while the process dies under them; only answered ones count.
+                    while (true)
                     {
-                        token = await SignInAsync(http, secret);
-                    }
+                        // A fresh token every few commits keeps each one under its requests per second.
+                        if (acknowledged[client] % (ProtocolLimits.RequestsPerSecondPerToken / 2) == 0)
+                        {
+                            token = await SignInAsync(http, secrets[client]);
+                        }
 
-                    var next = acknowledged + 1;
-                    handle = await PostAsync<SavedGameHandle>(http, token, ApiRoutes.CommitSavedGame,
-                        new CommitSavedGameRequest("money", handle.Version, handle.Strategy, Encoding.UTF8.GetBytes(next.ToString())));
-                    acknowledged = handle.Version;
-                    if (acknowledged == CommitsBeforeTheKill)
-                    {
-                        _ = Task.Run(server.KillHard);
-                        killed = true;
+                        var next = acknowledged[client] + 1;
+                        handle = await PostAsync<SavedGameHandle>(http, token, ApiRoutes.CommitSavedGame,
+                            new CommitSavedGameRequest("money", handle.Version, handle.Strategy, Encoding.UTF8.GetBytes($"{client}:{next}")));
+                        acknowledged[client] = handle.Version;
+                        if (acknowledged.Sum() >= CommitsBeforeTheKill && Interlocked.Exchange(ref killed, 1) == 0)
+                        {
+                            _ = Task.Run(server.KillHard);
+                        }
                     }
                 }
+                catch (HttpRequestException) when (Volatile.Read(ref killed) == 1)
+                {
+                }
             }
-            catch (HttpRequestException) when (killed)
-            {
-            }
+
+            await Task.WhenAll(Enumerable.Range(0, Clients).Select(client => Task.Run(() => Commit(client))));
         }
 
         using (var restarted = await StandaloneProcess.StartAsync(folder))
         using (var http = new HttpClient { BaseAddress = restarted.BaseAddress })
         {
-            var token = await SignInAsync(http, secret);
-            var stored = await PostAsync<SavedGameData>(http, token, ApiRoutes.ReadSavedGame, new SavedGameNameRequest("money"));
+            for (var client = 0; client < Clients; client++)
+            {
+                var token = await SignInAsync(http, secrets[client]);
+                var stored = await PostAsync<SavedGameData>(http, token, ApiRoutes.ReadSavedGame, new SavedGameNameRequest("money"));
 
-            Assert.True(stored.Version >= acknowledged, $"stored version {stored.Version}, acknowledged {acknowledged}");
-            Assert.Equal(stored.Version.ToString(), Encoding.UTF8.GetString(stored.Data));
+                // At most the one commit in flight at the kill may have landed unanswered.
+                Assert.InRange(stored.Version, acknowledged[client], acknowledged[client] + 1);
+                Assert.Equal($"{client}:{stored.Version}", Encoding.UTF8.GetString(stored.Data));
+            }
         }
 
         Directory.Delete(folder, recursive: true);
@@ -101,6 +109,42 @@ public sealed class StandaloneProcessTests
             await SignInAsync(http, RunningService.NewDeviceSecret());
             var aside = Assert.Single(Directory.GetFiles(folder, SaveServiceHost.DatabaseFileName + ".damaged-*"));
             Assert.Equal("not a database", await File.ReadAllTextAsync(aside));
+        }
+
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("a directory")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_database_it_cannot_open_stops_the_program_with_one_line_and_is_left_alone(string kind)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "drivetown-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveServiceHost.DatabaseFileName);
+        if (kind == "unreadable")
+        {
+            await File.WriteAllTextAsync(path, "someone's saves");
+            File.SetUnixFileMode(path, UnixFileMode.None);
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        using var refused = StandaloneProcess.Launch(unprivileged: true, "--urls", "http://127.0.0.1:0", "--data", folder, "--move-damaged-aside");
+        var error = await refused.StandardError.ReadToEndAsync();
+        await refused.WaitForExitAsync();
+
+        Assert.Equal(1, refused.ExitCode);
+        Assert.StartsWith($"save service: cannot open the database {path}: ", error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.Equal([SaveServiceHost.DatabaseFileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        if (kind == "unreadable")
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+            Assert.Equal("someone's saves", await File.ReadAllTextAsync(path));
         }
 
         Directory.Delete(folder, recursive: true);

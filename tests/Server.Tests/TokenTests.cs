@@ -13,7 +13,7 @@ public sealed class TokenTests
         foreach (var route in (string[])[ApiRoutes.OpenSavedGame, ApiRoutes.ReadSavedGame, ApiRoutes.CommitSavedGame,
                      ApiRoutes.DeleteSavedGame, ApiRoutes.SignOut, ApiRoutes.Credentials])
         {
-            foreach (var token in (string[])["missing", "empty", "forged", "expired", "basic scheme"])
+            foreach (var token in (string[])["missing", "empty", "forged", "expired", "revoked", "basic scheme"])
             {
                 data.Add(route, token);
             }
@@ -24,7 +24,7 @@ public sealed class TokenTests
 
     [Theory]
     [MemberData(nameof(EveryTokenRouteAndBadToken))]
-    public async Task A_missing_forged_or_expired_token_is_refused_and_changes_nothing(string route, string kind)
+    public async Task A_missing_forged_expired_or_revoked_token_is_refused_and_changes_nothing(string route, string kind)
     {
         await using var service = await RunningService.StartAsync(tokenLifetime: Lifetime);
         var owner = RunningService.NewDeviceSecret();
@@ -34,6 +34,8 @@ public sealed class TokenTests
         var expired = (await service.SignInNewDeviceAsync()).Token;
         service.Clock.Advance(Lifetime);
         var live = (await service.SignInDeviceAsync(RunningService.NewDeviceSecret())).Token;
+        var revoked = (await service.SignInDeviceAsync(owner)).Token;
+        Assert.Equal(HttpStatusCode.NoContent, await service.SendAsync(HttpMethod.Post, ApiRoutes.SignOut, revoked, null));
 
         using var request = new HttpRequestMessage(route == ApiRoutes.Credentials ? HttpMethod.Put : HttpMethod.Post, route);
         request.Content = System.Net.Http.Json.JsonContent.Create(
@@ -44,6 +46,7 @@ public sealed class TokenTests
             "empty" => "Bearer ",
             "forged" => "Bearer " + RunningService.NewDeviceSecret(),
             "expired" => "Bearer " + expired,
+            "revoked" => "Bearer " + revoked,
             _ => "Basic " + live,
         };
         if (header != null)
