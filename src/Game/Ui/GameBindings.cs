@@ -80,6 +80,13 @@ public static class GameBindings
     /// <summary>Switches ads off and on again (kept in the prefs).</summary>
     public const string ToggleAds = "ToggleAds";
 
+    /// <summary>The car shop: the brand's previous and next car, buy the shown one, and its dialogs' yes / no.</summary>
+    public const string ShopPrevious = "ShopPrevious";
+    public const string ShopNext = "ShopNext";
+    public const string ShopBuy = "ShopBuy";
+    public const string ShopConfirm = "ShopConfirm";
+    public const string ShopCancel = "ShopCancel";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -115,6 +122,11 @@ public static class GameBindings
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
         new(SkipAd, KeyCode.Backspace),
         new(ToggleAds, KeyCode.F8),
+        new(ShopPrevious, [KeyCode.Comma], [GamepadButton.LeftBumper]),
+        new(ShopNext, [KeyCode.Period], [GamepadButton.RightBumper]),
+        new(ShopBuy, [KeyCode.Slash], [GamepadButton.West]),
+        new(ShopConfirm, [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]),
+        new(ShopCancel, [KeyCode.Escape], [GamepadButton.East]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>
