@@ -60,5 +60,6 @@ public static class GameSetup
         catalog.Register(Scenes.City.CarScene.Name, Scenes.City.CarScene.Build);
         catalog.Register(CarCustomScene.Name, CarCustomScene.Build);
         Shop.ShopViewScenes.Register(catalog);
+        catalog.Register(Shop.CarDocumentaryScene.Name, Shop.CarDocumentaryScene.Build);
     }
 }

@@ -34,15 +34,6 @@ public static class CityDealerships
     private static readonly Color Turntable = new(0.30f, 0.31f, 0.34f);
     private static readonly Color Letter = new(0.98f, 0.98f, 0.98f);
 
-    /// <summary>Each brand's colour on its sign and its front band, by brand code.</summary>
-    private static readonly Color[] BrandColours =
-    [
-        new(0.05f, 0.20f, 0.45f),
-        new(0.72f, 0.08f, 0.12f),
-        new(0.12f, 0.40f, 0.75f),
-        new(0.10f, 0.52f, 0.30f),
-    ];
-
     /// <summary>The showrooms, their signs and the forecourts' display cars, into the city's scenery.</summary>
     internal static void Build(CityBuild b)
     {
@@ -90,7 +81,7 @@ public static class CityDealerships
         float h = p.Heading;
         float t = P.WallThickness;
         float halfW = P.Width * 0.5f;
-        var colour = BrandColours[int.Parse(p.BrandCode, System.Globalization.CultureInfo.InvariantCulture) % BrandColours.Length];
+        var colour = BrandBadges.Colours[CarBrands.Codes.ToList().IndexOf(p.BrandCode) is int brand and >= 0 ? brand : 0];
 
         // Forecourt paving with a bay line between display cars, the floor inside.
         b.Meshes.Flat(m.Trim, p.At(0.2f, -halfW - 2f, 0.012f), p.At(0.2f, halfW + 2f, 0.012f), p.At(P.Forecourt, halfW + 2f, 0.012f), p.At(P.Forecourt, -halfW - 2f, 0.012f), Paving);
@@ -138,45 +129,23 @@ public static class CityDealerships
         b.Solids.Box(centre, size, heading, "Showroom");
     }
 
-    // Block letters five by seven cells each, read from the street.
-    private static readonly Dictionary<char, string> Glyphs = new()
-    {
-        ['A'] = " ### |#   #|#   #|#####|#   #|#   #|#   #",
-        ['B'] = "#### |#   #|#   #|#### |#   #|#   #|#### ",
-        ['D'] = "#### |#   #|#   #|#   #|#   #|#   #|#### ",
-        ['E'] = "#####|#    |#    |#### |#    |#    |#####",
-        ['H'] = "#   #|#   #|#   #|#####|#   #|#   #|#   #",
-        ['I'] = " ### |  #  |  #  |  #  |  #  |  #  | ### ",
-        ['K'] = "#   #|#  # |# #  |##   |# #  |#  # |#   #",
-        ['N'] = "#   #|##  #|# # #|#  ##|#   #|#   #|#   #",
-        ['O'] = " ### |#   #|#   #|#   #|#   #|#   #| ### ",
-        ['S'] = " ####|#    |#    | ### |    #|    #|#### ",
-        ['U'] = "#   #|#   #|#   #|#   #|#   #|#   #| ### ",
-        ['W'] = "#   #|#   #|#   #|# # #|# # #|## ##|#   #",
-        ['Y'] = "#   #|#   #| # # |  #  |  #  |  #  |  #  ",
-    };
-
+    // Block letters read from the street.
     private const float Cell = 0.2f;
 
     private static void Lettering(CityBuild b, P p, string word, float middle, float @out)
     {
-        float letter = 5f * Cell;
+        float letter = BlockLetters.Columns * Cell;
         float gap = 1.6f * Cell;
         float width = (word.Length * letter) + ((word.Length - 1) * gap);
         for (int i = 0; i < word.Length; i++)
         {
-            if (!Glyphs.TryGetValue(word[i], out var glyph))
-            {
-                continue;
-            }
-            var rows = glyph.Split('|');
             // Seen from the street the showroom's right is the viewer's left, so the word runs against it.
             float left = (width * 0.5f) - (i * (letter + gap));
-            for (int row = 0; row < rows.Length; row++)
+            for (int row = 0; row < BlockLetters.Rows; row++)
             {
-                for (int col = 0; col < rows[row].Length; col++)
+                for (int col = 0; col < BlockLetters.Columns; col++)
                 {
-                    if (rows[row][col] != '#')
+                    if (!BlockLetters.Inked(word[i], col, row))
                     {
                         continue;
                     }
