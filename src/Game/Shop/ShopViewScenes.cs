@@ -50,7 +50,7 @@ public static class ShopViewScenes
     /// <summary>Drives the visit: the car to the showroom's street, out of it, and a walk in through the door.</summary>
     private sealed class ShopVisit : Behaviour
     {
-        private const float WalkSpeed = 6f;
+        private const float WalkSpeed = 12f;
 
         protected override void Start() => StartCoroutine(Visit());
 
@@ -71,7 +71,7 @@ public static class ShopViewScenes
                 body.Rotation = MathX.Euler(0f, plan.Heading + 90f, 0f);
                 body.Velocity = Vector3.Zero;
             }
-            for (int i = 0; i < 90; i++)
+            for (int i = 0; i < 30; i++)
             {
                 yield return null;
             }
@@ -81,9 +81,11 @@ public static class ShopViewScenes
             {
                 yield break;
             }
-            // Between two display cars, along the forecourt to the door, and in.
+            // From the lot's edge between two display cars, along the forecourt to the door, and in; the walk starts
+            // on the lot so a car still settling on the street cannot drop the walker below it.
             float gap = CityDealerships.DisplayCars > 1 ? 3.75f : 0f;
-            foreach (var target in new[] { plan.At(12f, gap), plan.At(1.5f, gap), plan.At(1.5f, 0f), plan.At(-1.5f, 0f) })
+            legs.Transform.Position = plan.At(CityShowroomPlan.Forecourt - 2f, gap, 0.1f);
+            foreach (var target in new[] { plan.At(1.5f, gap), plan.At(1.5f, 0f), plan.At(-1.5f, 0f) })
             {
                 for (int i = 0; i < 400; i++)
                 {
