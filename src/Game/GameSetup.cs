@@ -21,6 +21,7 @@ public static class GameSetup
         world.GetOrAddService(() => new TextRecords(world.DataFolder, world.Log.Warn));
         // Every action in the table from the start, so a settings screen can list them all.
         GameBindings.Install(world.Input.Bindings);
+        Ui.Developer.DeveloperPanel.Install(world);
 
         RegisterScenes(catalog);
         var sky = Town.DayNightStart.Of(world);

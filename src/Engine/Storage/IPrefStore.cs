@@ -32,8 +32,9 @@ public interface IPrefStore : IDisposable
 
     /// <summary>
     /// Runs <paramref name="writes"/> (calls to this store's setters) as one group: a crash or kill at any moment
-    /// leaves the stored file with all of the group's values or none of them. Keep the group short; it holds the
-    /// store's lock.
+    /// leaves the stored file with all of the group's values or none of them, and a group that throws is taken back
+    /// whole (its keys read and store their earlier values) before the exception goes on. Keep the group short; it
+    /// holds the store's lock.
     /// </summary>
     void WriteTogether(Action writes);
 

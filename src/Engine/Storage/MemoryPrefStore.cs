@@ -37,7 +37,7 @@ public sealed class MemoryPrefStore : IPrefStore
     public void WriteTogether(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        writes();
+        _table.RunGroup(writes);
     }
 
     /// <inheritdoc/>

@@ -258,7 +258,15 @@ public sealed partial class PrefStoreSqlite : IPrefStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            writes();
+            // A group that throws is taken back: its keys go back to their earlier values, on disk too.
+            _table.RunGroup(writes, (key, earlier) =>
+            {
+                if (_writer != null)
+                {
+                    _pending[key] = earlier ?? PrefValue.Deleted;
+                    _changeSeq++;
+                }
+            });
         }
     }
 

@@ -16,14 +16,16 @@ public static class MoneyObject
     /// <summary>The read-out's box on its canvas.</summary>
     public const string BalanceName = "Balance";
 
-    public static readonly Vector2 BalanceSize = new(300f, 64f);
+    public static readonly Vector2 BalanceSize = new(280f, 72f);
 
     /// <summary>Where the read-out sits when the caller names no place: the canvas's top right corner.</summary>
-    public static readonly Vector2 DefaultOffset = new(-24f, -24f);
+    public static readonly Vector2 DefaultOffset = new(-24f, -20f);
 
-    private const int BalanceFontSize = 36;
-    private const int LogFontSize = 20;
-    private const float LogHeight = 26f;
+    private const int BalanceFontSize = 34;
+    private const int LogFontSize = 18;
+
+    // The last cloud result is a thin line along the box's bottom, so the box covers nothing next to it.
+    private const float LogHeight = 22f;
 
     /// <summary>
     /// Makes the "MoneySystem" object in <paramref name="scene"/>. With a <paramref name="canvas"/>, the balance
@@ -41,9 +43,9 @@ public static class MoneyObject
             var box = UiFactory.CreatePanel(canvas, BalanceName, UiStyle.PanelColour);
             box.RectTransform.SetRect(corner, offset ?? DefaultOffset, BalanceSize);
             money.Money = UiFactory.CreateLabel(box.GameObject, "Money", MoneySystem.Format(0), BalanceFontSize, UiStyle.Accent, UiStyle.HangulFont);
-            money.Money.RectTransform.Stretch(12f, 12f, 4f, 4f);
+            money.Money.RectTransform.Stretch(12f, 12f, 2f, LogHeight);
             money.LogText = UiFactory.CreateLabel(box.GameObject, "Log", "", LogFontSize, UiStyle.Dim, UiStyle.HangulFont);
-            money.LogText.RectTransform.SetRect(TextAnchor.LowerCenter, new Vector2(0f, -LogHeight), new Vector2(BalanceSize.X, LogHeight));
+            money.LogText.RectTransform.Stretch(12f, 12f, BalanceSize.Y - LogHeight, 2f);
         }
 
         return holder;

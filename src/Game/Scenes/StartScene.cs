@@ -61,6 +61,9 @@ public static class StartScene
         Small(catalogue, Shop.ShopTexts.Catalogue, new Vector2(0f, -255f), new Vector2(400f, 64f));
         catalogue.OnClick.AddListener(catalogue.GetComponent<SceneChanger>()!.SimplelestChange);
 
+        // The balance's owner, its read-out in the hub's top right corner.
+        Cloud.MoneyObject.Install(scene, canvas);
+
         // The map menu goes last, so it draws over the hub and takes its pointers while open.
         map.Transform.SetAsLastSibling();
     }

@@ -87,6 +87,9 @@ public static class GameBindings
     public const string ShopConfirm = "ShopConfirm";
     public const string ShopCancel = "ShopCancel";
 
+    /// <summary>Shows and hides the developer panel (account, balance, cloud saves) over any scene.</summary>
+    public const string DeveloperPanel = "DeveloperPanel";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -127,6 +130,7 @@ public static class GameBindings
         new(ShopBuy, [KeyCode.Slash], [GamepadButton.West]),
         new(ShopConfirm, [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]),
         new(ShopCancel, [KeyCode.Escape], [GamepadButton.East]),
+        new(DeveloperPanel, KeyCode.F9),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

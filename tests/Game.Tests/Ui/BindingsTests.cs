@@ -57,6 +57,7 @@ public sealed class BindingsTests
         { GameBindings.MenuBack, [], [GamepadButton.East, GamepadButton.Back] },
         { GameBindings.SkipAd, [KeyCode.Backspace], [] },
         { GameBindings.ToggleAds, [KeyCode.F8], [] },
+        { GameBindings.DeveloperPanel, [KeyCode.F9], [] },
         { GameBindings.Ghost, [KeyCode.Alpha1], [] },
         { GameBindings.WatchBestRun, [KeyCode.Alpha2], [] },
         { GameBindings.ShopPrevious, [KeyCode.Comma], [GamepadButton.LeftBumper] },

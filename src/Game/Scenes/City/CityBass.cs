@@ -41,6 +41,8 @@ public static class CityBass
         var spawner = InstallPlayer(scene, map);
         var hud = DrivingHud.Install(scene, MainScene.Name);
         CityHudButtons.Install(hud, spawner);
+        // Fares are paid to the balance's owner here; its read-out sits on the HUD.
+        Cloud.MoneyObject.Install(scene, hud);
         CityDayNight.Install(scene, hud);
         // The density panel reads the pool size at its start, so traffic comes first.
         var traffic = CityTraffic.Install(scene, map);
