@@ -60,5 +60,7 @@ public static class GameSetup
         Scenes.SchoolCheck.SchoolLevelScene.Register(catalog);
         catalog.Register(Scenes.City.CarScene.Name, Scenes.City.CarScene.Build);
         catalog.Register(CarCustomScene.Name, CarCustomScene.Build);
+        Shop.ShopViewScenes.Register(catalog);
+        catalog.Register(Shop.CarDocumentaryScene.Name, Shop.CarDocumentaryScene.Build);
     }
 }

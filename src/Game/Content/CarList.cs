@@ -27,6 +27,18 @@ public sealed class CarList
         Bus = Pick(3, 9, 20, 38, 55);
     }
 
+    private CarList(CarList from, IReadOnlyList<CarTemplate> hyundai, IReadOnlyList<CarTemplate> kia, IReadOnlyList<CarTemplate> daewoo, IReadOnlyList<CarTemplate> bus)
+    {
+        Meshes = from.Meshes;
+        Car = from.Car;
+        CarName = from.CarName;
+        price = from.price;
+        Hyundai = hyundai;
+        KIA = kia;
+        Daewoo = daewoo;
+        Bus = bus;
+    }
+
     public IReadOnlyList<CarTemplate> Car { get; }
 
     public IReadOnlyList<string> CarName { get; }
@@ -72,6 +84,13 @@ public sealed class CarList
         }
         return -1;
     }
+
+    /// <summary>The same cars, names and prices with other shop lists (which may hold cars the master list lacks).</summary>
+    internal CarList WithShops(IReadOnlyList<CarTemplate> hyundai, IReadOnlyList<CarTemplate> kia, IReadOnlyList<CarTemplate> daewoo, IReadOnlyList<CarTemplate> bus) =>
+        new(this, hyundai, kia, daewoo, bus);
+
+    /// <summary>A template of <paramref name="model"/> that is no entry of the master list.</summary>
+    internal CarTemplate Stray(CarModel model) => new(model, Meshes);
 
     private List<CarTemplate> Pick(params int[] indices) => indices.Select(i => Car[i]).ToList();
 }

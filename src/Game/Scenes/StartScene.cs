@@ -25,6 +25,7 @@ public static class StartScene
     public const string GarageButton = "GarageButton";
     public const string MainMenuButton = "MainMenuButton";
     public const string BackToTitle = "BackToTitle";
+    public const string CatalogueButton = "CatalogueButton";
 
     private static readonly Vector2 TileSize = new(340f, 230f);
     private const float TileRow = 60f;
@@ -57,6 +58,9 @@ public static class StartScene
         var back = Changer(canvas, BackToTitle, new SceneChanger { name = SceneNames.Title });
         Small(back, Texts.BackToTitle, new Vector2(220f, -165f), new Vector2(400f, 70f));
         back.OnClick.AddListener(back.GetComponent<SceneChanger>()!.SimplelestChange);
+        var catalogue = Changer(canvas, CatalogueButton, new SceneChanger { name = Shop.CarDocumentaryScene.Name });
+        Small(catalogue, Shop.ShopTexts.Catalogue, new Vector2(0f, -255f), new Vector2(400f, 64f));
+        catalogue.OnClick.AddListener(catalogue.GetComponent<SceneChanger>()!.SimplelestChange);
 
         // The balance's owner, its read-out in the hub's top right corner.
         Cloud.MoneyObject.Install(scene, canvas);

@@ -84,6 +84,13 @@ public static class GameBindings
     /// <summary>Switches ads off and on again (kept in the prefs).</summary>
     public const string ToggleAds = "ToggleAds";
 
+    /// <summary>The car shop: the brand's previous and next car, buy the shown one, and its dialogs' yes / no.</summary>
+    public const string ShopPrevious = "ShopPrevious";
+    public const string ShopNext = "ShopNext";
+    public const string ShopBuy = "ShopBuy";
+    public const string ShopConfirm = "ShopConfirm";
+    public const string ShopCancel = "ShopCancel";
+
     /// <summary>Shows and hides the developer panel (account, balance, cloud saves) over any scene.</summary>
     public const string DeveloperPanel = "DeveloperPanel";
 
@@ -124,6 +131,11 @@ public static class GameBindings
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
         new(SkipAd, KeyCode.Backspace),
         new(ToggleAds, KeyCode.F8),
+        new(ShopPrevious, [KeyCode.Comma], [GamepadButton.LeftBumper]),
+        new(ShopNext, [KeyCode.Period], [GamepadButton.RightBumper]),
+        new(ShopBuy, [KeyCode.Slash], [GamepadButton.West]),
+        new(ShopConfirm, [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]),
+        new(ShopCancel, [KeyCode.Escape], [GamepadButton.East]),
         new(DeveloperPanel, KeyCode.F9),
     ];
 

@@ -53,6 +53,7 @@ public static class CityBass
         CityRailway.Install(scene, map, traffic);
         CityZones.Install(scene, map);
         CityGarageDoor.Install(scene, map);
+        CityDealerships.Install(scene, map);
         CityWalking.Install(scene, hud);
     }
 

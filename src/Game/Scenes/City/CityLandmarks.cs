@@ -7,7 +7,7 @@ namespace DriveTown.Game.Scenes.City;
 
 /// <summary>
 /// The buildings named places stand for: the fire station with its doors at "SpawnFire", the car wash's shell over
-/// the "CarWash" lane, the garage on the "Garage" lot, and the fenced empty lots kept for the dealerships.
+/// the "CarWash" lane, the garage on the "Garage" lot, and the fenced dealership lots with their showrooms.
 /// </summary>
 internal static class CityLandmarks
 {
@@ -19,7 +19,7 @@ internal static class CityLandmarks
     private const float WashApron = 6f;
 
     /// <summary>A reserved block's fence stands this far inside its edge.</summary>
-    private const float FenceInset = 1f;
+    public const float FenceInset = 1f;
 
     /// <summary>Lots a later building will stand on; the garage's now has its building.</summary>
     public static readonly IReadOnlyList<string> ReservedPlaces = ["Garage", "Dealership1", "Dealership2"];
@@ -64,9 +64,11 @@ internal static class CityLandmarks
         {
             if (name != CityGaragePlan.PlaceName && Place(b.Map, name) is { } lot)
             {
-                ReservedLot(b, lot);
+                // A dealership's lot leaves its front open for the forecourts of its showrooms.
+                ReservedLot(b, lot, CityShowroomPlan.Lots.Any(l => l.Lot == name) ? CityShowroomPlan.FrontOpening : GateWidth);
             }
         }
+        CityDealerships.Build(b);
     }
 
     public static MapPlace? Place(CityMap map, string name) => map.Places.FirstOrDefault(p => p.Name == name);
@@ -146,7 +148,7 @@ internal static class CityLandmarks
     }
 
     /// <summary>The reserved block holding the place is fenced along its edge; a place on no such block gets a lot of its own.</summary>
-    private static void ReservedLot(CityBuild b, MapPlace lot)
+    private static void ReservedLot(CityBuild b, MapPlace lot, float gateWidth)
     {
         var m = b.Materials;
         var c = CityStreetLayout.Flat(lot.Position);
@@ -169,7 +171,7 @@ internal static class CityLandmarks
             var sideMid = (a + z) * 0.5f;
             if (Vector3.Dot(Vector3.Normalize(sideMid - middle), ahead) > 0.7f)
             {
-                var along = Vector3.Normalize(z - a) * (GateWidth * 0.5f);
+                var along = Vector3.Normalize(z - a) * (gateWidth * 0.5f);
                 Fence(b, a, sideMid - along);
                 Fence(b, sideMid + along, z);
             }
