@@ -126,12 +126,17 @@ internal sealed class MoneyCloudRig : IDisposable
     }
 
     /// <summary>The saved game's text as another machine reads it.</summary>
-    public string Read(CloudSaves client, string name)
+    /// <param name="goneReadsEmpty">A game deleted between this open and its read reads as empty (for waiting on a delete).</param>
+    public string Read(CloudSaves client, string name, bool goneReadsEmpty = false)
     {
         var game = Open(client, name);
         (CloudSaveStatus, string)? result = null;
         client.Read(game, (status, data) => result = (status, Encoding.UTF8.GetString(data)));
         StepUntil(() => result != null);
+        if (goneReadsEmpty && result!.Value.Item1 == CloudSaveStatus.NotFound)
+        {
+            return "";
+        }
         Assert.Equal(CloudSaveStatus.Success, result!.Value.Item1);
         return result.Value.Item2;
     }

@@ -92,7 +92,7 @@ public sealed class RestoreTests : IDisposable
 
         _rig.Saves.DeleteCloud();
         // The delete's answer is not reported; wait for the cloud to show it.
-        _rig.StepUntil(() => _rig.Read(other, "EarnCars") == "");
+        _rig.StepUntil(() => _rig.Read(other, "EarnCars", goneReadsEmpty: true) == "");
 
         Assert.Equal("A3", Stored("EarnCars"));
     }
