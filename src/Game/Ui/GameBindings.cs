@@ -80,6 +80,9 @@ public static class GameBindings
     /// <summary>Switches ads off and on again (kept in the prefs).</summary>
     public const string ToggleAds = "ToggleAds";
 
+    /// <summary>Opens and closes the title's account panel.</summary>
+    public const string Account = "Account";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -115,6 +118,7 @@ public static class GameBindings
         new(MenuBack, [], [GamepadButton.East, GamepadButton.Back]),
         new(SkipAd, KeyCode.Backspace),
         new(ToggleAds, KeyCode.F8),
+        new(Account, [KeyCode.F2], [GamepadButton.North]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>
