@@ -37,6 +37,12 @@ internal sealed class GameTestHost : IDisposable
         return game;
     }
 
+    /// <summary>
+    /// Someone has signed in on this device before, so the title shows its play button (on a first start it waits
+    /// for a sign-in).
+    /// </summary>
+    public static void SignedInBefore(IPrefStore prefs) => prefs.SetString(AccountKeys.LastUser, "player");
+
     /// <summary>An active object by name, or by "object/child" path.</summary>
     public GameObject Object(string path)
     {

@@ -57,6 +57,8 @@ public static class StartScene
         Small(back, Texts.BackToTitle, new Vector2(220f, -165f), new Vector2(400f, 70f));
         back.OnClick.AddListener(back.GetComponent<SceneChanger>()!.SimplelestChange);
 
+        Ui.Hud.SignInIndicator.Install(canvas, Vector2.One, new Vector2(-185f, -30f));
+
         // The map menu goes last, so it draws over the hub and takes its pointers while open.
         map.Transform.SetAsLastSibling();
     }

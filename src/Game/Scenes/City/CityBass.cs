@@ -52,6 +52,7 @@ public static class CityBass
         CityZones.Install(scene, map);
         CityGarageDoor.Install(scene, map);
         CityWalking.Install(scene, hud);
+        SignInIndicator.Install(hud, Vector2.One, new Vector2(-185f, -35f));
     }
 
     /// <summary>
