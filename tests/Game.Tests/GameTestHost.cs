@@ -11,10 +11,10 @@ namespace DriveTown.Game.Tests;
 /// <summary>A test host with a clean blackboard, and the few lookups the game tests share.</summary>
 internal sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(int seed = 1)
+    public GameTestHost(int seed = 1, string? dataFolder = null)
     {
         StateShare.ResetToStartValues();
-        Host = new TestHost(seed);
+        Host = new TestHost(seed, dataFolder);
         Host.SetScreenSize(1280, 720);
     }
 

@@ -207,8 +207,8 @@ public sealed class GoogleManager : Behaviour
                 Prefs.SetString(PrefKeys.User(AccountKeys.Name), name);
                 ShowNickname(name);
                 alamnick?.SetActive(false);
-                // Once a run, and not while the player is busy with the account panel.
-                if (ismain && _connection is { TitleWentOn: false } && World.FindObjectOfType<AccountPanel>() is not { IsOpen: true })
+                // Once a run: a player who comes back to the title stays there.
+                if (ismain && _connection is { TitleWentOn: false })
                 {
                     GoOn();
                 }
