@@ -138,12 +138,6 @@ public static class DeviceSecret
                 return Verdict.Damaged;
             }
 
-            if (!OperatingSystem.IsWindows() && (file.UnixFileMode & OthersMayTouch) != 0)
-            {
-                problem = string.Create(CultureInfo.InvariantCulture, $"may be read or written by others (mode {Convert.ToString((int)file.UnixFileMode, 8)})");
-                return Verdict.Exposed;
-            }
-
             if (file.Length > LongestFile)
             {
                 problem = "wrong length";
@@ -161,6 +155,13 @@ public static class DeviceSecret
             {
                 problem = text.Length != SecretLength ? "wrong length" : "bad characters";
                 return Verdict.Damaged;
+            }
+
+            // Only a usable secret can have leaked; a damaged one goes aside whatever its mode.
+            if (!OperatingSystem.IsWindows() && (file.UnixFileMode & OthersMayTouch) != 0)
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"may be read or written by others (mode {Convert.ToString((int)file.UnixFileMode, 8)})");
+                return Verdict.Exposed;
             }
 
             secret = text;
