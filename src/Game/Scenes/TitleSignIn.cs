@@ -41,7 +41,8 @@ internal static class TitleSignIn
     public static GoogleManager Install(GameObject canvas, GameObject play)
     {
         var tr = Indicator(canvas, "tr", OfflineDot, out var trText);
-        AccountPanel.Show(trText, AccountTexts.Offline);
+        // A label of the scene's own: the language may be set only by this scene's start-up.
+        Languages.Translate(trText, AccountTexts.Offline);
         var fl = Indicator(canvas, "fl", OnlineDot, out var flText);
         fl.SetActive(false);
 
@@ -72,6 +73,9 @@ internal static class TitleSignIn
 
         var panel = AccountPanelUi(canvas, manager);
         account.OnClick.AddListener(panel.Toggle);
+        // Over the prompt and the panel, so whether the sign-in worked stays readable; they take no pointers.
+        tr.Transform.SetAsLastSibling();
+        fl.Transform.SetAsLastSibling();
         return manager;
     }
 
