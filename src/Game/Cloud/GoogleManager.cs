@@ -76,11 +76,6 @@ public sealed class GoogleManager : Behaviour
         var connection = _connection ??= CloudConnection.Of(World);
         connection.WhenReady(client =>
         {
-            if (IsDestroyed)
-            {
-                return;
-            }
-
             var secret = client is null ? null : connection.DeviceSecretText;
             if (client is null || secret is null)
             {
@@ -88,31 +83,29 @@ public sealed class GoogleManager : Behaviour
                 return;
             }
 
-            client.SignInWithDevice(secret, status =>
-            {
-                if (!IsDestroyed)
-                {
-                    OnSignInResult(status == CloudSaveStatus.Success);
-                }
-            });
+            // Applied even once the title is gone (Play pressed first): the hub must run under the signed-in user.
+            client.SignInWithDevice(secret, status => OnSignInResult(status == CloudSaveStatus.Success));
         });
     }
 
-    /// <summary>What a finished sign-in (by device or by name and password) leaves behind.</summary>
+    /// <summary>
+    /// What a finished sign-in (by device or by name and password) leaves behind: the user and "LastUser" always, the
+    /// indicators and the nickname prompt while the title is still there.
+    /// </summary>
     public void OnSignInResult(bool success)
     {
         var client = _connection?.Client;
         if (success && client?.UserId is { } id)
         {
             StateShare.UserID = id;
+            World.Prefs.SetString(AccountKeys.LastUser, id);
             ShowSignedIn(true);
-            Prefs.SetString(AccountKeys.LastUser, id);
             _connection!.RaiseSignedIn(id);
             LoadNickname(id);
             return;
         }
 
-        StateShare.UserID = Prefs.GetString(AccountKeys.LastUser);
+        StateShare.UserID = World.Prefs.GetString(AccountKeys.LastUser);
         // A failed sign-in also ends the one before it (the client keeps only the latest), so the title says so.
         ShowSignedIn(client?.IsSignedIn == true);
         World.Log.Info("sign-in failed; going on as the last user of this device");
@@ -185,26 +178,35 @@ public sealed class GoogleManager : Behaviour
     {
         GameCloud.Open(World, AccountKeys.Name, ConflictStrategy.LastKnownGood, (status, game) =>
         {
-            if (status != CloudSaveStatus.Success || GameCloud.Of(World) is not { } client || IsDestroyed)
+            if (status != CloudSaveStatus.Success || GameCloud.Of(World) is not { } client)
             {
                 return;
             }
 
             client.Read(game!, (read, data) =>
             {
-                if (read != CloudSaveStatus.Success || IsDestroyed || StateShare.UserID != user)
+                if (read != CloudSaveStatus.Success || StateShare.UserID != user)
                 {
                     return;
                 }
 
                 var name = Encoding.UTF8.GetString(data);
+                if (name.Length > 0)
+                {
+                    World.Prefs.SetString(PrefKeys.User(AccountKeys.Name), name);
+                }
+
+                if (IsDestroyed)
+                {
+                    return;
+                }
+
                 if (name.Length == 0)
                 {
                     alamnick?.SetActive(true);
                     return;
                 }
 
-                Prefs.SetString(PrefKeys.User(AccountKeys.Name), name);
                 ShowNickname(name);
                 alamnick?.SetActive(false);
                 // Once a run: a player who comes back to the title stays there.
@@ -228,6 +230,11 @@ public sealed class GoogleManager : Behaviour
 
     private void ShowSignedIn(bool signedIn)
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         fl?.SetActive(signedIn);
         tr?.SetActive(!signedIn);
         if (signedIn)

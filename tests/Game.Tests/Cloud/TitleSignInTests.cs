@@ -107,6 +107,23 @@ public sealed class TitleSignInTests
     }
 
     [Fact]
+    public void A_sign_in_answered_after_play_was_pressed_still_sets_the_user_for_the_hub()
+    {
+        using var rig = new SignInRig();
+        var game = rig.Device(before: prefs => prefs.SetString(AccountKeys.LastUser, "earlier-player"));
+        game.Host.Step();
+        // Play before any answer can have come: the title is gone when it does.
+        game.Host.LoadScene(SceneNames.Start);
+        game.Host.Step();
+        Assert.Null(StateShare.UserID);
+
+        SignInRig.StepUntil(game, () => GameCloud.IsSignedIn(game.World) && StateShare.UserID != null, "the sign-in's answer");
+        Assert.Equal(SceneNames.Start, game.ActiveSceneName);
+        Assert.Equal(GameCloud.Of(game.World)!.UserId, StateShare.UserID);
+        Assert.Equal(StateShare.UserID, game.Prefs.GetString(AccountKeys.LastUser));
+    }
+
+    [Fact]
     public void A_damaged_device_secret_is_kept_aside_and_the_device_signs_in_as_a_new_one()
     {
         using var rig = new SignInRig();
