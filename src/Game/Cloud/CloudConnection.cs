@@ -13,6 +13,7 @@ public sealed class CloudConnection
 {
     private readonly World _world;
     private readonly List<Action<CloudSaves?>> _waiting = new();
+    private readonly object _secretLock = new();
     private bool _settled;
     private bool _secretRead;
     private string? _secret;
@@ -46,7 +47,18 @@ public sealed class CloudConnection
         }
 
         address.ContinueWith(
-            done => queue.Post(() => connection.Settle(done.IsCompletedSuccessfully ? done.Result : null)),
+            done =>
+            {
+                var known = done.IsCompletedSuccessfully ? done.Result : null;
+                if (known is not null)
+                {
+                    // Done here, off the main thread: the first sign-in then costs a frame nothing.
+                    CloudSaves.PrepareSerializer();
+                    _ = connection.DeviceSecretText;
+                }
+
+                queue.Post(() => connection.Settle(known));
+            },
             TaskScheduler.Default);
         return connection;
     }
@@ -67,18 +79,24 @@ public sealed class CloudConnection
         _waiting.Add(then);
     }
 
-    /// <summary>This device's secret, read (or made) on first use; null when the data folder cannot keep one.</summary>
+    /// <summary>
+    /// This device's secret, read (or made) once the service's address is known; null when the data folder cannot keep
+    /// one. Read off the main thread before the client exists, so a sign-in never waits on the file.
+    /// </summary>
     public string? DeviceSecretText
     {
         get
         {
-            if (!_secretRead)
+            lock (_secretLock)
             {
-                _secretRead = true;
-                _secret = DeviceSecret.LoadOrCreate(_world.DataFolder, _world.Log.Warn);
-            }
+                if (!_secretRead)
+                {
+                    _secretRead = true;
+                    _secret = DeviceSecret.LoadOrCreate(_world.DataFolder, _world.Log.Warn);
+                }
 
-            return _secret;
+                return _secret;
+            }
         }
     }
 
