@@ -26,7 +26,7 @@ public sealed class CloudConnection
     /// <summary>The world's client once the address is known; null before, and for a run without a service.</summary>
     public CloudSaves? Client => GameCloud.Of(_world);
 
-    /// <summary>Whether the title has already gone on to the hub by itself this run; it does so once.</summary>
+    /// <summary>Whether the title was left once this run; it goes on to the hub by itself only before that.</summary>
     public bool TitleWentOn { get; set; }
 
     /// <summary>The world's connection; one without a service (every sign-in fails) until <see cref="Install"/> gives it one.</summary>

@@ -70,6 +70,15 @@ public sealed class GoogleManager : Behaviour
         }
     }
 
+    // However the title was left (Play, or by itself), a later visit in this run stays on it.
+    protected override void OnDestroy()
+    {
+        if (_connection is not null)
+        {
+            _connection.TitleWentOn = true;
+        }
+    }
+
     /// <summary>Signs in with this device's secret; the result goes through <see cref="OnSignInResult"/>.</summary>
     public void SignIn()
     {
