@@ -6,6 +6,7 @@ using DriveTown.Engine.Desktop.Input;
 using DriveTown.Engine.Storage;
 using DriveTown.Game;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Scenes;
 
 const int MaxSide = 8192;
 const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT]";
@@ -122,9 +123,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 }
 
 _ = CodeWarmup.Start(log);
-// Demo scenes and car portraits never sign in, so only the game itself needs a save service.
-var demo = RenderDemo.Builders.ContainsKey(scene ?? "") || CarPortrait.TryParse(scene ?? "", out _);
-var embedded = server is null && !demo ? EmbeddedSaveService.Start(folder, log) : null;
+// Only the title signs in, so a run started on another scene (a capture, a test) plays offline unless given a server.
+var embedded = server is null && scene is (null or TitleScene.Name) ? EmbeddedSaveService.Start(folder, log) : null;
 Task<Uri?>? cloudAddress = server is not null ? Task.FromResult<Uri?>(server) : embedded?.Address;
 using var prefs = new PrefStoreSqlite(folder, log);
 var world = new World(new WorldOptions { Prefs = prefs, DataFolder = folder, Log = log, Seed = seed ?? Environment.TickCount });
