@@ -16,10 +16,12 @@ internal sealed class EmbeddedSaveService
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(3);
 
     private readonly Task<SaveServiceHost?> _host;
+    private readonly CancellationTokenSource _quitting;
 
-    private EmbeddedSaveService(Task<SaveServiceHost?> host)
+    private EmbeddedSaveService(Task<SaveServiceHost?> host, CancellationTokenSource quitting)
     {
         _host = host;
+        _quitting = quitting;
         Address = host.ContinueWith(t => t.Result?.BaseAddress, TaskScheduler.Default);
     }
 
@@ -35,11 +37,17 @@ internal sealed class EmbeddedSaveService
             DamagedDatabase = DamagedDatabasePolicy.MoveAsideAndStartEmpty,
             Log = log.Warn,
         };
+        var quitting = new CancellationTokenSource();
         return new EmbeddedSaveService(Task.Run(async () =>
         {
             try
             {
-                return await SaveServiceHost.StartAsync(options);
+                return await SaveServiceHost.StartAsync(options, quitting.Token);
+            }
+            catch (OperationCanceledException) when (quitting.IsCancellationRequested)
+            {
+                // A run shorter than the start: nothing was served, nothing to say.
+                return null;
             }
             catch (Exception e)
             {
@@ -47,12 +55,14 @@ internal sealed class EmbeddedSaveService
                 log.Warn($"the save service did not start ({e.GetType().Name}: {e.Message}); playing offline this run");
                 return (SaveServiceHost?)null;
             }
-        }));
+        }), quitting);
     }
 
-    /// <summary>Stops the service (waiting for a start still under way) and closes its database.</summary>
+    /// <summary>Stops the service and closes its database; a start still under way is abandoned.</summary>
     public void Stop()
     {
+        // A start still under way is abandoned rather than finished only to be stopped.
+        _quitting.Cancel();
         try
         {
             if (!_host.Wait(StopWait) || _host.Result is not { } host)
