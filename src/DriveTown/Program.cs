@@ -6,11 +6,13 @@ using DriveTown.Engine.Desktop.Input;
 using DriveTown.Engine.Storage;
 using DriveTown.Game;
 using DriveTown.Game.Flow;
+using DriveTown.Game.Scenes;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT]";
 
 string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null;
+Uri? server = null;
 int? frames = null, seed = null, weather = null;
 float? timeOfDay = null;
 var stats = false;
@@ -70,6 +72,9 @@ for (var i = 0; i < args.Length; i++)
                     _ => throw new ArgumentException($"--weather takes rain, clear or snow, not '{wname}'"),
                 };
                 break;
+            case "--server":
+                server = ServerAddress(Next());
+                break;
             case "--seed":
                 seed = WholeNumber(Next(), "--seed");
                 break;
@@ -118,6 +123,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 }
 
 _ = CodeWarmup.Start(log);
+// Only the title signs in, so a run started on another scene (a capture, a test) plays offline unless given a server.
+var embedded = server is null && scene is (null or TitleScene.Name) ? EmbeddedSaveService.Start(folder, log) : null;
+Task<Uri?>? cloudAddress = server is not null ? Task.FromResult<Uri?>(server) : embedded?.Address;
 using var prefs = new PrefStoreSqlite(folder, log);
 var world = new World(new WorldOptions { Prefs = prefs, DataFolder = folder, Log = log, Seed = seed ?? Environment.TickCount });
 var host = new DesktopHost(new DesktopOptions
@@ -146,8 +154,10 @@ var exitCode = host.Run(world, w =>
         return;
     }
 
-    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather, NoAds = noAds, AlwaysFillAds = alwaysFillAds });
+    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather, NoAds = noAds, AlwaysFillAds = alwaysFillAds, CloudAddress = cloudAddress });
 });
+
+embedded?.Stop();
 
 if (stats)
 {
@@ -167,6 +177,16 @@ static int WholeNumber(string text, string option)
     }
 
     return value;
+}
+
+static Uri ServerAddress(string text)
+{
+    if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
+    {
+        throw new ArgumentException($"--server takes an http:// or https:// address such as http://192.168.0.10:5000, not '{text}'");
+    }
+
+    return uri;
 }
 
 static int Side(string text)

@@ -23,4 +23,10 @@ public sealed class GameOptions
 
     /// <summary>Every ad load fills after a fixed short time, so an unattended run sees the same ads every time.</summary>
     public bool AlwaysFillAds { get; init; }
+
+    /// <summary>
+    /// The save service's address, known once the service is up (the embedded one starts beside the first frame);
+    /// a null result means it could not start. Null: this run has no save service, so every sign-in fails.
+    /// </summary>
+    public Task<Uri?>? CloudAddress { get; init; }
 }

@@ -19,6 +19,7 @@ public static class GameSetup
         Rewards.GameAds.Install(world, options);
         world.GetOrAddService(() => new SceneFade(world));
         world.GetOrAddService(() => new TextRecords(world.DataFolder, world.Log.Warn));
+        Cloud.CloudConnection.Install(world, options.CloudAddress);
         // Every action in the table from the start, so a settings screen can list them all.
         GameBindings.Install(world.Input.Bindings);
         Ui.Developer.DeveloperPanel.Install(world);

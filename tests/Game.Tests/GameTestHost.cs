@@ -11,10 +11,10 @@ namespace DriveTown.Game.Tests;
 /// <summary>A test host with a clean blackboard, and the few lookups the game tests share.</summary>
 internal sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(int seed = 1)
+    public GameTestHost(int seed = 1, string? dataFolder = null)
     {
         StateShare.ResetToStartValues();
-        Host = new TestHost(seed);
+        Host = new TestHost(seed, dataFolder);
         Host.SetScreenSize(1280, 720);
     }
 
@@ -36,6 +36,12 @@ internal sealed class GameTestHost : IDisposable
         game.Host.Step();
         return game;
     }
+
+    /// <summary>
+    /// Someone has signed in on this device before, so the title shows its play button (on a first start it waits
+    /// for a sign-in).
+    /// </summary>
+    public static void SignedInBefore(IPrefStore prefs) => prefs.SetString(AccountKeys.LastUser, "player");
 
     /// <summary>An active object by name, or by "object/child" path.</summary>
     public GameObject Object(string path)

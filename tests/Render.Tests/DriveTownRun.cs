@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
+using DriveTown.Engine.Storage;
 
 namespace DriveTown.Render.Tests;
 
@@ -65,6 +66,24 @@ public sealed class DriveTownRun
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
         return Exec(["exec", DllPath, .. options], folder, new Dictionary<string, string>());
+    }
+
+    /// <summary>A save service address nothing answers on, so the title stays signed out and nothing covers it.</summary>
+    public const string OfflineServer = "http://127.0.0.1:1";
+
+    /// <summary>
+    /// The options of a title run of a player who signed in on this computer before, the save service unreachable: the
+    /// plain title with its start button, as these tests knew it before sign-in.
+    /// </summary>
+    public static string[] ReturningOffline(string dataFolder)
+    {
+        using (var prefs = new PrefStoreSqlite(dataFolder))
+        {
+            prefs.SetString("LastUser", "player");
+            prefs.Flush();
+        }
+
+        return ["--data-dir", dataFolder, "--server", OfflineServer];
     }
 
     /// <summary>Fails with a readable message unless a display is there: these tests must not pass silently without one.</summary>

@@ -56,7 +56,7 @@ public sealed class FontFallbackTests
         }
 
         // Long enough for the title's fade-in to finish.
-        var run = DriveTownRun.Start(environment, "--scene", "Title", "--frames", "150", "--seed", "3", "--data-dir", data);
+        var run = DriveTownRun.Start(environment, ["--scene", "Title", "--frames", "150", "--seed", "3", .. DriveTownRun.ReturningOffline(data)]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         return (DrawnLabel.Load(run.TextReportPath), Screenshot.Load(run.ScreenshotPath), run);
     }

@@ -29,6 +29,9 @@ public sealed class OptionTests
         { "--ready-file", ["--frames", "2", "--ready-file", "{folder}/missing/ready.txt"] },
         { "--ready-file", ["--frames", "2", "--ready-file", "{file}/ready.txt"] },
         { "--ready-file", ["--frames", "2", "--ready-file", ""] },
+        { "--server", ["--frames", "2", "--server", "ftp://saves.example:21"] },
+        { "--server", ["--frames", "2", "--server", "127.0.0.1:5000"] },
+        { "--server", ["--frames", "2", "--server", "not an address"] },
     };
 
     [Theory]

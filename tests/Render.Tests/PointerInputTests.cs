@@ -10,7 +10,7 @@ public sealed class PointerInputTests
         DriveTownRun.RequireDisplay();
 
         // Where the title draws its start caption, from an undisturbed run.
-        var title = DriveTownRun.Start("--frames", "150");
+        var title = DriveTownRun.Start(["--frames", "150", .. DriveTownRun.ReturningOffline(Directory.CreateTempSubdirectory("drivetown-pointer-").FullName)]);
         Assert.True(title.ExitCode == 0, $"exit {title.ExitCode}:\n{title.Output}");
         var titleLabels = DrawnLabel.Load(title.TextReportPath);
         var start = titleLabels.Single(l => l.Text == "시작하기");
@@ -25,7 +25,7 @@ public sealed class PointerInputTests
                 PointerDriver.WaitForWindow(TimeSpan.FromSeconds(20));
                 PointerDriver.Click(x, y);
             },
-            "--frames", "900");
+            ["--frames", "900", .. DriveTownRun.ReturningOffline(Directory.CreateTempSubdirectory("drivetown-pointer-").FullName)]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         var after = DrawnLabel.Load(run.TextReportPath).Select(l => l.Text).ToList();
         Assert.DoesNotContain("시작하기", after);

@@ -63,7 +63,7 @@ public sealed class TitleScreenTests
         }
 
         // Long enough for the title's fade-in to finish.
-        run = DriveTownRun.Start("--scene", scene, "--frames", "150", "--seed", "3", "--data-dir", data);
+        run = DriveTownRun.Start(["--scene", scene, "--frames", "150", "--seed", "3", .. DriveTownRun.ReturningOffline(data)]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         shot = Screenshot.Load(run.ScreenshotPath);
         return DrawnLabel.Load(run.TextReportPath);

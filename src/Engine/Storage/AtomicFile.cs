@@ -40,6 +40,55 @@ public static partial class AtomicFile
         SyncDirectory(folder);
     }
 
+    /// <summary>
+    /// Creates <paramref name="path"/> holding <paramref name="bytes"/>, made with <paramref name="mode"/> from the
+    /// start (never wider for a moment) and put in place whole, never over an existing file.
+    /// </summary>
+    /// <returns>False when a file of that name already exists (the existing one is left alone).</returns>
+    public static bool TryCreateNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = mode;
+        }
+
+        try
+        {
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(full))
+            {
+                TryDelete(temp);
+                return false;
+            }
+
+            File.Move(temp, full, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(full))
+        {
+            // Another process made it between the check and the move: theirs stands.
+            TryDelete(temp);
+            return false;
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        SyncDirectory(folder);
+        return true;
+    }
+
     private static void TryDelete(string path)
     {
         try

@@ -65,6 +65,8 @@ public static class StartScene
         // The balance's owner, its read-out in the hub's top right corner.
         Cloud.MoneyObject.Install(scene, canvas);
 
+        Ui.Hud.SignInIndicator.Install(canvas, Vector2.One, new Vector2(-185f, -30f));
+
         // The map menu goes last, so it draws over the hub and takes its pointers while open.
         map.Transform.SetAsLastSibling();
     }

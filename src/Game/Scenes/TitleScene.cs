@@ -10,7 +10,10 @@ using DriveTown.Game.Ui.Menus;
 
 namespace DriveTown.Game.Scenes;
 
-/// <summary>The first screen: start-up reset, language check, a fade-in and the start button to the hub.</summary>
+/// <summary>
+/// The first screen: start-up reset, language check, a fade-in, sign-in with its indicators, nickname prompt and
+/// account panel, and the start button to the hub.
+/// </summary>
 public static class TitleScene
 {
     public const string Name = "Title";
@@ -36,6 +39,7 @@ public static class TitleScene
         var start = UiFactory.CreateButton(canvas, "StartButton", color: UiStyle.Accent, fontSize: 44, labelColor: UiStyle.Ink, onClick: demo.GoFade);
         start.RectTransform.Place(new Vector2(0f, -35f), new Vector2(380f, 96f));
         Languages.Translate(UiFactory.CaptionOf(start), Texts.StartOffline);
+        TitleSignIn.Install(canvas, start.GameObject);
 
         // Drawn last, over everything, and fading away as the screen opens.
         var cover = UiFactory.CreatePanel(canvas, "FadeImage", Color.White);

@@ -94,6 +94,9 @@ public static class GameBindings
     /// <summary>Shows and hides the developer panel (account, balance, cloud saves) over any scene.</summary>
     public const string DeveloperPanel = "DeveloperPanel";
 
+    /// <summary>Opens and closes the title's account panel.</summary>
+    public const string Account = "Account";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -137,6 +140,7 @@ public static class GameBindings
         new(ShopConfirm, [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]),
         new(ShopCancel, [KeyCode.Escape], [GamepadButton.East]),
         new(DeveloperPanel, KeyCode.F9),
+        new(Account, [KeyCode.F2], [GamepadButton.North]),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

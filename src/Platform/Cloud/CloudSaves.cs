@@ -171,6 +171,20 @@ public sealed class CloudSaves : IDisposable
             _ => onDone(CloudSaveStatus.Success), onDone);
     }
 
+    /// <summary>
+    /// Readies the serializer of every request, which calls otherwise do on the main thread the first time (tens of
+    /// milliseconds, a visible hitch). Safe from any thread; call it off the main thread before the first call.
+    /// </summary>
+    public static void PrepareSerializer()
+    {
+        Json(new DeviceSignInRequest(""));
+        Json(new PasswordSignInRequest("", ""));
+        Json(new SetCredentialsRequest("", ""));
+        Json(new OpenSavedGameRequest("", ConflictStrategy.LastKnownGood));
+        Json(new SavedGameNameRequest(""));
+        Json(new CommitSavedGameRequest("", 0, ConflictStrategy.LastKnownGood, [], null));
+    }
+
     /// <summary>Abandons calls in flight (their callbacks never run) and closes the connections.</summary>
     public void Dispose()
     {

@@ -20,6 +20,21 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_new_file_is_made_with_its_mode_and_never_over_an_existing_one()
+    {
+        var path = _folder.File("secret");
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+        Assert.True(AtomicFile.TryCreateNew(path, "first"u8, ownerOnly));
+        Assert.False(AtomicFile.TryCreateNew(path, "second"u8, ownerOnly));
+
+        Assert.Equal("first", File.ReadAllText(path));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(path));
+        Assert.Equal([Path.GetFileName(path)], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Text_is_utf8_without_a_byte_order_mark()
     {
         var path = _folder.File("record.txt");

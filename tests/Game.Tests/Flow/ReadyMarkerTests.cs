@@ -54,6 +54,7 @@ public sealed class ReadyMarkerTests
         using var game = new GameTestHost();
         var path = Path.Combine(game.Host.DataFolder, "ready.txt");
         ReadyMarker.Install(game.World, path);
+        GameTestHost.SignedInBefore(game.Prefs);
         GameSetup.Configure(game.World, game.Host.Catalog, new GameOptions { NoAds = true });
 
         Assert.Equal(0, FramesMarkedAfterIdle(game, path, () => game.World.Scenes.ActiveScene.Name != TitleScene.Name || game.World.FindObjectOfType<FadeInOut>() is { IsPlaying: true }));

@@ -14,7 +14,7 @@ public sealed class MenuAdFlowTests
     [InlineData(0.3f, false)]
     public void Leaving_the_title_shows_its_interstitial_only_once_loaded_and_the_hub_opens_under_it(float wait, bool shown)
     {
-        using var game = GameTestHost.WithGame(ads: true);
+        using var game = GameTestHost.WithGame(before: GameTestHost.SignedInBefore, ads: true);
         var ads = (HouseAdService)game.World.GetService<AdService>()!;
         game.Host.StepSeconds(wait);
 

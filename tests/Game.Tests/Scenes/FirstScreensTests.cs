@@ -18,7 +18,7 @@ public sealed class FirstScreensTests
         StateShare.ResetToStartValues();
         StateShare.horn = 1;
         StateShare.on = 3;
-        using var game = GameTestHost.WithGame();
+        using var game = GameTestHost.WithGame(before: GameTestHost.SignedInBefore);
         game.Host.Step();
 
         Assert.Equal(TitleScene.Name, game.ActiveSceneName);

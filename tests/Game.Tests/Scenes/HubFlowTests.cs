@@ -15,7 +15,11 @@ public sealed class HubFlowTests
 {
     private static GameTestHost AtTheHub(Action<Engine.Storage.IPrefStore>? before = null)
     {
-        var game = GameTestHost.WithGame(before: before);
+        var game = GameTestHost.WithGame(before: prefs =>
+        {
+            GameTestHost.SignedInBefore(prefs);
+            before?.Invoke(prefs);
+        });
         game.Host.StepSeconds(2.1f);
         game.Click("StartButton");
         game.Host.StepSeconds(2.1f);

@@ -27,6 +27,7 @@ public sealed class BindingsTests
         { VehicleBindings.Hazard, [KeyCode.H], [] },
         { VehicleBindings.ChangeCamera, [KeyCode.C], [] },
         { GameBindings.Horn, [KeyCode.G], [] },
+        { GameBindings.Account, [KeyCode.F2], [GamepadButton.North] },
         { GameBindings.Siren, [KeyCode.K], [] },
         { GameBindings.Wiper, [KeyCode.V], [] },
         { GameBindings.Bell, [KeyCode.B], [] },

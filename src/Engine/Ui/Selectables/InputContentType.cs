@@ -14,4 +14,7 @@ public enum InputContentType
 
     /// <summary>ASCII letters and digits.</summary>
     Alphanumeric,
+
+    /// <summary>Any printable character, shown as <see cref="InputField.MaskCharacter"/> one per character.</summary>
+    Password,
 }

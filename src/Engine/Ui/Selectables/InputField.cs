@@ -16,6 +16,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Seconds of one caret blink cycle (shown for the first half).</summary>
     public const float CaretBlinkPeriod = 1f;
 
+    /// <summary>What a <see cref="InputContentType.Password"/> field shows for each character.</summary>
+    public const char MaskCharacter = '\u2022';
+
     private string _text = string.Empty;
     private int _characterLimit;
     private InputContentType _contentType;
@@ -55,6 +58,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         {
             _contentType = value;
             SetText(_text, true);
+            UpdateLabel();
         }
     }
 
@@ -263,7 +267,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private string Filter(string value)
     {
-        if (_contentType != InputContentType.Standard)
+        if (_contentType is not (InputContentType.Standard or InputContentType.Password))
         {
             var kept = new System.Text.StringBuilder(value.Length);
             foreach (var ch in value)
@@ -283,7 +287,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (_textComponent is not null)
         {
-            _textComponent.Value = _text;
+            // A password never reaches the label, so nothing that reads labels (a text report) sees it.
+            _textComponent.Value = _contentType == InputContentType.Password ? new string(MaskCharacter, _text.Length) : _text;
         }
         if (_placeholder is not null)
         {

@@ -55,6 +55,7 @@ public static class CityBass
         CityGarageDoor.Install(scene, map);
         CityDealerships.Install(scene, map);
         CityWalking.Install(scene, hud);
+        SignInIndicator.Install(hud, Vector2.One, new Vector2(-185f, -35f));
     }
 
     /// <summary>
