@@ -19,7 +19,9 @@ public static class GameSetup
         Rewards.GameAds.Install(world, options);
         world.GetOrAddService(() => new SceneFade(world));
         world.GetOrAddService(() => new TextRecords(world.DataFolder, world.Log.Warn));
-        Cloud.CloudConnection.Install(world, options.CloudAddress);
+        var cloud = Cloud.CloudConnection.Install(world, options.CloudAddress);
+        // An account used on this device for the first time (a second machine) brings its owned cars along.
+        cloud.SignedIn += _ => Cloud.PlaySaveSystem.RestoreMissing(world, new Cloud.SavesKeyword().Keys);
         // Every action in the table from the start, so a settings screen can list them all.
         GameBindings.Install(world.Input.Bindings);
         Ui.Developer.DeveloperPanel.Install(world);

@@ -64,26 +64,56 @@ public sealed class PlaySaveSystem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(path1);
         LoadsOutstanding++;
+        Restore(World, path1, () => LoadsOutstanding--);
+    }
+
+    /// <summary>
+    /// The restore of <paramref name="name"/> on its own: opens, reads and applies the restore rule under the user who
+    /// asked; <paramref name="done"/> runs when it ends, whatever the outcome. A game no commit reached restores nothing.
+    /// </summary>
+    public static void Restore(World world, string name, Action? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(name);
         // Each answer carries its own name, however many loads are outstanding, and lands under the user who asked.
-        string key = PrefKeys.User(path1);
-        GameCloud.Open(World, path1, ConflictStrategy.LastKnownGood, (status, game) =>
+        string key = PrefKeys.User(name);
+        GameCloud.Open(world, name, ConflictStrategy.LastKnownGood, (status, game) =>
         {
             // A game the cloud never received holds nothing to restore; reading it would wipe this device's value.
-            if (status != CloudSaveStatus.Success || game is null || game.Version == NeverCommitted || GameCloud.Of(World) is not { } client)
+            if (status != CloudSaveStatus.Success || game is null || game.Version == NeverCommitted || GameCloud.Of(world) is not { } client)
             {
-                LoadsOutstanding--;
+                done?.Invoke();
                 return;
             }
 
             client.Read(game, (read, data) =>
             {
-                LoadsOutstanding--;
                 if (read == CloudSaveStatus.Success)
                 {
-                    Prefs.SetString(key, Restored(path1, Encoding.UTF8.GetString(data)));
+                    world.Prefs.SetString(key, Restored(name, Encoding.UTF8.GetString(data)));
                 }
+                done?.Invoke();
             });
         });
+    }
+
+    /// <summary>
+    /// After a sign-in: restores each of <paramref name="keys"/> this device holds nothing under for the signed-in user
+    /// (an account used here for the first time, such as a second machine). A value the device already holds is
+    /// left alone, so a change not yet uploaded is never replaced by an older cloud copy; the restore button still
+    /// restores everything.
+    /// </summary>
+    public static void RestoreMissing(World world, IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(keys);
+        foreach (var name in keys)
+        {
+            if (!world.Prefs.HasKey(PrefKeys.User(name)))
+            {
+                Restore(world, name);
+            }
+        }
     }
 
     /// <summary>Restores every saved game of <see cref="SavesKeyword"/>, in list order.</summary>

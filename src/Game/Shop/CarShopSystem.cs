@@ -6,6 +6,7 @@ using DriveTown.Game.Cloud;
 using DriveTown.Game.Content;
 using DriveTown.Game.Content.Cars;
 using DriveTown.Game.State;
+using DriveTown.Game.Ui;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Shop;
@@ -74,6 +75,8 @@ public sealed class CarShopSystem : Behaviour
     {
         // The walker's pointer is held for looking around; the panel's buttons need it free.
         Input.CursorLocked = false;
+        // Esc cancels the shop's dialogs; with none open it must not leave the city behind the panel.
+        BackKeyClaim.Of(World).Claim(this);
         Invoke(SetUp, SetUpDelay);
     }
 
@@ -85,7 +88,11 @@ public sealed class CarShopSystem : Behaviour
         }
     }
 
-    protected override void OnDestroy() => RemoveShown();
+    protected override void OnDestroy()
+    {
+        BackKeyClaim.Of(World).Release(this);
+        RemoveShown();
+    }
 
     /// <summary>The brand list of a brand code, or null for a code no shop has.</summary>
     public static IReadOnlyList<CarTemplate>? BrandOf(CarList list, string code) => code switch

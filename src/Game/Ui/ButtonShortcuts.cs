@@ -22,11 +22,18 @@ public abstract class ButtonShortcuts : Behaviour
 
     protected override void Awake() => GameBindings.Install(Input.Bindings);
 
+    /// <summary>Whether <paramref name="action"/> may press its button this frame; all may unless a screen says otherwise.</summary>
+    protected virtual bool Allows(string action) => true;
+
     protected override void Update()
     {
         _pressed.Clear();
         foreach (var (action, target, hold) in Shortcuts)
         {
+            if (!Allows(action))
+            {
+                continue;
+            }
             if (hold)
             {
                 if (Input.GetActionDown(action) && Shown(target) is { } pressObject && pressObject.GetComponent<IHoldable>() is { } press)

@@ -27,6 +27,11 @@ public sealed class AccountPanelTests
         first.Object(TitleSignIn.NicknameField).GetComponent<InputField>()!.Text = "Mina";
         first.Click(TitleSignIn.NicknameConfirm);
         SignInRig.StepUntil(first, () => first.ActiveSceneName == SceneNames.Start, "the hub");
+        // Cash and two cars, saved to the cloud from the hub's money object.
+        SignInRig.StepUntil(first, () => MoneySystem.Of(first.World) is { } m && !m.IsSaving, "the hub's balance");
+        MoneySystem.Of(first.World)!.ADDMoney(1200);
+        first.World.Find(MoneySystem.ObjectName)!.GetComponent<PlaySaveSystem>()!.SaveGamer(AccountKeys.EarnCars, "A12A7");
+        SignInRig.StepUntil(first, () => !MoneySystem.Of(first.World)!.IsSaving && !first.World.Find(MoneySystem.ObjectName)!.GetComponent<PlaySaveSystem>()!.IsSaving(AccountKeys.EarnCars), "the saves");
         first.Host.LoadScene(TitleScene.Name);
         first.Host.Step(2);
         // Back on the title in the same run: still signed in, and it stays there for the panel.
@@ -42,6 +47,7 @@ public sealed class AccountPanelTests
         rig.Close(first);
 
         // The second machine starts as a device of its own, then signs in to the first one's account.
+        StateShare.money = 0;
         var second = rig.Device(before: prefs => prefs.SetInt(LanguageCodes.Key, 2));
         SignInRig.StepUntil(second, () => second.Host.Find(TitleSignIn.NicknamePrompt) is not null, "the prompt on the second device");
         Assert.NotEqual(id, StateShare.UserID);
@@ -57,6 +63,10 @@ public sealed class AccountPanelTests
         Assert.Equal(id, StateShare.UserID);
         Assert.Equal(id, second.Prefs.GetString(AccountKeys.LastUser));
         Assert.Equal("Mina", second.Prefs.GetString(AccountKeys.Name + id));
+        // The owned cars come along with the account, and the hub's balance is raised to the cloud's.
+        SignInRig.StepUntil(second, () => second.Prefs.GetString(AccountKeys.EarnCars + id) == "A12A7", "the owned cars");
+        SignInRig.StepUntil(second, () => StateShare.money == 1200, "the balance");
+        Assert.Equal(1200, second.Prefs.GetInt(AccountKeys.Money + id));
         Assert.DoesNotContain(second.Host.Log.Lines, l => l.Contains(Password));
     }
 

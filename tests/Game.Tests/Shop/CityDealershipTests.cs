@@ -83,6 +83,15 @@ public sealed class CityDealershipTests : GameSceneTest
         Assert.Equal("A" + bought.ToString(CultureInfo.InvariantCulture), _host.Prefs.GetString(AccountKeys.EarnCars + User));
         Assert.Equal(50_000 - price, _host.Prefs.GetInt(AccountKeys.Money + User));
 
+        // Esc closes the result; a second Esc with no dialog open belongs to the shop too, not to the city's menu.
+        _host.Tap(KeyCode.Escape);
+        _host.Step();
+        Assert.False(shop.Warn1!.ActiveSelf);
+        _host.Tap(KeyCode.Escape);
+        _host.StepSeconds(0.5f);
+        Assert.True(_host.World.Scenes.IsLoaded(CityScene.Name), "Esc in the shop left the city");
+        Assert.False(shop.IsDestroyed);
+
         Walk(walker, plan.At(3f, 0f));
         _host.StepSeconds(0.5f);
         Assert.Null(_host.World.FindObjectOfType<CarShopSystem>());

@@ -1,4 +1,3 @@
-using System.Reflection;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
@@ -30,10 +29,6 @@ public sealed class DeveloperPanel : Behaviour
     /// <summary>Above every scene's canvases and the house ads.</summary>
     public const int SortOrder = 32000;
 
-    // The sign-in manager belongs to the title screen's feature; found by name so the panel works without it.
-    private const string SignInManagerType = "GoogleManager";
-    private const string DeleteMethod = "DeleteCloud";
-
     public GameObject? Panel;
     public InputField? Import;
     public Text? Account;
@@ -63,19 +58,8 @@ public sealed class DeveloperPanel : Behaviour
         return panel;
     }
 
-    /// <summary>The title's sign-in manager in the loaded scenes, if any, and its delete operation.</summary>
-    public static (Behaviour Manager, MethodInfo Delete)? SignInManager(World world)
-    {
-        foreach (var behaviour in world.FindObjectsOfType<Behaviour>())
-        {
-            if (behaviour.GetType().Name == SignInManagerType && behaviour.GetType().GetMethod(DeleteMethod, Type.EmptyTypes) is { } delete)
-            {
-                return (behaviour, delete);
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The title's sign-in manager in the loaded scenes, if any.</summary>
+    public static GoogleManager? SignInManager(World world) => world.FindObjectsOfType<GoogleManager>().FirstOrDefault();
 
     public void Toggle() => Panel?.SetActive(!IsOpen);
 
@@ -110,10 +94,7 @@ public sealed class DeveloperPanel : Behaviour
 
     public void DeleteMySaveGame()
     {
-        if (SignInManager(World) is { } found)
-        {
-            found.Delete.Invoke(found.Manager, null);
-        }
+        SignInManager(World)?.DeleteCloud();
     }
 
     private PlaySaveSystem? Saves() => World.Find(MoneySystem.ObjectName)?.GetComponent<PlaySaveSystem>();

@@ -17,4 +17,7 @@ public sealed class HudKeyboard : ButtonShortcuts
     ];
 
     protected override IReadOnlyList<(string Action, string Target, bool Hold)> Shortcuts => Keys;
+
+    // An open panel that answers Esc itself keeps it from also leaving the city through the menu button.
+    protected override bool Allows(string action) => action != GameBindings.Back || !BackKeyClaim.Of(World).IsClaimed;
 }
