@@ -102,7 +102,7 @@ public sealed class CarCustomSceneTests : GameSceneTest
     [Fact]
     public void The_hubs_garage_tile_opens_the_garage_and_the_main_menu_keeps_the_model_list()
     {
-        using var game = GameTestHost.WithGame();
+        using var game = GameTestHost.WithGame(before: GameTestHost.SignedInBefore);
         game.Host.StepSeconds(2.1f);
         game.Click("StartButton");
         game.Host.StepSeconds(2.1f);
