@@ -119,20 +119,10 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
 
     private async Task<IResult> OpenSavedGame(HttpContext context)
     {
-        if (Authorize(context, out var userKey, out _) is { } denied)
-        {
-            return denied;
-        }
-
-        var (request, refusal) = await ReadBody<OpenSavedGameRequest>(context);
+        var (userKey, request, refusal) = await SavedGameRequest<OpenSavedGameRequest>(context, r => r.Name);
         if (request == null)
         {
             return refusal!;
-        }
-
-        if (CheckName(request.Name) is { } badName)
-        {
-            return badName;
         }
 
         var row = store.OpenSavedGame(userKey, request.Name, options.Clock.GetUtcNow());
@@ -141,20 +131,10 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
 
     private async Task<IResult> ReadSavedGame(HttpContext context)
     {
-        if (Authorize(context, out var userKey, out _) is { } denied)
-        {
-            return denied;
-        }
-
-        var (request, refusal) = await ReadBody<SavedGameNameRequest>(context);
+        var (userKey, request, refusal) = await SavedGameRequest<SavedGameNameRequest>(context, r => r.Name);
         if (request == null)
         {
             return refusal!;
-        }
-
-        if (CheckName(request.Name) is { } badName)
-        {
-            return badName;
         }
 
         return store.ReadSavedGame(userKey, request.Name) is { } row
@@ -164,20 +144,10 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
 
     private async Task<IResult> CommitSavedGame(HttpContext context)
     {
-        if (Authorize(context, out var userKey, out _) is { } denied)
-        {
-            return denied;
-        }
-
-        var (request, refusal) = await ReadBody<CommitSavedGameRequest>(context);
+        var (userKey, request, refusal) = await SavedGameRequest<CommitSavedGameRequest>(context, r => r.Name);
         if (request == null)
         {
             return refusal!;
-        }
-
-        if (CheckName(request.Name) is { } badName)
-        {
-            return badName;
         }
 
         if (request.Data.Length > ProtocolLimits.MaxPayloadBytes)
@@ -201,25 +171,36 @@ internal sealed class SaveApi(SaveStore store, SaveServiceOptions options)
 
     private async Task<IResult> DeleteSavedGame(HttpContext context)
     {
-        if (Authorize(context, out var userKey, out _) is { } denied)
-        {
-            return denied;
-        }
-
-        var (request, refusal) = await ReadBody<SavedGameNameRequest>(context);
+        var (userKey, request, refusal) = await SavedGameRequest<SavedGameNameRequest>(context, r => r.Name);
         if (request == null)
         {
             return refusal!;
         }
 
-        if (CheckName(request.Name) is { } badName)
-        {
-            return badName;
-        }
-
         return store.DeleteSavedGame(userKey, request.Name)
             ? Results.NoContent()
             : Refuse(StatusCodes.Status404NotFound, "no saved game of that name");
+    }
+
+    /// <summary>
+    /// The common front of the saved-game routes: a live token, a readable body and a valid saved-game name, in
+    /// that order; the refusal of the first that fails otherwise.
+    /// </summary>
+    private async Task<(long UserKey, T? Request, IResult? Refusal)> SavedGameRequest<T>(HttpContext context, Func<T, string> name)
+        where T : class
+    {
+        if (Authorize(context, out var userKey, out _) is { } denied)
+        {
+            return (0, null, denied);
+        }
+
+        var (request, refusal) = await ReadBody<T>(context);
+        if (request == null)
+        {
+            return (0, null, refusal);
+        }
+
+        return CheckName(name(request)) is { } badName ? (0, null, badName) : (userKey, request, null);
     }
 
     /// <summary>Null when the caller holds a live token and has requests left; otherwise the refusal.</summary>
