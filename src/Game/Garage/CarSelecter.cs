@@ -51,6 +51,9 @@ public sealed partial class CarSelecter : Behaviour
     /// <summary>Whether the delayed load has read the owned list.</summary>
     public bool IsLoaded { get; private set; }
 
+    /// <summary>Raised after a car is put on the stand (the new <see cref="currentCar"/>), so the garage's editors follow it.</summary>
+    public event Action<GameObject>? CarShown;
+
     protected override void Awake()
     {
         Carlist ??= CarList.Of(World);
@@ -167,6 +170,7 @@ public sealed partial class CarSelecter : Behaviour
         currentCar.Transform.SetPositionAndRotation(at, Quaternion.Identity);
         ShownIndex = index;
         ShowPaintAsMain(currentCar);
+        CarShown?.Invoke(currentCar);
     }
 
     // The paint behaviour's display mode ("ismain") is set here once the cars carry it.

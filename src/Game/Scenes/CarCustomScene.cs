@@ -9,6 +9,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Game.Cloud;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Garage;
+using DriveTown.Game.Garage.Custom;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes;
@@ -161,6 +162,8 @@ public static class CarCustomScene
         back.RectTransform.Place(new Vector2(0f, -305f), new Vector2(400f, 70f));
         Languages.Translate(UiFactory.CaptionOf(back), Back);
         canvas.AddComponent<CarCustomKeyboard>();
+        // The editors (paint, props, pictures, plate, hats, steering wheel) each add a tab here.
+        GarageTabs.Install(canvas);
 
         selecter.GameObject.AddComponent(new CarSelecterView
         {
