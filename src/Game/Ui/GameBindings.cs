@@ -97,6 +97,12 @@ public static class GameBindings
     /// <summary>Opens and closes the title's account panel.</summary>
     public const string Account = "Account";
 
+    /// <summary>Hides the driving HUD for a clean view, and shows it again.</summary>
+    public const string HideHud = "HideHud";
+
+    /// <summary>Shows and hides the frame counter on the driving HUD.</summary>
+    public const string FpsCounter = "FpsCounter";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -141,6 +147,8 @@ public static class GameBindings
         new(ShopCancel, [KeyCode.Escape], [GamepadButton.East]),
         new(DeveloperPanel, KeyCode.F9),
         new(Account, [KeyCode.F2], [GamepadButton.North]),
+        new(HideHud, [KeyCode.F1], [GamepadButton.RightStick]),
+        new(FpsCounter, KeyCode.F3),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -28,6 +28,8 @@ public sealed class BindingsTests
         { VehicleBindings.ChangeCamera, [KeyCode.C], [] },
         { GameBindings.Horn, [KeyCode.G], [] },
         { GameBindings.Account, [KeyCode.F2], [GamepadButton.North] },
+        { GameBindings.HideHud, [KeyCode.F1], [GamepadButton.RightStick] },
+        { GameBindings.FpsCounter, [KeyCode.F3], [] },
         { GameBindings.Siren, [KeyCode.K], [] },
         { GameBindings.Wiper, [KeyCode.V], [] },
         { GameBindings.Bell, [KeyCode.B], [] },

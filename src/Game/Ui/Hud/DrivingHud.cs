@@ -50,6 +50,7 @@ public static class DrivingHud
         AddButton(scene, canvas, "MenuButton", HudCaptions.Menu, new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(120f, 56f),
             () => scene.World.Scenes.LoadScene(menuScene));
         canvas.AddComponent<HudKeyboard>();
+        Switches.HudSwitches.Install(canvas);
         return canvas;
     }
 

@@ -24,4 +24,9 @@ public static class HudCaptions
 
     /// <summary>Opens and closes the traffic density panel.</summary>
     public static readonly LabelTexts Traffic = new("교통량", "TRAFFIC", "Giao thông");
+
+    // The HUD's own switches: hide the HUD, the frame counter, the highlights of tappable car parts.
+    public static readonly LabelTexts HideHud = new("HUD", "HUD", "HUD");
+    public static readonly LabelTexts Fps = new("FPS", "FPS", "FPS");
+    public static readonly LabelTexts Highlights = new("강조", "MARKS", "Đánh dấu");
 }
