@@ -70,4 +70,21 @@ public sealed class HudSwitchesTests : GameSceneTest
         Assert.NotEqual("FPS : 0", shown.Item2);
         Assert.False(counter.ActiveSelf);
     }
+
+    [Fact]
+    public void On_the_driving_hud_a_press_on_a_pedal_is_ui_and_one_on_the_road_is_not()
+    {
+        var (gas, _, _, _) = Load();
+        var road = new System.Numerics.Vector2(760f, 330f);
+
+        _host.MouseDown(gas.RectTransform.ScreenRect.Center);
+        _host.Step();
+        var onPedal = UiTouch_Checker.IsPointerOverGameObject(_host.World);
+        _host.MouseUp();
+        _host.Step();
+        _host.MouseDown(road);
+        _host.Step();
+
+        Assert.Equal((true, false), (onPedal, UiTouch_Checker.IsPointerOverGameObject(_host.World)));
+    }
 }
