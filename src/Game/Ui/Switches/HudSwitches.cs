@@ -56,7 +56,7 @@ public static class HudSwitches
         canvas.AddComponent<SwitchKeyboard>();
     }
 
-    private static Button AddButton(GameObject canvas, string name, Ui.LabelTexts caption, Vector2 offset)
+    private static Button AddButton(GameObject canvas, string name, LabelTexts caption, Vector2 offset)
     {
         var button = UiFactory.CreateButton(canvas, name, color: ButtonColour, fontSize: CaptionSize, labelColor: Ink);
         button.RectTransform.Place(TopLeft, offset, SmallButton);

@@ -11,12 +11,7 @@ public sealed class XdgOpenLauncher(ILog log) : IUrlLauncher
 
     public void Launch(string address)
     {
-        var start = new ProcessStartInfo(Program)
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = false,
-            CreateNoWindow = true,
-        };
+        var start = new ProcessStartInfo(Program) { UseShellExecute = false };
         start.ArgumentList.Add(address);
         try
         {

@@ -218,6 +218,29 @@ public sealed class SwitchBehaviourTests : IDisposable
         private static Vector2 Wrap(Vector2 v) => new((v.X + 360f) % 360f, (v.Y + 360f) % 360f);
     }
 
+    [Fact]
+    public void Hiding_and_showing_the_hud_leaves_a_text_that_was_off_off_and_the_own_button_untouched()
+    {
+        var canvas = UiFactory.CreateCanvas(_host.World, "Hud").GameObject;
+        var shown = UiFactory.CreateText(canvas, "Speed", "0 km/h");
+        var off = UiFactory.CreateText(canvas, "Hint", "hint");
+        off.Enabled = false;
+        var gas = UiFactory.CreateButton(canvas, "Gas", "GAS");
+        var hide = UiFactory.CreateButton(canvas, "HideHudButton", "HUD");
+        var mode = hide.GameObject.AddComponent<SecretMod>();
+        hide.GameObject.AddComponent(new HideHudTargets { Mode = mode });
+        _host.Step();
+
+        mode.OnClick();
+        _host.Step();
+        var hidden = (shown.Enabled, gas.GameObject.GetComponent<CanvasGroup>()?.Alpha, hide.GameObject.GetComponent<CanvasGroup>() is null);
+        mode.fuck();
+        _host.Step();
+
+        Assert.Equal((false, (float?)0f, true), hidden);
+        Assert.Equal((true, false, 1f, true), (shown.Enabled, off.Enabled, gas.GameObject.GetComponent<CanvasGroup>()!.Alpha, UiFactory.CaptionOf(hide).Enabled));
+    }
+
     public void Dispose()
     {
         _host.Dispose();
