@@ -142,7 +142,7 @@ public static class PropsText
         var key = car.ToString(CultureInfo.InvariantCulture);
         var text = new StringBuilder();
         bool matched = false;
-        foreach (var element in line.Split(CarSeparator))
+        foreach (var element in line.Length == 0 ? [] : line.Split(CarSeparator))
         {
             int mark = element.IndexOf(IndexMark);
             var head = mark < 0 ? element : element[..mark];
