@@ -2,6 +2,7 @@ using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui.Events;
+using DriveTown.Engine.Ui.Layout;
 
 namespace DriveTown.Game.Garage.Props;
 
@@ -29,6 +30,9 @@ public sealed class PropHandles : Behaviour
     private static readonly Vector3[] Axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
 
     public customProps? Editor;
+
+    /// <summary>The editor's panel: its backdrop lets pointers through, but a press on it is never meant for a handle.</summary>
+    public RectTransform? Panel;
 
     private GameObject? _root;
     private readonly GameObject[,] _shapes = new GameObject[3, 3];
@@ -123,7 +127,7 @@ public sealed class PropHandles : Behaviour
             return;
         }
         var (origin, direction) = camera.ScreenPointToRay(Input.MousePosition);
-        if (_axis < 0 && Input.GetMouseButtonDown(0) && !EventSystem.Of(World).IsPointerOverUi())
+        if (_axis < 0 && Input.GetMouseButtonDown(0) && !OverUi())
         {
             _axis = Pick(origin, direction, prop.Transform.Position, car.Rotation);
             if (_axis >= 0)
@@ -158,6 +162,18 @@ public sealed class PropHandles : Behaviour
                 _shapes[a, m].SetActive(m == (int)Editor!.Mode);
             }
         }
+    }
+
+    // The event system's own flag is from its last pass; a press that moved there this frame is checked afresh.
+    private bool OverUi()
+    {
+        var events = EventSystem.Of(World);
+        if (Panel is not null && Panel.GameObject.ActiveInHierarchy && Panel.ContainsScreenPoint(Input.MousePosition))
+        {
+            return true;
+        }
+        return events.RaycastTopmost(Input.MousePosition) is not null
+            || (events.GetPointer(EventSystem.MousePointerId) is { } pointer && pointer.Position == Input.MousePosition && events.IsPointerOverUi(EventSystem.MousePointerId));
     }
 
     private void HoldStand(bool hold)

@@ -3,6 +3,7 @@ using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
+using DriveTown.Engine.Ui.Layout;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Garage.Custom;
 using DriveTown.Game.Ui;
@@ -46,7 +47,7 @@ public static class PropsTab
     {
         var panel = GarageTabs.Of(world)!.AddTab(TabName, Caption);
         var editor = world.CreateObject(EditorName).AddComponent(new customProps { Selecter = selecter });
-        editor.GameObject.AddComponent(new PropHandles { Editor = editor });
+        editor.GameObject.AddComponent(new PropHandles { Editor = editor, Panel = panel.GetComponent<RectTransform>() });
         editor.GameObject.AddComponent(new PropsKeyboard { Editor = editor });
 
         var count = UiFactory.CreateLabel(panel, CountLabel, "", 20, UiStyle.Accent);

@@ -115,7 +115,12 @@ public static class PropsText
     /// A number rounded to four decimals in general format. Written with the invariant "." so a file stays readable
     /// when the device's number format changes ("1,5" would be a different number, or none, elsewhere).
     /// </summary>
-    public static string Number(float value) => Math.Round((double)value, Decimals).ToString("G", CultureInfo.InvariantCulture);
+    public static string Number(float value)
+    {
+        double rounded = Math.Round((double)value, Decimals);
+        // Negative zero would be written "-0".
+        return (rounded == 0d ? 0d : rounded).ToString("G", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The props text: every prop's eleven fields, each prop followed by "*".</summary>
     public static string Format(IEnumerable<PropRecord> props)
