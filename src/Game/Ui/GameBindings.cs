@@ -109,6 +109,8 @@ public static class GameBindings
     public const string PropBack = "PropBack";
     public const string PropDelete = "PropDelete";
     public const string PropSave = "PropSave";
+    public const string PropsTab = "PropsTab";
+    public const string PropNext = "PropNext";
 
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
@@ -166,6 +168,8 @@ public static class GameBindings
         new(PropBack, KeyCode.DownArrow),
         new(PropDelete, KeyCode.Delete),
         new(PropSave, KeyCode.F4),
+        new(PropsTab, KeyCode.P),
+        new(PropNext, KeyCode.Tab),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

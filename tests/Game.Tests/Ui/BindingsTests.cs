@@ -79,6 +79,8 @@ public sealed class BindingsTests
         { GameBindings.PropBack, [KeyCode.DownArrow], [] },
         { GameBindings.PropDelete, [KeyCode.Delete], [] },
         { GameBindings.PropSave, [KeyCode.F4], [] },
+        { GameBindings.PropsTab, [KeyCode.P], [] },
+        { GameBindings.PropNext, [KeyCode.Tab], [] },
         { InputBindings.MoveLeft, [KeyCode.A, KeyCode.LeftArrow], [] },
         { InputBindings.MoveRight, [KeyCode.D, KeyCode.RightArrow], [] },
         { InputBindings.MoveUp, [KeyCode.W, KeyCode.UpArrow], [] },

@@ -6,8 +6,9 @@ using DriveTown.Game.Ui;
 namespace DriveTown.Game.Garage.Props;
 
 /// <summary>
-/// Keys of the props tab, while it is open: G, R and S pick move, rotate and scale; the arrows and Page Up / Down
-/// push the selected prop along the car's axes (or turn or size it); Delete removes it; F4 saves the car's props.
+/// Keys of the props tab: P opens and closes it; while it is open Tab selects the next prop, G, R and S pick move,
+/// rotate and scale; the arrows and Page Up / Down push the selected prop along the car's axes (or turn or size it);
+/// Delete removes it; F4 saves the car's props.
 /// </summary>
 public sealed class PropsKeyboard : Behaviour
 {
@@ -25,9 +26,22 @@ public sealed class PropsKeyboard : Behaviour
     protected override void Update()
     {
         var editor = Editor;
-        if (editor is null || GarageTabs.Of(World)?.OpenTab != PropsTab.TabName)
+        var tabs = GarageTabs.Of(World);
+        if (editor is null || tabs is null)
         {
             return;
+        }
+        if (Input.GetActionDown(GameBindings.PropsTab))
+        {
+            tabs.Toggle(PropsTab.TabName);
+        }
+        if (tabs.OpenTab != PropsTab.TabName)
+        {
+            return;
+        }
+        if (Input.GetActionDown(GameBindings.PropNext) && editor.Current.Count > 0)
+        {
+            editor.Select(editor.ga ? (editor.Selectedint + 1) % editor.Current.Count : 0);
         }
         if (Input.GetActionDown(GameBindings.PropSave))
         {
