@@ -187,6 +187,9 @@ public sealed partial class customProps : Behaviour
         Loaded?.Invoke();
     }
 
+    /// <summary>Loads the saved props onto the driven car again, <see cref="LoadDelay"/> from now (a second set).</summary>
+    public void resetter() => Invoke(afd1, LoadDelay);
+
     /// <summary>Puts one saved prop on the car; a picture that cannot be read leaves the prop plain.</summary>
     private GameObject Spawn(PropRecord record)
     {
@@ -267,7 +270,8 @@ public sealed partial class customProps : Behaviour
         SyncSliders();
         if (Custombutton is not null)
         {
-            Custombutton.SetActive(CustomList!.customtex[Currentnum[num]]);
+            // Without a gallery to pick from the button would do nothing.
+            Custombutton.SetActive(CustomList!.customtex[Currentnum[num]] && PropPictures.Of(World).Pick is not null);
         }
         var outline = CustomList!.Build(World, Currentnum[num], Selected);
         outline.Name = "Outline";
