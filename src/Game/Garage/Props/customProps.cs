@@ -4,6 +4,7 @@ using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Content.Props;
+using DriveTown.Game.Garage.Custom;
 using DriveTown.Game.State;
 using DriveTown.Game.Vehicle;
 
@@ -222,6 +223,11 @@ public sealed partial class customProps : Behaviour
         {
             _reloadPending = false;
             afd();
+        }
+        // With the tab closed the car is seen whole: no outline, no handles, the stand turning again.
+        if (ga && GarageTabs.Of(World) is { } tabs && tabs.OpenTab != PropsTab.TabName)
+        {
+            UnSelect();
         }
         UpdateCounter();
         if (StateShare.Custum != -1)

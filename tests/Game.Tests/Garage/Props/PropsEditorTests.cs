@@ -125,6 +125,15 @@ public sealed class PropsEditorTests : GameSceneTest
         editor.Set(4);
         Assert.Equal(2, editor.Current.Count);
 
+        // Closing the tab lets go of the selection, so no handles stand over the car.
+        Assert.True(editor.ga);
+        GarageTabs.Of(_host.World)!.Close();
+        _host.Step(2);
+        Assert.False(editor.ga);
+        Assert.False(_host.World.FindObjectOfType<PropHandles>()!.Visible);
+        GarageTabs.Of(_host.World)!.Open(PropsTab.TabName);
+        editor.Select(1);
+
         Click(PropsTab.DeleteName);
         _host.Step();
         Assert.NotNull(_host.Find(PropsTab.CatalogueName));
