@@ -79,6 +79,7 @@ public static class CarCustomScene
 
         var selecter = scene.CreateObject(SelecterName).AddComponent(new CarSelecter { la = stand.Transform });
         Overlay(scene, selecter, camera);
+        Garage.Props.PropsTab.Install(world, selecter);
     }
 
     /// <summary>Floor, the round stand (returned: its top is where the car stands), three walls with a tool board and the lift's yellow posts.</summary>

@@ -103,6 +103,21 @@ public static class GameBindings
     /// <summary>Shows and hides the frame counter on the driving HUD.</summary>
     public const string FpsCounter = "FpsCounter";
 
+    /// <summary>The garage's props tab: move / rotate / scale mode, push the prop along the car's axes, remove, save.</summary>
+    public const string PropMoveMode = "PropMoveMode";
+    public const string PropRotateMode = "PropRotateMode";
+    public const string PropScaleMode = "PropScaleMode";
+    public const string PropLeft = "PropLeft";
+    public const string PropRight = "PropRight";
+    public const string PropUp = "PropUp";
+    public const string PropDown = "PropDown";
+    public const string PropForward = "PropForward";
+    public const string PropBack = "PropBack";
+    public const string PropDelete = "PropDelete";
+    public const string PropSave = "PropSave";
+    public const string PropsTab = "PropsTab";
+    public const string PropNext = "PropNext";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -149,6 +164,20 @@ public static class GameBindings
         new(Account, [KeyCode.F2], [GamepadButton.North]),
         new(HideHud, [KeyCode.F1], [GamepadButton.RightStick]),
         new(FpsCounter, KeyCode.F3),
+        // Only the garage's props tab reads these, so they may share keys with driving.
+        new(PropMoveMode, KeyCode.G),
+        new(PropRotateMode, KeyCode.R),
+        new(PropScaleMode, KeyCode.S),
+        new(PropLeft, KeyCode.LeftArrow),
+        new(PropRight, KeyCode.RightArrow),
+        new(PropUp, KeyCode.PageUp),
+        new(PropDown, KeyCode.PageDown),
+        new(PropForward, KeyCode.UpArrow),
+        new(PropBack, KeyCode.DownArrow),
+        new(PropDelete, KeyCode.Delete),
+        new(PropSave, KeyCode.F4),
+        new(PropsTab, KeyCode.P),
+        new(PropNext, KeyCode.Tab),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

@@ -43,6 +43,8 @@ public sealed record PlayerCar(int Index, CarTemplate Template, VehicleControlle
         if (controller is not null)
         {
             controller.GameObject.Tag = PlayerTag;
+            // The props saved in the garage go on the driven car too.
+            controller.GameObject.AddComponent(new Garage.Props.customProps { IsPlaying = true, Car = controller.GameObject });
         }
         return new PlayerCar(index, template, controller);
     }
