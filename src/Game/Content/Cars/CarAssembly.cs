@@ -60,6 +60,7 @@ internal sealed class CarAssembly
         {
             // The controller goes on after the wheels, and the parts that look for it after the controller.
             CarPhysics.MakeDrivable(_root, _design, _wheelMounts);
+            CarCrashParts.Build(_world, _root, _plan, _lib, Kind);
             DrivingBehaviours();
         }
     }
@@ -76,6 +77,7 @@ internal sealed class CarAssembly
                 animation.AddClip(clip);
             }
         }
+        Vehicle.Doors.DoorFittings.Install(_root, _model);
 
         var lamps = _root.Transform.Find(CarPartNames.Lamps)!.GameObject;
         lamps.AddComponent(new RCC_Indicate
@@ -443,6 +445,11 @@ internal sealed class CarAssembly
         if (_model.Has(CarEquipment.InteractionHighlights))
         {
             AddHighlight(pivot, panelCentre, panelSize, name);
+            if (!Merged)
+            {
+                // Tapped at the middle of the panel, where the finger lands, not at the hinge.
+                Child(pivot, CarPartNames.TapArea, panelCentre);
+            }
         }
         return pivot;
     }
