@@ -1,0 +1,47 @@
+using System.Numerics;
+using DriveTown.Engine.Core;
+using DriveTown.Engine.Ui.Selectables;
+using DriveTown.Game.Ui;
+
+namespace DriveTown.Game.Vehicle.Doors;
+
+/// <summary>
+/// The driving screen's door, trunk, window and engine-lid buttons, in a column on the left. Variants for
+/// different cars share a place: each stays only on its own cars, and no car has two of one place.
+/// </summary>
+public static class DoorButtons
+{
+    public const string FrontDoorName = "BusFrontDoorOpener";
+    public const string FrontDoorCarName = "CarFrontDoorOpener";
+    public const string BackDoorName = "BusBackDoorOpener";
+    public const string BackDoorCarName = "CarBackDoorOpener";
+    public const string TrunckName = "TrunckButton";
+    public const string TrunkName = "TrunkButton";
+    public const string WindowName = "WindowOpenButton";
+    public const string EngineName = "EngineButton";
+
+    /// <summary>Makes a HUD button by name and caption at an offset from the screen's top-left corner.</summary>
+    public delegate Button ButtonMaker(string name, LabelTexts caption, Vector2 offset);
+
+    /// <summary>Adds every button under <paramref name="holder"/>, with the keys that press them.</summary>
+    public static void Install(GameObject holder, ButtonMaker make)
+    {
+        Add(make, FrontDoorName, DoorCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener());
+        Add(make, FrontDoorCarName, DoorCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener { iscar = true });
+        Add(make, BackDoorName, DoorCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener());
+        Add(make, BackDoorCarName, DoorCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener { iscar = true });
+        Add(make, TrunckName, DoorCaptions.Trunk, new(70f, -270f), new TrunckButton());
+        Add(make, TrunkName, DoorCaptions.Trunk, new(70f, -270f), new TrunkButton());
+        Add(make, WindowName, DoorCaptions.Window, new(190f, -130f), new WindowOpenButton());
+        Add(make, EngineName, DoorCaptions.Engine, new(190f, -200f), new EngineButton());
+        holder.AddComponent<DoorKeys>();
+    }
+
+    private static void Add(ButtonMaker make, string name, LabelTexts caption, Vector2 offset, RequestButton behaviour)
+    {
+        var button = make(name, caption, offset);
+        behaviour.btn = button;
+        button.GameObject.AddComponent(behaviour);
+        button.OnClick.AddListener(behaviour.click);
+    }
+}
