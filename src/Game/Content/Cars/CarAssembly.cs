@@ -60,7 +60,6 @@ internal sealed class CarAssembly
         {
             // The controller goes on after the wheels, and the parts that look for it after the controller.
             CarPhysics.MakeDrivable(_root, _design, _wheelMounts);
-            CarCrashParts.Build(_world, _root, _plan, _lib, Kind);
             DrivingBehaviours();
         }
     }
@@ -77,7 +76,7 @@ internal sealed class CarAssembly
                 animation.AddClip(clip);
             }
         }
-        Vehicle.Doors.DoorFittings.Install(_root, _model);
+        Vehicle.Doors.DoorFittings.Install(_root, _model, () => CarCrashParts.Build(_world, _root, _plan, _lib, Kind));
 
         var lamps = _root.Transform.Find(CarPartNames.Lamps)!.GameObject;
         lamps.AddComponent(new RCC_Indicate

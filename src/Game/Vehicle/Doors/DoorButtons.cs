@@ -2,6 +2,7 @@ using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Ui;
+using DriveTown.Game.Ui.Hud;
 
 namespace DriveTown.Game.Vehicle.Doors;
 
@@ -26,14 +27,14 @@ public static class DoorButtons
     /// <summary>Adds every button under <paramref name="holder"/>, with the keys that press them.</summary>
     public static void Install(GameObject holder, ButtonMaker make)
     {
-        Add(make, FrontDoorName, DoorCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener());
-        Add(make, FrontDoorCarName, DoorCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener { iscar = true });
-        Add(make, BackDoorName, DoorCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener());
-        Add(make, BackDoorCarName, DoorCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener { iscar = true });
-        Add(make, TrunckName, DoorCaptions.Trunk, new(70f, -270f), new TrunckButton());
-        Add(make, TrunkName, DoorCaptions.Trunk, new(70f, -270f), new TrunkButton());
-        Add(make, WindowName, DoorCaptions.Window, new(190f, -130f), new WindowOpenButton());
-        Add(make, EngineName, DoorCaptions.Engine, new(190f, -200f), new EngineButton());
+        Add(make, FrontDoorName, HudCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener());
+        Add(make, FrontDoorCarName, HudCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener { iscar = true });
+        Add(make, BackDoorName, HudCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener());
+        Add(make, BackDoorCarName, HudCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener { iscar = true });
+        Add(make, TrunckName, HudCaptions.Trunk, new(70f, -270f), new TrunckButton());
+        Add(make, TrunkName, HudCaptions.Trunk, new(70f, -270f), new TrunkButton());
+        Add(make, WindowName, HudCaptions.Window, new(190f, -130f), new WindowOpenButton());
+        Add(make, EngineName, HudCaptions.EngineLid, new(190f, -200f), new EngineButton());
         holder.AddComponent<DoorKeys>();
     }
 

@@ -14,44 +14,64 @@ public static class DoorFittings
     /// <summary>The physics layer of the tap boxes, the only one the tap ray looks at.</summary>
     public const int TapLayer = 10;
 
-    public static void Install(GameObject car, CarModel model)
+    /// <param name="buildCrashParts">Makes the car's crash damage objects under it, on the first crash that shows.</param>
+    public static void Install(GameObject car, CarModel model, Action? buildCrashParts = null)
     {
         if (car.GetComponent<Animation>() is { } anim)
         {
             Animators(car, model, anim);
             Tappables(car, anim);
         }
-        CrashDamage(car);
+        CrashDamage(car, buildCrashParts);
     }
 
-    private static void Animators(GameObject car, CarModel model, Animation anim)
+    private static void Animators(GameObject car, CarModel model, Animation all)
     {
         if (model.Has(CarEquipment.Trunk))
         {
-            car.AddComponent(new AnimationManager { anim = anim });
+            car.AddComponent(new AnimationManager { anim = Own(car, all, CarClips.TrunkOpen, CarClips.TrunkClose) });
         }
-        if (anim.GetClip(CarClips.FrontOpen) is not null)
+        if (all.GetClip(CarClips.FrontOpen) is not null)
         {
             var (open, close) = Sounds(car, "FrontDoorSounds");
-            car.AddComponent(new AnimationMangerBusDoor1 { anim = anim, Open = open, Close = close });
+            car.AddComponent(new AnimationMangerBusDoor1 { anim = Own(car, all, CarClips.FrontOpen, CarClips.FrontClose), Open = open, Close = close });
         }
-        if (anim.GetClip(CarClips.BackOpen) is not null)
+        if (all.GetClip(CarClips.BackOpen) is not null)
         {
             var (open, close) = Sounds(car, "BackDoorSounds");
-            car.AddComponent(new AnimationMangerBusDoor2 { anim = anim, Open = open, Close = close });
+            car.AddComponent(new AnimationMangerBusDoor2 { anim = Own(car, all, CarClips.BackOpen, CarClips.BackClose), Open = open, Close = close });
         }
-        if (anim.GetClip(CarClips.WindowOpen) is not null)
+        if (all.GetClip(CarClips.WindowOpen) is not null)
         {
-            car.AddComponent(new CarWindowAnimation { anim = anim });
+            car.AddComponent(new CarWindowAnimation { anim = Own(car, all, CarClips.WindowOpen, CarClips.WindowClose) });
         }
-        if (anim.GetClip(CarClips.EngineOpen) is not null)
+        if (all.GetClip(CarClips.EngineOpen) is not null)
         {
-            car.AddComponent(new AnimationMangerEngine { anim = anim });
+            car.AddComponent(new AnimationMangerEngine { anim = Own(car, all, CarClips.EngineOpen, CarClips.EngineClose) });
         }
         if (model.Has(CarEquipment.RearLid))
         {
-            car.AddComponent(new AnimationTrunk { anim = anim });
+            car.AddComponent(new AnimationTrunk { anim = Own(car, all, CarClips.TrunkOpen, CarClips.TrunkClose) });
         }
+    }
+
+    /// <summary>
+    /// A part's own animation component with its two clips: playing a clip stops every other clip of its
+    /// component, so parts that share one would stop each other (both doors asked at once).
+    /// </summary>
+    private static Animation Own(GameObject car, Animation all, string open, string close)
+    {
+        foreach (var existing in car.GetComponents<Animation>())
+        {
+            if (!ReferenceEquals(existing, all) && existing.GetClip(open) is not null)
+            {
+                return existing;
+            }
+        }
+        var anim = car.AddComponent<Animation>();
+        anim.AddClip(all.GetClip(open)!);
+        anim.AddClip(all.GetClip(close)!);
+        return anim;
     }
 
     /// <summary>Cars tap their own side doors and bonnet; buses have none of those and tap their passenger doors.</summary>
@@ -78,7 +98,7 @@ public static class DoorFittings
             audio.SpatialBlend = 1f;
             go.AddComponent(new ClickByButtonPlayAnim
             {
-                anim = anim,
+                anim = Own(car, anim, open, close),
                 FirstAnimeName = open,
                 LastAnimeName = close,
                 Audio = audio,
@@ -90,20 +110,24 @@ public static class DoorFittings
         }
     }
 
-    private static void CrashDamage(GameObject car)
+    private static void CrashDamage(GameObject car, Action? build)
     {
-        var glass = car.Transform.Find(CarPartNames.CrashGlass);
-        GameObject? Part(Transform? under, string name) => under?.Find(name)?.GameObject;
         car.AddComponent(new WindowBreaker
         {
-            UseGlassBrake = glass is not null,
-            Glass1 = Part(glass, CarPartNames.GlassIntact),
-            Glassbreak1 = Part(glass, CarPartNames.GlassCracked),
-            Glassgone1 = Part(glass, CarPartNames.GlassGone),
-            inglass = Part(glass, CarPartNames.GlassInside),
-            AirBag = Part(car.Transform, CarPartNames.AirBag),
-            Smoke = Part(car.Transform, CarPartNames.Smoke),
-            Fire = Part(car.Transform, CarPartNames.Fire),
+            UseGlassBrake = build is not null,
+            Prepare = build is null ? null : breaker =>
+            {
+                build();
+                var glass = car.Transform.Find(CarPartNames.CrashGlass);
+                GameObject? Part(Transform? under, string name) => under?.Find(name)?.GameObject;
+                breaker.Glass1 = Part(glass, CarPartNames.GlassIntact);
+                breaker.Glassbreak1 = Part(glass, CarPartNames.GlassCracked);
+                breaker.Glassgone1 = Part(glass, CarPartNames.GlassGone);
+                breaker.inglass = Part(glass, CarPartNames.GlassInside);
+                breaker.AirBag = Part(car.Transform, CarPartNames.AirBag);
+                breaker.Smoke = Part(car.Transform, CarPartNames.Smoke);
+                breaker.Fire = Part(car.Transform, CarPartNames.Fire);
+            },
         });
     }
 

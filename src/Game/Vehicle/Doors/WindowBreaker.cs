@@ -40,6 +40,12 @@ public sealed class WindowBreaker : Behaviour
     /// <summary>The hardest crash (km/h, whole) since the last repair.</summary>
     public int max;
 
+    /// <summary>
+    /// Makes the damage's objects and fills in the fields above, before the first crash that shows: a car
+    /// that never crashes carries none of them.
+    /// </summary>
+    public Action<WindowBreaker>? Prepare;
+
     private VehicleController? _controller;
 
     protected override void Awake()
@@ -70,6 +76,11 @@ public sealed class WindowBreaker : Behaviour
             return;
         }
         max = (int)speed;
+        if (Prepare is { } prepare && speed > CrackAbove)
+        {
+            Prepare = null;
+            prepare(this);
+        }
         if (speed > CrackAbove)
         {
             SetTexture(Glassbreak);

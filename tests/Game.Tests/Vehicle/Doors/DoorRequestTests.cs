@@ -168,4 +168,24 @@ public sealed class DoorRequestTests
         Assert.True(second.IsPlaying("Trunk"));
         Assert.Equal(0, StateShare.on5);
     }
+
+    [Fact]
+    public void Both_doors_of_a_bus_asked_in_one_frame_both_open_and_both_close()
+    {
+        using var rig = new CatalogueRig(9);
+        rig.Settle();
+        var front = rig.Root.Transform.Find(DriveTown.Game.Content.Cars.CarPartNames.FrontDoor)!;
+        var back = rig.Root.Transform.Find(DriveTown.Game.Content.Cars.CarPartNames.BackDoor)!;
+        StateShare.on1 = DoorRequests.Pending;
+        StateShare.on2 = DoorRequests.Pending;
+        rig.Run(1.2f);
+        Assert.True(Quaternion.Dot(front.LocalRotation, Quaternion.Identity) < 0.8f, "the front door stayed shut");
+        Assert.True(Quaternion.Dot(back.LocalRotation, Quaternion.Identity) < 0.8f, "the back door stayed shut");
+
+        StateShare.on1 = DoorRequests.Pending;
+        StateShare.on2 = DoorRequests.Pending;
+        rig.Run(1.2f);
+        Assert.True(Quaternion.Dot(front.LocalRotation, Quaternion.Identity) > 0.999f);
+        Assert.True(Quaternion.Dot(back.LocalRotation, Quaternion.Identity) > 0.999f);
+    }
 }

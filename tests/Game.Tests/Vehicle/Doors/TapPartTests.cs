@@ -30,7 +30,7 @@ public sealed class TapPartTests
             eye.Transform.LookAt(door);
             eye.AddComponent<Camera>();
             Car.Run(ClickByButtonPlayAnim.BoxAfter + 0.1f);
-            Anim = Car.Root.GetComponent<DriveTown.Engine.Animations.Animation>()!;
+            Anim = Part.anim!;
         }
 
         public CatalogueRig Car { get; }

@@ -133,13 +133,16 @@ public sealed class WindowBreakerTests
         using var rig = new CatalogueRig(CatalogueRig.Saloon);
         rig.Frame();
         var breaker = rig.Root.GetComponent<WindowBreaker>()!;
+        Assert.True(breaker.UseGlassBrake);
+        // Nothing of the damage is made, or drawn, before the first crash that shows.
+        Assert.Null(rig.Root.Transform.Find("Smoke"));
+        rig.Car.UseDamage = true;
+        rig.Car.ReportCollision(new DriveTown.Platform.Vehicles.VehicleHit(30f, 30f, default, System.Numerics.Vector3.UnitZ));
+        Assert.Null(rig.Root.Transform.Find("Smoke"));
+
+        Assert.True(rig.Car.ReportCollision(new DriveTown.Platform.Vehicles.VehicleHit(90f, 90f, default, System.Numerics.Vector3.UnitZ)));
         var smoke = rig.Root.Transform.Find("Smoke")!.GameObject;
         var gone = rig.Root.Transform.Find("CrashGlass/GlassGone")!.GameObject;
-        Assert.True(breaker.UseGlassBrake);
-        Assert.False(smoke.ActiveSelf);
-
-        rig.Car.UseDamage = true;
-        Assert.True(rig.Car.ReportCollision(new DriveTown.Platform.Vehicles.VehicleHit(90f, 90f, default, System.Numerics.Vector3.UnitZ)));
         Assert.True(smoke.ActiveSelf);
         Assert.True(gone.ActiveSelf);
         Assert.True(rig.Root.Transform.Find("AirBag")!.GameObject.ActiveSelf);
