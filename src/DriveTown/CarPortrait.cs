@@ -97,7 +97,10 @@ internal static class CarPortrait
         camera.FarClipPlane = 300f;
         float distance = MathF.Max(4.5f, (size.Z * 0.72f) + 1.6f);
         var target = new Vector3(0f, size.Y * 0.42f, 0f);
-        var direction = Vector3.Normalize(new Vector3(rear ? -0.8f : 0.8f, 0.38f, rear ? -1f : 1f));
+        // A crash is looked at more from the side, where the broken window is.
+        var direction = pose == PortraitPose.Crash
+            ? Vector3.Normalize(new Vector3(1f, 0.32f, 0.45f))
+            : Vector3.Normalize(new Vector3(rear ? -0.8f : 0.8f, 0.38f, rear ? -1f : 1f));
         cameraObject.Transform.Position = target + (direction * distance);
         cameraObject.Transform.LookAt(target);
     }

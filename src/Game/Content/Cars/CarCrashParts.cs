@@ -17,8 +17,8 @@ internal static class CarCrashParts
 
     private static readonly Color Frost = new(0.78f, 0.84f, 0.88f);
     private static readonly Color Hole = new(0.03f, 0.03f, 0.04f);
-    private static readonly Color Shard = new(0.7f, 0.78f, 0.84f);
-    private static readonly Material SmokeMaterial = new("CrashSmoke") { Color = new(0.32f, 0.32f, 0.34f, 0.8f), Transparent = true };
+    private static readonly Color Shard = new(0.86f, 0.9f, 0.95f);
+    private static readonly Material SmokeMaterial = new("CrashSmoke") { Color = new(0.42f, 0.42f, 0.44f, 0.7f), Transparent = true };
     private static readonly Material FireMaterial = new("CrashFire") { Color = new(1f, 0.45f, 0.05f), EmissionColor = new(1f, 0.4f, 0.02f), Unlit = true };
     private static readonly Material AirBagMaterial = new("AirBag") { Color = new(0.95f, 0.95f, 0.93f) };
     private static readonly Mesh Puff = Mesh.CreateSphere(0.5f, 10, 7);
@@ -53,7 +53,7 @@ internal static class CarCrashParts
                     bool edge = c == 0 || r == 0 || c == Columns - 1 || (r == Rows - 1 && (c % 2 == 0));
                     if (edge)
                     {
-                        float keep = 0.45f + (0.15f * ((c + r) % 3));
+                        float keep = 0.6f + (0.15f * ((c + r) % 3));
                         var (s0, s1) = c == 0 ? (cz0, cz0 + ((cz1 - cz0) * keep)) : c == Columns - 1 ? (cz1 - ((cz1 - cz0) * keep), cz1) : (cz0, cz1);
                         var (u0, u1) = r == 0 ? (ct0, ct0 + ((ct1 - ct0) * keep)) : r == Rows - 1 ? (ct1 - ((ct1 - ct0) * keep), ct1) : (ct0, ct1);
                         shards.Add((s0, s1, u0, u1, left));
