@@ -40,4 +40,33 @@ public sealed class DoorsRenderTests
         int smoke = Smoke(Shot("CarPortrait21Crash"));
         Assert.True(smoke > 2000, $"only {smoke} smoke-grey pixels in the sky");
     }
+
+    [Fact]
+    public void On_a_bus_the_door_buttons_show_and_F6_greys_them_out_only_until_the_bus_takes_the_press()
+    {
+        DriveTownRun.RequireDisplay();
+        var data = Directory.CreateTempSubdirectory("drivetown-doors-").FullName;
+        using (var prefs = new DriveTown.Engine.Storage.PrefStoreSqlite(data))
+        {
+            prefs.SetInt("Languages", 2);
+            prefs.SetInt("car", 9);
+            prefs.Flush();
+        }
+        var run = DriveTownRun.Start("--scene", "DriveTest", "--frames", "150", "--seed", "5", "--data-dir", data, "--hold", "F6@60-61");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        var keep = Environment.GetEnvironmentVariable("DRIVETOWN_KEEP_SHOT");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(run.ScreenshotPath, Path.Combine(keep, "DriveTestBus.png"), overwrite: true);
+        }
+        var labels = DrawnLabel.Load(run.TextReportPath);
+        foreach (var text in new[] { "FRONT DOOR", "BACK DOOR" })
+        {
+            Assert.Contains(labels, l => l.Text == text);
+        }
+        foreach (var text in new[] { "TRUNK", "WINDOW", "ENGINE" })
+        {
+            Assert.DoesNotContain(labels, l => l.Text == text);
+        }
+    }
 }

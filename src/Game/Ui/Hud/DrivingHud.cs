@@ -220,7 +220,7 @@ public static class DrivingHud
         var bellBehaviour = bell.GameObject.AddComponent<BellButton>();
         bell.OnClick.AddListener(bellBehaviour.click);
 
-        DoorButtons.Install(holder, (name, caption, offset) => AddButton(scene, holder, name, caption, new Vector2(0f, 1f), offset, new Vector2(110f, 60f)));
+        DoorButtons.Install(holder, (name, caption, offset) => AddButton(scene, holder, name, caption, top, offset, new Vector2(110f, 60f)));
 
         var reset = AddButton(scene, holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, UiStyle.Accent);
         var resetBehaviour = holder.AddComponent(new resetbutton { ha = reset.GameObject });

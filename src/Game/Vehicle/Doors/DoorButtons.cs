@@ -7,7 +7,8 @@ using DriveTown.Game.Ui.Hud;
 namespace DriveTown.Game.Vehicle.Doors;
 
 /// <summary>
-/// The driving screen's door, trunk, window and engine-lid buttons, in a column on the left. Variants for
+/// The driving screen's door, trunk, window and engine-lid buttons, on the right beside the siren and wiper
+/// buttons and under the camera button. Variants for
 /// different cars share a place: each stays only on its own cars, and no car has two of one place.
 /// </summary>
 public static class DoorButtons
@@ -21,20 +22,20 @@ public static class DoorButtons
     public const string WindowName = "WindowOpenButton";
     public const string EngineName = "EngineButton";
 
-    /// <summary>Makes a HUD button by name and caption at an offset from the screen's top-left corner.</summary>
+    /// <summary>Makes a HUD button by name and caption at an offset from the screen's top-right corner.</summary>
     public delegate Button ButtonMaker(string name, LabelTexts caption, Vector2 offset);
 
     /// <summary>Adds every button under <paramref name="holder"/>, with the keys that press them.</summary>
     public static void Install(GameObject holder, ButtonMaker make)
     {
-        Add(make, FrontDoorName, HudCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener());
-        Add(make, FrontDoorCarName, HudCaptions.FrontDoor, new(70f, -130f), new BusFrontDoorOpener { iscar = true });
-        Add(make, BackDoorName, HudCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener());
-        Add(make, BackDoorCarName, HudCaptions.BackDoor, new(70f, -200f), new BusBackDoorOpener { iscar = true });
-        Add(make, TrunckName, HudCaptions.Trunk, new(70f, -270f), new TrunckButton());
-        Add(make, TrunkName, HudCaptions.Trunk, new(70f, -270f), new TrunkButton());
-        Add(make, WindowName, HudCaptions.Window, new(190f, -130f), new WindowOpenButton());
-        Add(make, EngineName, HudCaptions.EngineLid, new(190f, -200f), new EngineButton());
+        Add(make, FrontDoorName, HudCaptions.FrontDoor, new(-310f, -200f), new BusFrontDoorOpener());
+        Add(make, FrontDoorCarName, HudCaptions.FrontDoor, new(-310f, -200f), new BusFrontDoorOpener { iscar = true });
+        Add(make, BackDoorName, HudCaptions.BackDoor, new(-310f, -270f), new BusBackDoorOpener());
+        Add(make, BackDoorCarName, HudCaptions.BackDoor, new(-310f, -270f), new BusBackDoorOpener { iscar = true });
+        Add(make, TrunckName, HudCaptions.Trunk, new(-70f, -270f), new TrunckButton());
+        Add(make, TrunkName, HudCaptions.Trunk, new(-70f, -270f), new TrunkButton());
+        Add(make, WindowName, HudCaptions.Window, new(-190f, -340f), new WindowOpenButton());
+        Add(make, EngineName, HudCaptions.EngineLid, new(-70f, -340f), new EngineButton());
         holder.AddComponent<DoorKeys>();
     }
 
