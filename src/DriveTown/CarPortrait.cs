@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DriveTown.Engine.Core;
+using DriveTown.Engine.Physics;
 using DriveTown.Engine.Rendering;
 using DriveTown.Engine.Scenes;
 using DriveTown.Game.Content;
@@ -10,7 +11,8 @@ namespace DriveTown;
 
 /// <summary>
 /// One catalogue car on an open ground, for looking at its model: "CarPortrait12" from the front
-/// quarter, "CarPortrait12Rear" from the back quarter, "CarPortrait12Night" at night with its lamps lit.
+/// quarter, "CarPortrait12Rear" from the back quarter, "CarPortrait12Night" at night with its lamps lit,
+/// "CarPortrait12Open" with every door, lid and window it has opened, "CarPortrait12Crash" after a 90 km/h crash.
 /// </summary>
 internal static class CarPortrait
 {
@@ -27,16 +29,19 @@ internal static class CarPortrait
         var rest = name[Prefix.Length..];
         bool rear = rest.EndsWith("Rear", StringComparison.Ordinal);
         bool night = rest.EndsWith("Night", StringComparison.Ordinal);
-        var digits = rear ? rest[..^4] : night ? rest[..^5] : rest;
+        bool open = rest.EndsWith("Open", StringComparison.Ordinal);
+        bool crash = rest.EndsWith("Crash", StringComparison.Ordinal);
+        var digits = rear || open ? rest[..^4] : night || crash ? rest[..^5] : rest;
         if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index < 0 || index >= CarModels.All.Length)
         {
             return false;
         }
-        build = scene => Build(scene, index, rear, night);
+        var pose = open ? PortraitPose.Open : crash ? PortraitPose.Crash : PortraitPose.Still;
+        build = scene => Build(scene, index, rear, night, pose);
         return true;
     }
 
-    private static void Build(Scene scene, int index, bool rear, bool night)
+    private static void Build(Scene scene, int index, bool rear, bool night, PortraitPose pose)
     {
         var world = scene.World;
         var settings = world.RenderSettings;
@@ -58,7 +63,19 @@ internal static class CarPortrait
 
         var catalogue = CarList.Of(world);
         var template = catalogue.Car[index];
-        template.Build(world, Vector3.Zero, Quaternion.Identity, null, CarBuildMode.Display);
+        if (pose == PortraitPose.Still)
+        {
+            template.Build(world, Vector3.Zero, Quaternion.Identity, null, CarBuildMode.Display);
+        }
+        else
+        {
+            // The moving parts and the crash damage come with the driven car only, standing on solid ground.
+            var floor = ground.AddComponent<BoxCollider>();
+            floor.Size = new Vector3(200f, 2f, 200f);
+            floor.Center = new Vector3(0f, -1f, 0f);
+            var car = template.Build(world, Vector3.Zero, Quaternion.Identity, null, CarBuildMode.Drivable);
+            car.AddComponent(new PortraitPoser { Pose = pose });
+        }
         var size = template.Design.Size;
 
         if (night)
@@ -80,7 +97,10 @@ internal static class CarPortrait
         camera.FarClipPlane = 300f;
         float distance = MathF.Max(4.5f, (size.Z * 0.72f) + 1.6f);
         var target = new Vector3(0f, size.Y * 0.42f, 0f);
-        var direction = Vector3.Normalize(new Vector3(rear ? -0.8f : 0.8f, 0.38f, rear ? -1f : 1f));
+        // A crash is looked at more from the side, where the broken window is.
+        var direction = pose == PortraitPose.Crash
+            ? Vector3.Normalize(new Vector3(1f, 0.32f, 0.45f))
+            : Vector3.Normalize(new Vector3(rear ? -0.8f : 0.8f, 0.38f, rear ? -1f : 1f));
         cameraObject.Transform.Position = target + (direction * distance);
         cameraObject.Transform.LookAt(target);
     }

@@ -17,6 +17,12 @@ public static class GameBindings
     public const string ResetCar = "ResetCar";
     public const string DetachTrailer = "DetachTrailer";
 
+    /// <summary>The driving screen's door, trunk, side-window and engine-lid buttons.</summary>
+    public const string Doors = "Doors";
+    public const string Trunk = "Trunk";
+    public const string Window = "Window";
+    public const string EngineLid = "EngineLid";
+
     /// <summary>Goes on: start, the next menu, drive the shown car.</summary>
     public const string Confirm = "Confirm";
 
@@ -126,6 +132,10 @@ public static class GameBindings
         new(Bell, KeyCode.B),
         new(ResetCar, KeyCode.R),
         new(DetachTrailer, KeyCode.T),
+        new(Doors, KeyCode.F6),
+        new(Trunk, KeyCode.F7),
+        new(Window, KeyCode.Alpha5),
+        new(EngineLid, KeyCode.Alpha6),
         new(Confirm, KeyCode.Return, KeyCode.KeypadEnter),
         new(Back, KeyCode.Escape),
         new(PreviousCar, KeyCode.LeftArrow, KeyCode.A),

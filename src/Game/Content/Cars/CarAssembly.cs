@@ -76,6 +76,7 @@ internal sealed class CarAssembly
                 animation.AddClip(clip);
             }
         }
+        Vehicle.Doors.DoorFittings.Install(_root, _model, () => CarCrashParts.Build(_world, _root, _plan, _lib, Kind));
 
         var lamps = _root.Transform.Find(CarPartNames.Lamps)!.GameObject;
         lamps.AddComponent(new RCC_Indicate
@@ -443,6 +444,11 @@ internal sealed class CarAssembly
         if (_model.Has(CarEquipment.InteractionHighlights))
         {
             AddHighlight(pivot, panelCentre, panelSize, name);
+            if (!Merged)
+            {
+                // Tapped at the middle of the panel, where the finger lands, not at the hinge.
+                Child(pivot, CarPartNames.TapArea, panelCentre);
+            }
         }
         return pivot;
     }

@@ -61,6 +61,19 @@ public static class CarPartNames
     /// <summary>The outline shown on a tappable part while the interaction switch is on.</summary>
     public const string Highlight = "Highlight";
 
+    /// <summary>Crash damage of the driven car: the side glass in its three states, airbag, smoke and fire.</summary>
+    public const string CrashGlass = "CrashGlass";
+    public const string GlassIntact = "GlassIntact";
+    public const string GlassCracked = "GlassCracked";
+    public const string GlassGone = "GlassGone";
+    public const string GlassInside = "GlassInside";
+    public const string AirBag = "AirBag";
+    public const string Smoke = "Smoke";
+    public const string Fire = "Fire";
+
+    /// <summary>The box a tappable part is tapped on, at the middle of its panel.</summary>
+    public const string TapArea = "TapArea";
+
     public const string SirenBar = "SirenBar";
     public const string SirenLeft = "SirenLeft";
     public const string SirenRight = "SirenRight";

@@ -9,6 +9,7 @@ using DriveTown.Engine.Ui.Layout;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Ui;
 using DriveTown.Game.Vehicle;
+using DriveTown.Game.Vehicle.Doors;
 using DriveTown.Platform.Vehicles;
 
 namespace DriveTown.Game.Ui.Hud;
@@ -219,6 +220,8 @@ public static class DrivingHud
         var bell = AddButton(scene, holder, "BellButton", HudCaptions.Bell, top, new Vector2(-310f, -130f), new Vector2(110f, 60f));
         var bellBehaviour = bell.GameObject.AddComponent<BellButton>();
         bell.OnClick.AddListener(bellBehaviour.click);
+
+        DoorButtons.Install(holder, (name, caption, offset) => AddButton(scene, holder, name, caption, top, offset, new Vector2(110f, 60f)));
 
         var reset = AddButton(scene, holder, "ResetButton", HudCaptions.Reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(200f, 70f), null, UiStyle.Accent);
         var resetBehaviour = holder.AddComponent(new resetbutton { ha = reset.GameObject });

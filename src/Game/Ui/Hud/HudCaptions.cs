@@ -18,6 +18,11 @@ public static class HudCaptions
     public static readonly LabelTexts Bell = new("종", "BELL", "Chuông");
     public static readonly LabelTexts Reset = new("바로 세우기", "RESET", "Lật lại xe");
     public static readonly LabelTexts Detach = new("분리", "DETACH", "Tháo moóc");
+    public static readonly LabelTexts FrontDoor = new("앞문", "FRONT DOOR", "Cửa trước");
+    public static readonly LabelTexts BackDoor = new("뒷문", "BACK DOOR", "Cửa sau");
+    public static readonly LabelTexts Trunk = new("트렁크", "TRUNK", "Cốp xe");
+    public static readonly LabelTexts Window = new("창문", "WINDOW", "Cửa sổ");
+    public static readonly LabelTexts EngineLid = new("엔진 덮개", "ENGINE", "Nắp máy");
 
     /// <summary>Leaves the car to walk and, pressed again beside it, gets back in.</summary>
     public static readonly LabelTexts GetOutIn = new("내리기 / 타기", "GET OUT / IN", "Xuống / Lên xe");
