@@ -34,7 +34,20 @@ public static class GalleryFolder
     public static bool TryList(string folder, string mimeType, [NotNullWhen(true)] out List<GalleryEntry>? entries, out string error)
     {
         entries = null;
-        if (File.Exists(folder))
+        try
+        {
+            // A link that loops reads as a file to the plain checks; resolving it says what is wrong.
+            if (new FileInfo(folder).LinkTarget is not null)
+            {
+                new FileInfo(folder).ResolveLinkTarget(returnFinalTarget: true);
+            }
+        }
+        catch (IOException e)
+        {
+            error = $"This folder cannot be opened: {e.Message}";
+            return false;
+        }
+        if (File.Exists(folder) && !Directory.Exists(folder))
         {
             error = "That is a file, not a folder.";
             return false;
