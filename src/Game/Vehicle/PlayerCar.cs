@@ -43,6 +43,7 @@ public sealed record PlayerCar(int Index, CarTemplate Template, VehicleControlle
         if (controller is not null)
         {
             controller.GameObject.Tag = PlayerTag;
+            Garage.Plates.CarDressing.Dress(controller.GameObject, template);
         }
         return new PlayerCar(index, template, controller);
     }

@@ -38,23 +38,20 @@ public static class CarDressing
         var faces = new List<PlateFace>();
         foreach (var (centre, size, facing) in CarBodyShapes.PlateSpots(plan))
         {
-            var turn = facing > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            var panel = Panel(car, facing > 0f ? FrontPlateName : BackPlateName, centre + new Vector3(0f, 0f, facing * Lift),
-                turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), size);
+            var turn = facing > 0f ? Facing(-Vector3.UnitX, Vector3.UnitZ) : Facing(Vector3.UnitX, -Vector3.UnitZ);
+            var panel = Panel(car, facing > 0f ? FrontPlateName : BackPlateName, centre + new Vector3(0f, 0f, facing * Lift), turn, size);
             var face = panel.AddComponent<PlateFace>();
             face.Prepare(size.X, size.Y);
             faces.Add(face);
         }
         car.AddComponent(new CarPlateManager { front = faces[0], Back = faces[1] });
 
-        float length = (plan.FrontZ - plan.TailZ) * 0.36f;
-        float height = (plan.BeltY - plan.Bottom) * 0.55f;
+        float length = (plan.FrontZ - plan.TailZ) * 0.5f;
+        float height = (plan.BeltY - plan.Bottom) * 0.7f;
         var middle = new Vector3(0f, (plan.Bottom + plan.BeltY) * 0.5f + 0.05f, (plan.FrontZ + plan.TailZ) * 0.5f);
         var half = (plan.Width * 0.5f) + Lift;
-        var right = Panel(car, PictureRightName, middle + new Vector3(half, 0f, 0f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), new Vector2(length, height));
-        var left = Panel(car, PictureLeftName, middle - new Vector3(half, 0f, 0f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f), new Vector2(length, height));
+        var right = Panel(car, PictureRightName, middle + new Vector3(half, 0f, 0f), Facing(Vector3.UnitZ, Vector3.UnitX), new Vector2(length, height));
+        var left = Panel(car, PictureLeftName, middle - new Vector3(half, 0f, 0f), Facing(-Vector3.UnitZ, -Vector3.UnitX), new Vector2(length, height));
         var leftRenderer = left.GetComponent<MeshRenderer>()!;
         var rightRenderer = right.GetComponent<MeshRenderer>()!;
         leftRenderer.Enabled = rightRenderer.Enabled = false;
@@ -70,6 +67,16 @@ public static class CarDressing
         var hat = PoliceHat.Build(world, car, new Vector3(plan.DriverX, plan.RoofY + 0.02f, (plan.CabFrontZ + plan.RoofRearZ) * 0.5f));
         car.AddComponent(new Hat { PoliceHat = hat });
     }
+
+    /// <summary>
+    /// Turns a flat panel (made lying face up) so its face points along <paramref name="outward"/> and its picture
+    /// reads upright: the panel's own x goes to <paramref name="across"/>, its depth to up.
+    /// </summary>
+    private static Quaternion Facing(Vector3 across, Vector3 outward) => Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+        across.X, across.Y, across.Z, 0f,
+        outward.X, outward.Y, outward.Z, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, 0f, 1f));
 
     private static GameObject Panel(GameObject car, string name, Vector3 at, Quaternion turn, Vector2 size)
     {
