@@ -26,6 +26,9 @@ public static class GarageLooks
     public const string PlateFieldName = "PlateField";
     public const string MannequinName = "Mannequin";
 
+    /// <summary>Holds the behaviours that must run while their tab is closed (the hats stay on the heads).</summary>
+    public const string HolderName = "GarageLooks";
+
     private static readonly Vector2 ButtonSize = new(340f, 56f);
 
     /// <summary>Adds the four tabs to the garage of <paramref name="world"/> and dresses each car <paramref name="selecter"/> shows.</summary>
@@ -43,8 +46,9 @@ public static class GarageLooks
         };
         PicturesPanel(tabs.AddTab(PicturesTab, GarageLookTexts.Pictures), selecter, stand);
         PlatePanel(tabs.AddTab(PlateTab, GarageLookTexts.Plate), selecter);
-        HatsPanel(tabs.AddTab(HatsTab, GarageLookTexts.Hats));
-        WheelPanel(tabs.AddTab(WheelTab, GarageLookTexts.Wheel));
+        var holder = world.CreateObject(HolderName);
+        HatsPanel(tabs.AddTab(HatsTab, GarageLookTexts.Hats), holder);
+        WheelPanel(tabs.AddTab(WheelTab, GarageLookTexts.Wheel), holder);
     }
 
     private static void PicturesPanel(GameObject panel, CarSelecter selecter, GameObject stand)
@@ -71,13 +75,13 @@ public static class GarageLooks
         Button(panel, "SavePlate", GarageLookTexts.SavePlate, 40f, fix.ha);
     }
 
-    private static void HatsPanel(GameObject panel)
+    private static void HatsPanel(GameObject panel, GameObject holder)
     {
         var world = panel.World;
         Heading(panel, GarageLookTexts.SwapHats);
         var first = Mannequin(world, new Vector3(-5.2f, 0f, 1.5f), "Head");
         var second = Mannequin(world, new Vector3(5.2f, 0f, 1.5f), "Head1");
-        var manager = panel.AddComponent(new HatManager
+        var manager = holder.AddComponent(new HatManager
         {
             Hats = [head => PoliceHat.Build(world, head, new Vector3(0f, 0.12f, 0f)), head => SunHat(world, head)],
             Head = first.Head,
@@ -89,21 +93,21 @@ public static class GarageLooks
         Languages.Translate(label, GarageLookTexts.HairChoice);
         var slider = UiFactory.CreateSlider(panel, "HairSlider", 0f, first.Hair.Length - 1, wholeNumbers: true);
         slider.RectTransform.Place(new Vector2(0f, 0f), new Vector2(320f, 36f));
-        var choice = panel.AddComponent(new Hat_Cus { Hair = first.Hair, selection = slider });
+        var choice = holder.AddComponent(new Hat_Cus { Hair = first.Hair, selection = slider });
         slider.OnValueChanged.AddListener(_ => choice.Up());
     }
 
-    private static void WheelPanel(GameObject panel)
+    private static void WheelPanel(GameObject panel, GameObject holder)
     {
         Heading(panel, GarageLookTexts.WheelSize);
         var preview = UiFactory.CreateImage(panel, "WheelPreview", Color.White);
         preview.Texture = WheelPictures.Plain();
         preview.RectTransform.Place(new Vector2(0f, 60f), new Vector2(200f, 200f));
-        panel.AddComponent(new HandleChange { main = preview, Pictures = WheelPictures.All() });
+        holder.AddComponent(new HandleChange { main = preview, Pictures = WheelPictures.All() });
         var slider = UiFactory.CreateSlider(panel, "WheelSize", 0.6f, 1.4f);
         slider.Value = 1f;
         slider.RectTransform.Place(new Vector2(0f, -120f), new Vector2(320f, 36f));
-        var size = panel.AddComponent(new HandleSize { Handle = preview.Transform, Size = slider });
+        var size = holder.AddComponent(new HandleSize { Handle = preview.Transform, Size = slider });
         slider.OnValueChanged.AddListener(_ => size.Change());
     }
 
