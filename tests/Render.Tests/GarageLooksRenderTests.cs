@@ -47,8 +47,8 @@ public sealed class GarageLooksRenderTests
         {
             PointerDriver.WaitForWindow(TimeSpan.FromSeconds(20));
             Thread.Sleep(900);
-            PointerDriver.Click(95, 200);
-            Thread.Sleep(400);
+            PointerDriver.Click(95, 145);
+            Thread.Sleep(1000);
             PointerDriver.Click(1060, 240);
         }, "--scene", "car custom", "--frames", "900", "--size", "1280x720");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
