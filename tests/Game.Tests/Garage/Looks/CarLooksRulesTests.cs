@@ -101,4 +101,42 @@ public sealed class CarLooksRulesTests : IDisposable
         change.click();
         Assert.Same(second, material.MainTexture);
     }
+
+    [Fact]
+    public void The_variant_switches_store_the_part_and_the_high_version_and_show_them_on_the_next_start()
+    {
+        var canvas = UiFactory.CreateCanvas(_host.World).GameObject;
+        Props_test Make()
+        {
+            var sheets = Enumerable.Range(0, 3).Select(i => _host.World.CreateObject("Sheet" + i)).ToArray();
+            foreach (var sheet in sheets)
+            {
+                sheet.SetActive(false);
+            }
+            var high = _host.World.CreateObject("High");
+            var low = _host.World.CreateObject("NotHigh");
+            high.SetActive(false);
+            low.SetActive(false);
+            var slider = UiFactory.CreateSlider(canvas, "Sheet", 0f, 2f, wholeNumbers: true);
+            var toggle = UiFactory.CreateToggle(canvas, "High");
+            return _host.World.CreateObject("Variants").AddComponent(new Props_test { Sheets = sheets, High = high, NotHigh = low, SheetSelect = slider, tog = toggle });
+        }
+
+        var first = Make();
+        _host.Step();
+        Assert.Equal([true, false, false], first.Sheets.Select(s => s.ActiveSelf));
+        Assert.Equal((false, true), (first.High!.ActiveSelf, first.NotHigh!.ActiveSelf));
+        first.SheetSelect!.Value = 2f;
+        first.click();
+        first.tog!.IsOn = true;
+        first.toggleclick();
+        Assert.Equal([false, false, true], first.Sheets.Select(s => s.ActiveSelf));
+        Assert.Equal((true, false), (first.High.ActiveSelf, first.NotHigh.ActiveSelf));
+
+        var again = Make();
+        _host.Step();
+        Assert.Equal((2f, true), (again.SheetSelect!.Value, again.tog!.IsOn));
+        Assert.Equal([false, false, true], again.Sheets.Select(s => s.ActiveSelf));
+        Assert.True(again.High!.ActiveSelf);
+    }
 }
