@@ -64,8 +64,39 @@ public static class CarDressing
         // A side without a picture shows the paint underneath, not a blank panel.
         slot.Changed += () => leftRenderer.Enabled = rightRenderer.Enabled = slot.material?.MainTexture is not null;
 
+        car.AddComponent(Variants(world, car, plan));
+
         var hat = PoliceHat.Build(world, car, new Vector3(plan.DriverX, plan.RoofY + 0.02f, (plan.CabFrontZ + plan.RoofRearZ) * 0.5f));
         car.AddComponent(new Hat { PoliceHat = hat });
+    }
+
+    /// <summary>The roof variants (nothing, a rack, a box) and the antenna (high or normal), all hidden until the switches show one.</summary>
+    private static Props_test Variants(World world, GameObject car, CarBodyPlan plan)
+    {
+        var roof = new Vector3(0f, plan.RoofY, (plan.CabFrontZ + plan.RoofRearZ) * 0.5f);
+        float roofLength = MathF.Max(0.4f, (plan.CabFrontZ - plan.RoofRearZ) * 0.6f);
+        var none = world.CreateObject("RoofBare", car);
+        var rack = Part(world, car, "RoofRack", Mesh.CreateBox(new Vector3(plan.Width * 0.7f, 0.05f, roofLength)), roof + new Vector3(0f, 0.06f, 0f), new Color(0.15f, 0.15f, 0.17f));
+        var box = Part(world, car, "RoofBox", Mesh.CreateBox(new Vector3(plan.Width * 0.5f, 0.22f, roofLength)), roof + new Vector3(0f, 0.13f, 0f), new Color(0.9f, 0.9f, 0.92f));
+        var antenna = roof + new Vector3(plan.Width * 0.3f, 0f, -roofLength * 0.5f);
+        var high = Part(world, car, "AntennaHigh", Mesh.CreateCylinder(0.012f, 0.7f, 6), antenna + new Vector3(0f, 0.35f, 0f), new Color(0.1f, 0.1f, 0.1f));
+        var low = Part(world, car, "AntennaLow", Mesh.CreateCylinder(0.015f, 0.18f, 6), antenna + new Vector3(0f, 0.09f, 0f), new Color(0.1f, 0.1f, 0.1f));
+        var sheets = new[] { none, rack, box };
+        foreach (var part in sheets.Append(high).Append(low))
+        {
+            part.SetActive(false);
+        }
+        return new Props_test { Sheets = sheets, High = high, NotHigh = low };
+    }
+
+    private static GameObject Part(World world, GameObject car, string name, Mesh mesh, Vector3 at, Color colour)
+    {
+        var part = world.CreateObject(name, car);
+        part.Transform.LocalPosition = at;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name) { Color = colour };
+        return part;
     }
 
     /// <summary>

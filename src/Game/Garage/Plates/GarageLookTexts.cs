@@ -17,5 +17,7 @@ public static class GarageLookTexts
     public static readonly LabelTexts SavePlate = new("번호판 저장", "Save plate", "Lưu biển số");
     public static readonly LabelTexts SwapHats = new("모자 바꾸기", "Swap hats", "Đổi mũ");
     public static readonly LabelTexts HairChoice = new("머리 / 모자", "Hair or hat", "Tóc hoặc mũ");
+    public static readonly LabelTexts Roof = new("지붕 장식", "Roof", "Nóc xe");
+    public static readonly LabelTexts HighAntenna = new("높은 안테나", "High antenna", "Ăng-ten cao");
     public static readonly LabelTexts WheelSize = new("핸들 크기", "Wheel size", "Cỡ vô lăng");
 }

@@ -24,6 +24,8 @@ public static class GarageLooks
     public const string HatsTab = "Hats";
     public const string WheelTab = "Wheel";
     public const string PlateFieldName = "PlateField";
+    public const string RoofSliderName = "RoofSlider";
+    public const string HighToggleName = "HighAntenna";
     public const string MannequinName = "Mannequin";
 
     /// <summary>Holds the behaviours that must run while their tab is closed (the hats stay on the heads).</summary>
@@ -73,6 +75,29 @@ public static class GarageLooks
         var fix = panel.AddComponent(new CarPlateFix { name = field });
         fix.Saved += () => selecter.currentCar?.GetComponent<CarPlateManager>()?.ga();
         Button(panel, "SavePlate", GarageLookTexts.SavePlate, 40f, fix.ha);
+
+        // The car's variant switches: which roof part, and the high antenna.
+        Props_test? Variants() => selecter.currentCar is { IsDestroyed: false } car ? car.GetComponent<Props_test>() : null;
+        var roofLabel = UiFactory.CreateLabel(panel, "RoofLabel", "", 24, UiStyle.Paper);
+        roofLabel.RectTransform.Place(new Vector2(0f, -40f), ButtonSize);
+        Languages.Translate(roofLabel, GarageLookTexts.Roof);
+        var roof = UiFactory.CreateSlider(panel, RoofSliderName, 0f, 2f, wholeNumbers: true);
+        roof.RectTransform.Place(new Vector2(0f, -85f), new Vector2(320f, 36f));
+        roof.OnValueChanged.AddListener(_ => Variants()?.click());
+        var high = UiFactory.CreateToggle(panel, HighToggleName);
+        high.RectTransform.Place(new Vector2(-140f, -150f), new Vector2(40f, 40f));
+        high.OnValueChanged.AddListener(_ => Variants()?.toggleclick());
+        var highLabel = UiFactory.CreateLabel(panel, "HighLabel", "", 24, UiStyle.Paper, alignment: TextAnchor.MiddleLeft);
+        highLabel.RectTransform.Place(new Vector2(40f, -150f), new Vector2(300f, 40f));
+        Languages.Translate(highLabel, GarageLookTexts.HighAntenna);
+        selecter.CarShown += car =>
+        {
+            if (car.GetComponent<Props_test>() is { } variants)
+            {
+                variants.SheetSelect = roof;
+                variants.tog = high;
+            }
+        };
     }
 
     private static void HatsPanel(GameObject panel, GameObject holder)

@@ -143,4 +143,27 @@ public sealed class GarageLooksTests : GameSceneTest
         }
         Assert.Equal(shown, hair.Hair.Select(h => h.ActiveSelf));
     }
+
+    [Fact]
+    public void The_roof_and_antenna_switches_change_the_shown_car_and_the_next_one_wears_the_choice()
+    {
+        var car = Open();
+        DriveTown.Game.Garage.Custom.GarageTabs.Of(_host.World)!.Open(GarageLooks.PlateTab);
+        _host.Step();
+        var roof = _host.Find(GarageLooks.RoofSliderName)!.GetComponent<Slider>()!;
+        var high = _host.Find(GarageLooks.HighToggleName)!.GetComponent<Toggle>()!;
+        bool Shown(GameObject c, string name) => c.Transform.Find(name)!.GameObject.ActiveSelf;
+        Assert.True(Shown(car, "RoofBare") && Shown(car, "AntennaLow") && !Shown(car, "AntennaHigh"));
+
+        roof.Value = 1f;
+        roof.Value = 2f;
+        high.IsOn = true;
+        Assert.True(Shown(car, "RoofBox") && !Shown(car, "RoofRack") && Shown(car, "AntennaHigh") && !Shown(car, "AntennaLow"));
+
+        car = Open(12);
+        DriveTown.Game.Garage.Custom.GarageTabs.Of(_host.World)!.Open(GarageLooks.PlateTab);
+        _host.Step();
+        Assert.True(Shown(car, "RoofBox") && Shown(car, "AntennaHigh"));
+        Assert.Equal(2f, _host.Find(GarageLooks.RoofSliderName)!.GetComponent<Slider>()!.Value);
+    }
 }
