@@ -18,6 +18,8 @@ public sealed class GarageLooksRenderTests
             prefs.SetInt("Languages", 2);
             prefs.SetString("AP", "DT 2026");
             prefs.SetString("carpicture01", picture);
+            prefs.SetInt("carnisheet", 2);
+            prefs.SetInt("carnihigh", 1);
             prefs.Flush();
         }
 
