@@ -94,7 +94,11 @@ public sealed class DriveTownRun
     /// Starts the game, waits until it reports <paramref name="readyScene"/> ready for input (loaded, no fade
     /// playing), calls <paramref name="whileRunning"/> to drive it from outside, then waits for it to end.
     /// </summary>
-    public static DriveTownRun StartDriven(string readyScene, Action whileRunning, params string[] options)
+    public static DriveTownRun StartDriven(string readyScene, Action whileRunning, params string[] options) =>
+        StartDriven(readyScene, new Dictionary<string, string>(), whileRunning, options);
+
+    /// <summary>As <see cref="StartDriven(string, Action, string[])"/>, with extra environment variables for the process.</summary>
+    public static DriveTownRun StartDriven(string readyScene, IReadOnlyDictionary<string, string> environment, Action whileRunning, params string[] options)
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
         var readyFile = Path.Combine(folder, "ready.txt");
@@ -105,7 +109,7 @@ public sealed class DriveTownRun
         }
 
         args.AddRange(options);
-        return Exec(args, folder, new Dictionary<string, string>(), (process, output) =>
+        return Exec(args, folder, environment, (process, output) =>
         {
             WaitForReady(readyFile, readyScene, process, output);
             whileRunning();

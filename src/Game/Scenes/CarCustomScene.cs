@@ -10,6 +10,7 @@ using DriveTown.Game.Cloud;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Garage.Custom;
+using DriveTown.Game.Garage.Plates;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Scenes;
@@ -80,6 +81,7 @@ public static class CarCustomScene
         var selecter = scene.CreateObject(SelecterName).AddComponent(new CarSelecter { la = stand.Transform });
         Overlay(scene, selecter, camera);
         Garage.Props.PropsTab.Install(world, selecter);
+        GarageLooks.Install(world, selecter, stand);
     }
 
     /// <summary>Floor, the round stand (returned: its top is where the car stands), three walls with a tool board and the lift's yellow posts.</summary>

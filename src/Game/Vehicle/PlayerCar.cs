@@ -45,6 +45,7 @@ public sealed record PlayerCar(int Index, CarTemplate Template, VehicleControlle
             controller.GameObject.Tag = PlayerTag;
             // The props saved in the garage go on the driven car too.
             controller.GameObject.AddComponent(new Garage.Props.customProps { IsPlaying = true, Car = controller.GameObject });
+            Garage.Plates.CarDressing.Dress(controller.GameObject, template);
         }
         return new PlayerCar(index, template, controller);
     }

@@ -20,9 +20,12 @@ public sealed class GarageTabs : Behaviour
     public static readonly Vector2 PanelSize = new(420f, 500f);
 
     private static readonly Vector2 TabSize = new(150f, 50f);
-    private const float TabTop = 160f;
+    // Two columns of three rows between the heading and the "<" button, so no tab ever covers it.
+    private const float TabTop = 215f;
     private const float TabPitch = 58f;
     private const float TabX = -545f;
+    private const float ColumnPitch = 160f;
+    private const int RowsPerColumn = 3;
 
     private readonly List<(string Name, Button Tab, GameObject Panel)> _tabs = new();
     private GameObject? _canvas;
@@ -51,7 +54,9 @@ public sealed class GarageTabs : Behaviour
         ArgumentNullException.ThrowIfNull(name);
         var canvas = _canvas ?? throw new InvalidOperationException("the tabs were not installed on a canvas");
         var tab = UiFactory.CreateButton(canvas, name + "Tab", color: UiStyle.Secondary, fontSize: 24, labelColor: UiStyle.Paper, onClick: () => Toggle(name));
-        tab.RectTransform.Place(new Vector2(TabX, TabTop - (_tabs.Count * TabPitch)), TabSize);
+        int row = _tabs.Count % RowsPerColumn;
+        int column = _tabs.Count / RowsPerColumn;
+        tab.RectTransform.Place(new Vector2(TabX + (column * ColumnPitch), TabTop - (row * TabPitch)), TabSize);
         Languages.Translate(UiFactory.CaptionOf(tab), caption);
         var panel = UiFactory.CreatePanel(canvas, name + "Panel", UiStyle.PanelColour);
         panel.RectTransform.Place(PanelCentre, PanelSize);

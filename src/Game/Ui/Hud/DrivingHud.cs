@@ -79,6 +79,8 @@ public static class DrivingHud
         var wheel = image.GameObject;
         wheel.AddComponent(new VehicleSteeringWheel { maximumSteeringAngle = 270f, wheelReleasedSpeed = 300f });
         wheel.AddComponent<SteeringWheelLink>();
+        wheel.AddComponent(new Garage.Hats.HandleSize { Handle = wheel.Transform });
+        wheel.AddComponent(new Garage.Hats.HandleChange { main = image, Pictures = Garage.Hats.WheelPictures.All() });
     }
 
     private static GameObject Pedal(Scene scene, GameObject canvas, string name, LabelTexts caption, VehiclePedal pedal, Vector2 anchor, Vector2 offset, Vector2 size)

@@ -242,13 +242,21 @@ internal static class CarBodyShapes
     /// <summary>Number plates on the bumpers: a white plate with dark characters.</summary>
     private static void Plates(CarBodyPlan p, MeshSink trim)
     {
+        foreach (var (centre, size, facing) in PlateSpots(p))
+        {
+            Plate(trim, centre, size, facing);
+        }
+    }
+
+    /// <summary>Where the front and the rear plate sit (car space), their size, and which way they face (+1 forward).</summary>
+    public static (Vector3 Centre, Vector2 Size, float Facing)[] PlateSpots(CarBodyPlan p)
+    {
         bool heavy = p.IsBusBody || p.IsTruckBody;
         float frontY = p.Bottom + (heavy ? 0.2f : 0.12f);
         float rearY = p.Bottom + (heavy ? 0.17f : 0.12f);
         float frontZ = p.FrontZ + (heavy ? 0.135f : 0.087f);
         float rearZ = p.TailZ - (heavy ? 0.135f : 0.087f);
-        Plate(trim, new(0f, frontY, frontZ), new(0.52f, 0.11f), 1f);
-        Plate(trim, new(0f, rearY, rearZ), new(0.34f, 0.16f), -1f);
+        return [(new(0f, frontY, frontZ), new(0.52f, 0.11f), 1f), (new(0f, rearY, rearZ), new(0.34f, 0.16f), -1f)];
     }
 
     private static void Plate(MeshSink trim, Vector3 centre, Vector2 size, float facing)
