@@ -10,8 +10,10 @@ using DriveTown.Game.Cloud;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Garage;
 using DriveTown.Game.Garage.Custom;
+using DriveTown.Game.Garage.Pictures;
 using DriveTown.Game.Garage.Plates;
 using DriveTown.Game.Ui;
+using DriveTown.Platform.Gallery;
 
 namespace DriveTown.Game.Scenes;
 
@@ -25,7 +27,6 @@ public static class CarCustomScene
     public const string Name = SceneNames.CarCustom;
 
     public const string HeadingName = "Heading";
-    public const string NoticeName = "Notice";
     public const string BackName = "BackButton";
     public const string SelecterName = "CarSelecter";
     public const string StandName = "Stand";
@@ -38,7 +39,6 @@ public static class CarCustomScene
     public const string HintLabel = "BuyHint";
 
     public static readonly LabelTexts Title = new("차고", "GARAGE", "GA-RA");
-    public static readonly LabelTexts ComingLater = new("차량 꾸미기는 곧 열립니다", "Customisation is coming soon", "Tính năng tùy chỉnh xe sẽ sớm ra mắt");
     public static readonly LabelTexts Back = new("도시로 돌아가기", "Back to the city", "Trở về thành phố");
 
     private static readonly Color Wall = new(0.78f, 0.78f, 0.76f);
@@ -82,6 +82,10 @@ public static class CarCustomScene
         Overlay(scene, selecter, camera);
         Garage.Props.PropsTab.Install(world, selecter);
         GarageLooks.Install(world, selecter, stand);
+        // A prop's picture comes through the same picker and the same checked loader as the car's own pictures.
+        var propPictures = Garage.Props.PropPictures.Of(world);
+        propPictures.Pick = done => (GalleryPicker.Of(world) ?? GalleryPicker.Install(world)).Pick(customtexture.PickerTitle, customtexture.PickerType, done);
+        propPictures.LoadFile = path => GalleryImages.TryLoad(path, Garage.Props.PropPictures.MaxSide, out var picture, out _) ? picture : null;
     }
 
     /// <summary>Floor, the round stand (returned: its top is where the car stands), three walls with a tool board and the lift's yellow posts.</summary>
@@ -128,9 +132,6 @@ public static class CarCustomScene
         var heading = UiFactory.CreateLabel(canvas, HeadingName, "", 44, UiStyle.Dim);
         heading.RectTransform.Place(new Vector2(0f, 315f), new Vector2(600f, 60f));
         Languages.Translate(heading, Title);
-        var notice = UiFactory.CreateLabel(canvas, NoticeName, "", 20, UiStyle.Dim);
-        notice.RectTransform.Place(new Vector2(-420f, 315f), new Vector2(400f, 40f));
-        Languages.Translate(notice, ComingLater);
         // The balance, top right, from the scene's money owner.
         MoneyObject.Install(scene, canvas, TextAnchor.UpperRight, new Vector2(-20f, -14f));
 
