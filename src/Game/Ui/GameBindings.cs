@@ -97,6 +97,18 @@ public static class GameBindings
     /// <summary>Opens and closes the title's account panel.</summary>
     public const string Account = "Account";
 
+    /// <summary>Opens and closes the garage's paint panel.</summary>
+    public const string PaintTab = "PaintTab";
+
+    /// <summary>The paint panel's next part: body, wheels, windows.</summary>
+    public const string PaintPart = "PaintPart";
+
+    /// <summary>The colour picker's next control for the arrows: the square, the hue bar, the alpha bar.</summary>
+    public const string PaintChannel = "PaintChannel";
+
+    /// <summary>Flips the developer panel's paint switch while the panel is open.</summary>
+    public const string DeveloperPaint = "DeveloperPaint";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -141,6 +153,10 @@ public static class GameBindings
         new(ShopCancel, [KeyCode.Escape], [GamepadButton.East]),
         new(DeveloperPanel, KeyCode.F9),
         new(Account, [KeyCode.F2], [GamepadButton.North]),
+        new(PaintTab, [KeyCode.F4], [GamepadButton.North]),
+        new(PaintPart, [KeyCode.Tab], [GamepadButton.DpadUp]),
+        new(PaintChannel, [KeyCode.Backslash], [GamepadButton.DpadDown]),
+        new(DeveloperPaint, KeyCode.F10),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

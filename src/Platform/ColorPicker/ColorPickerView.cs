@@ -33,7 +33,10 @@ public sealed class ColorPickerView : Behaviour
     private const int FieldFont = 20;
     private const int MaxByte = 255;
 
+    // Texture rows run from the top of the picture down; the picker's values grow upwards.
+
     private static readonly Color FocusColour = new(1f, 0.78f, 0.2f);
+    private static readonly Color BackingColour = new(0.55f, 0.55f, 0.57f);
     private static readonly Color FrameColour = new(0f, 0f, 0f, 0.6f);
 
     private ColorPicker _picker = null!;
@@ -78,7 +81,7 @@ public sealed class ColorPickerView : Behaviour
         var hueTexture = new Texture2D(1, BarTexels, "PickerHue") { Repeat = false };
         for (int y = 0; y < BarTexels; y++)
         {
-            hueTexture.SetPixel(0, y, new HsvColor(y / (float)(BarTexels - 1), 1f, 1f).ToRgb());
+            hueTexture.SetPixel(0, BarTexels - 1 - y, new HsvColor(y / (float)(BarTexels - 1), 1f, 1f).ToRgb());
         }
         hueTexture.Apply();
         _alphaTexture = new Texture2D(BarTexels, 1, "PickerAlpha") { Repeat = false };
@@ -115,6 +118,8 @@ public sealed class ColorPickerView : Behaviour
     {
         var frame = UiFactory.CreatePanel(root, name + "Frame", FrameColour);
         frame.RectTransform.Place(at, size + new Vector2(6f, 6f));
+        // Behind the alpha bar's clear end: grey, not the focus colour of the frame.
+        UiFactory.CreatePanel(root, name + "Backing", BackingColour).RectTransform.Place(at, size);
         var rect = UiFactory.CreateRect(root, name);
         rect.Place(at, size);
         var image = rect.GameObject.AddComponent<RawImage>();
@@ -184,7 +189,7 @@ public sealed class ColorPickerView : Behaviour
             {
                 for (int x = 0; x < SquareTexels; x++)
                 {
-                    _squareTexture.SetPixel(x, y, new HsvColor(hsv.H, x / (float)(SquareTexels - 1), y / (float)(SquareTexels - 1)).ToRgb());
+                    _squareTexture.SetPixel(x, SquareTexels - 1 - y, new HsvColor(hsv.H, x / (float)(SquareTexels - 1), y / (float)(SquareTexels - 1)).ToRgb());
                 }
             }
             _squareTexture.Apply();

@@ -51,6 +51,9 @@ public sealed class ColoredMesh : Behaviour
     /// <summary>Spawns the car's saved props in a level (the props editor's loader plugs in here).</summary>
     public static Action<ColoredMesh>? SpawnProps;
 
+    // Per part (its renderer list): the copy that is coloured and stored, and the twin its renderers draw with.
+    private readonly Dictionary<List<MeshRenderer>, (Material Source, Material Shown)> _shown = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Whether the start step has run (and found the paint on).</summary>
     public bool Started { get; private set; }
 
@@ -201,15 +204,33 @@ public sealed class ColoredMesh : Behaviour
         return texture;
     }
 
-    private static void Assign(Material material, List<MeshRenderer> renderers)
+    // The renderers show a twin of each copy: an opaque part shows its colour whole, whatever alpha the record keeps.
+    private void Assign(Material material, List<MeshRenderer> renderers)
     {
+        var shown = new Material(material) { Name = material.Name + " (shown)" };
+        _shown[renderers] = (material, shown);
+        Sync(material, shown);
         foreach (var r in renderers)
         {
             if (!r.IsDestroyed)
             {
-                r.Material = material;
+                r.Material = shown;
             }
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        foreach (var (source, shown) in _shown.Values)
+        {
+            Sync(source, shown);
+        }
+    }
+
+    private static void Sync(Material source, Material shown)
+    {
+        shown.Color = source.Transparent ? source.Color : source.Color with { A = 1f };
+        shown.MainTexture = source.MainTexture;
     }
 
     private void Store(Material? copy, string part)
