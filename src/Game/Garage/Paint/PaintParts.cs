@@ -21,10 +21,13 @@ internal static class PaintParts
     /// <summary>The glass material the windows start from: the bright end of the trim's glass.</summary>
     private static readonly Color GlassTop = new(0.24f, 0.3f, 0.36f);
 
-    /// <summary>Adds <see cref="ColoredMesh"/> to a driven or shown copy; parked and traffic cars keep their look.</summary>
+    /// <summary>
+    /// Adds <see cref="ColoredMesh"/> to a driven or shown copy while the paint is on; parked and traffic cars keep
+    /// their look. With the paint off the behaviour would only remove itself at its start, so it is not added.
+    /// </summary>
     public static ColoredMesh? Attach(GameObject root, string templateName, Material paint, CarMeshLibrary library, CarBuildMode mode)
     {
-        if (mode is not (CarBuildMode.Drivable or CarBuildMode.Display))
+        if (!StateShare.a40 || mode is not (CarBuildMode.Drivable or CarBuildMode.Display))
         {
             return null;
         }
@@ -39,8 +42,7 @@ internal static class PaintParts
             Window = new Material(library.Glass) { Name = "CarWindows", Color = GlassTop },
             WindowM = renderers.Where(r => r.Material == library.Glass).ToList(),
         };
-        // The split is only worth making when the paint will run; with the paint off the car stays as built.
-        if (StateShare.a40 && root.Transform.Find(CarPartNames.Trim)?.GameObject is { } trim && trim.GetComponent<MeshRenderer>() is { Mesh: { } mesh } trimRenderer)
+        if (root.Transform.Find(CarPartNames.Trim)?.GameObject is { } trim && trim.GetComponent<MeshRenderer>() is { Mesh: { } mesh } trimRenderer)
         {
             var (rest, glass) = Split(mesh);
             if (glass.Triangles.Length > 0)
