@@ -61,7 +61,7 @@ public sealed class PaintRenderTests
         Assert.True(blue > 300, $"{blue} blue pixels for the windows");
 
         // The picker's square runs from white through green to black: many distinct colours on the right.
-        var square = new PixelRegion(shot.Width * 72 / 100, shot.Height * 31 / 100, shot.Width * 17 / 100, shot.Height * 30 / 100);
+        var square = new PixelRegion(shot.Width * 70 / 100, shot.Height * 31 / 100, shot.Width * 15 / 100, shot.Height * 30 / 100);
         var seen = new HashSet<int>();
         shot.Count(square, (r, g, b) => seen.Add((r / 16 * 256) + (g / 16 * 16) + (b / 16)));
         Assert.True(seen.Count > 40, $"{seen.Count} colours in the picker's square");

@@ -32,7 +32,9 @@ public static class PaintTab
     private const float PartPitch = 132f;
     private const float SliderY = 176f;
     private const float NoticeY = 146f;
-    private static readonly Vector2 PickerCentre = new(0f, -52f);
+    // Left of centre: the stand's ">" button lies under the panel's right part, and a key reaches it only while
+    // nothing that takes pointers covers its middle.
+    private static readonly Vector2 PickerCentre = new(-40f, -52f);
 
     /// <summary>Adds the tab to the garage's tabs and builds its panel; null outside the garage.</summary>
     public static ColorSetter? Install(CarSelecter selecter)

@@ -104,6 +104,28 @@ public sealed class PaintGarageTests : GameSceneTest
     }
 
     [Fact]
+    public void Stepping_to_another_car_takes_its_own_part_and_leaves_the_first_cars_colour_as_it_was()
+    {
+        var selecter = Open();
+        var setter = OpenTab();
+        setter.fcp!.SetColor(Red);
+        _host.Step(2);
+
+        _host.Tap(KeyCode.Period);
+        _host.Step(3);
+        var next = selecter.currentCar!.GetComponent<ColoredMesh>()!;
+        Assert.Equal(7, selecter.ShownIndex);
+        Assert.Same(next.Base1, setter.material);
+        Assert.Equal(ColorRecord.Missing, setter.fcp.color);
+        Assert.Equal(ColorRecord.Missing, ColorRecord.Read(_host.Prefs, PaintKeys.Of(2, "Car07", PaintKeys.Body, "u7")));
+        Assert.Equal(Red, Stored(PaintKeys.Body));
+
+        setter.fcp.SetColor(Blue);
+        _host.Step(2);
+        Assert.Equal((Blue, Red), (ColorRecord.Read(_host.Prefs, PaintKeys.Of(2, "Car07", PaintKeys.Body, "u7")), Stored(PaintKeys.Body)));
+    }
+
+    [Fact]
     public void With_the_paint_off_the_car_keeps_its_template_look_until_the_developer_switch_turns_it_on()
     {
         var selecter = Open(paint: false);
