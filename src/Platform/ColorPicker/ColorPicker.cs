@@ -116,12 +116,12 @@ public sealed class ColorPicker : Behaviour
 
     protected override void Update()
     {
-        if (ChannelAction is not null && Input.GetActionDown(ChannelAction))
-        {
-            NextChannel();
-        }
         if (KeysEnabled)
         {
+            if (ChannelAction is not null && Input.GetActionDown(ChannelAction))
+            {
+                NextChannel();
+            }
             var move = new Vector2(Axis(InputBindings.MoveRight) - Axis(InputBindings.MoveLeft), Axis(InputBindings.MoveUp) - Axis(InputBindings.MoveDown));
             if (move != Vector2.Zero)
             {

@@ -62,7 +62,7 @@ public static class PaintTab
         var setter = panel.AddComponent(new ColorSetter { fcp = picker, carselecter = selecter, slider = slider });
         picker.Linked = setter;
         slider.OnValueChanged.AddListener(_ => setter.click());
-        panel.AddComponent(new PaintPanelKeys { Slider = slider, Notice = notice.GameObject });
+        panel.AddComponent(new PaintPanelKeys { Slider = slider, Notice = notice.GameObject, Picker = picker });
         selecter.GameObject.AddComponent(new PaintTabKey { Tabs = tabs });
         return setter;
     }
