@@ -173,6 +173,6 @@ public sealed partial class CarSelecter : Behaviour
         CarShown?.Invoke(currentCar);
     }
 
-    // The paint behaviour's display mode ("ismain") is set here once the cars carry it.
-    private static void ShowPaintAsMain(GameObject copy) => _ = copy;
+    // The copy on the stand is the one the paint panel edits and stores.
+    private static void ShowPaintAsMain(GameObject copy) => copy.GetComponent<Paint.ColoredMesh>()?.ismain = true;
 }

@@ -168,6 +168,7 @@ public static class CarCustomScene
         canvas.AddComponent<CarCustomKeyboard>();
         // The editors (paint, props, pictures, plate, hats, steering wheel) each add a tab here.
         GarageTabs.Install(canvas);
+        Garage.Paint.PaintTab.Install(selecter);
 
         selecter.GameObject.AddComponent(new CarSelecterView
         {

@@ -124,6 +124,18 @@ public static class GameBindings
     public const string PropsTab = "PropsTab";
     public const string PropNext = "PropNext";
 
+    /// <summary>Opens and closes the garage's paint panel.</summary>
+    public const string PaintTab = "PaintTab";
+
+    /// <summary>The paint panel's next part: body, wheels, windows.</summary>
+    public const string PaintPart = "PaintPart";
+
+    /// <summary>The colour picker's next control for the arrows: the square, the hue bar, the alpha bar.</summary>
+    public const string PaintChannel = "PaintChannel";
+
+    /// <summary>Flips the developer panel's paint switch while the panel is open.</summary>
+    public const string DeveloperPaint = "DeveloperPaint";
+
     public static IReadOnlyList<InputBinding> Defaults { get; } =
     [
         new(Horn, KeyCode.G),
@@ -188,6 +200,10 @@ public static class GameBindings
         new(PropSave, KeyCode.F4),
         new(PropsTab, KeyCode.P),
         new(PropNext, KeyCode.Tab),
+        new(PaintTab, [KeyCode.C], [GamepadButton.North]),
+        new(PaintPart, [KeyCode.Tab], [GamepadButton.DpadUp]),
+        new(PaintChannel, [KeyCode.Backslash], [GamepadButton.DpadDown]),
+        new(DeveloperPaint, KeyCode.F10),
     ];
 
     /// <summary>Adds the game's and the vehicle package's actions; actions already there keep their keys.</summary>

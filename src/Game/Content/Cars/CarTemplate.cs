@@ -45,6 +45,7 @@ public sealed class CarTemplate
             root.Transform.LocalRotation = rotation;
         }
         new CarAssembly(world, root, Model, Design, _library, mode).Build();
+        Garage.Paint.PaintParts.Attach(root, Name, _library.PaintOf(Model), _library, mode);
         return root;
     }
 

@@ -56,7 +56,9 @@ internal static class DeveloperPanelLayout
         panel.LastResult = Label(root, "LastResult", "", FontSize, UiStyle.Dim, ref y, ResultHeight);
 
         // SWITCHES: later features put their switch rows here (first: the paint switch).
-        UiFactory.CreateRect(root, DeveloperPanel.SwitchRowName).SetRect(TextAnchor.UpperLeft, new Vector2(Inset, y), new Vector2(Width - (2 * Inset), RowHeight));
+        var switches = UiFactory.CreateRect(root, DeveloperPanel.SwitchRowName);
+        switches.SetRect(TextAnchor.UpperLeft, new Vector2(Inset, y), new Vector2(Width - (2 * Inset), RowHeight));
+        Garage.Paint.PaintSwitch.Install(switches.GameObject);
         return panel;
     }
 
