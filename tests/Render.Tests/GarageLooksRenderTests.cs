@@ -4,6 +4,8 @@ using DriveTown.Engine.Storage;
 namespace DriveTown.Render.Tests;
 
 /// <summary>The garage car wearing the typed plate and the chosen side picture, and the picture picker open over the garage.</summary>
+// It clicks with the shared X pointer, so it must not run beside another window.
+[Collection(PointerCollection.Name)]
 public sealed class GarageLooksRenderTests
 {
     [Fact]
@@ -49,7 +51,8 @@ public sealed class GarageLooksRenderTests
         {
             PointerDriver.WaitForWindow(TimeSpan.FromSeconds(20));
             Thread.Sleep(900);
-            PointerDriver.Click(95, 145);
+            // The Pictures tab: third in the first column, after Paint and Props.
+            PointerDriver.Click(95, 261);
             Thread.Sleep(1000);
             PointerDriver.Click(1060, 240);
         }, "--scene", "car custom", "--frames", "900", "--size", "1280x720");
