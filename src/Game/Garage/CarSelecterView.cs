@@ -35,6 +35,7 @@ public sealed class CarSelecterView : Behaviour
     private int _shown = -1;
     private string[]? _list;
     private float _distance;
+    private bool _starterOnly;
 
     protected override void Start()
     {
@@ -61,7 +62,13 @@ public sealed class CarSelecterView : Behaviour
             int owned = Selector.OwnedCount();
             Apply(Owned, string.Format(System.Globalization.CultureInfo.InvariantCulture, OwnedLine.For(Language) ?? OwnedLine.Korean, owned));
             // Only the starter car: the list reaches no car bought at a dealership.
-            HintShown?.SetActive(Selector.IsLoaded && !ReachesBoughtCar(Selector));
+            _starterOnly = Selector.IsLoaded && !ReachesBoughtCar(Selector);
+        }
+        // An open editor's panel stands where the hint's right end is; the hint waits until it closes.
+        bool hint = _starterOnly && Garage.Custom.GarageTabs.Of(World)?.OpenTab is null;
+        if (HintShown is { } box && box.ActiveSelf != hint)
+        {
+            box.SetActive(hint);
         }
         Frame(catalogue.Car[index].Design.Size);
     }

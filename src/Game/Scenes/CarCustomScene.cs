@@ -50,6 +50,9 @@ public static class CarCustomScene
     private static readonly Color SliderTrack = new(1f, 1f, 1f, 0.22f);
 
     private const float StandRadius = 4.2f;
+
+    private static readonly Vector2 StepButtonAt = new(540f, -292f);
+    private static readonly Vector2 StepButtonSize = new(110f, 80f);
     private const float StandHeight = 0.1f;
 
     /// <summary>The stand turns slowly, so the car is seen from every side.</summary>
@@ -142,10 +145,11 @@ public static class CarCustomScene
         var price = UiFactory.CreateLabel(canvas, PriceLabel, "", 34, UiStyle.Accent);
         price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(600f, 44f));
 
-        var previous = UiFactory.CreateButton(canvas, PreviousName, "<", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(-1));
-        previous.RectTransform.Place(new Vector2(-540f, 0f), new Vector2(110f, 140f));
-        var next = UiFactory.CreateButton(canvas, NextName, ">", UiStyle.Secondary, 72, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(1));
-        next.RectTransform.Place(new Vector2(540f, 0f), new Vector2(110f, 140f));
+        var previous = UiFactory.CreateButton(canvas, PreviousName, "<", UiStyle.Secondary, 56, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(-1));
+        // The bottom corners: an editor's panel fills the right side above them, and a key only presses a button nothing covers.
+        previous.RectTransform.Place(StepButtonAt with { X = -StepButtonAt.X }, StepButtonSize);
+        var next = UiFactory.CreateButton(canvas, NextName, ">", UiStyle.Secondary, 56, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(1));
+        next.RectTransform.Place(StepButtonAt, StepButtonSize);
 
         var hintBox = UiFactory.CreatePanel(canvas, "HintBacking", UiStyle.PanelColour);
         hintBox.RectTransform.Place(new Vector2(0f, -132f), new Vector2(760f, 52f));

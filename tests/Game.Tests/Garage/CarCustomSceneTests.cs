@@ -97,6 +97,15 @@ public sealed class CarCustomSceneTests : GameSceneTest
         Assert.Equal(count, TextOf(CarCustomScene.OwnedLabel));
         var font = language == LanguageCodes.Vietnamese ? "Arial" : "HANA";
         Assert.Equal(font, _host.Find(CarCustomScene.HintLabel)!.GetComponent<Text>()!.Font);
+
+        // An editor's panel takes the hint's place while its tab is open.
+        var tabs = DriveTown.Game.Garage.Custom.GarageTabs.Of(_host.World)!;
+        tabs.Open(DriveTown.Game.Garage.Props.PropsTab.TabName);
+        _host.Step();
+        Assert.Null(_host.Find(CarCustomScene.HintLabel));
+        tabs.Close();
+        _host.Step();
+        Assert.NotNull(_host.Find(CarCustomScene.HintLabel));
     }
 
     [Fact]
