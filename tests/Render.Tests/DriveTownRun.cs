@@ -8,7 +8,8 @@ namespace DriveTown.Render.Tests;
 /// <summary>One run of the real executable, with what it printed and where its files went.</summary>
 public sealed class DriveTownRun
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    // A hang guard, not a speed check: a 900-frame run under software GL takes four times as long while the other suites run.
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
 
     // Generous: start-up and the title's fade on a loaded machine, far beyond what a healthy run needs.
     private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(60);
