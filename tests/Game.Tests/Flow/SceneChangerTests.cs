@@ -5,6 +5,7 @@ using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Flow;
 using DriveTown.Game.State;
+using DriveTown.Game.Tests.Net;
 using DriveTown.Platform.Ads;
 using DriveTown.Platform.Net;
 using DriveTown.Platform.Vehicles;
@@ -46,24 +47,16 @@ public sealed class SceneChangerTests : IDisposable
         public bool IsReady(string placementId) => true;
     }
 
-    private sealed class CountingNet : NetService
-    {
-        public int Disconnects { get; private set; }
-
-        public bool IsConnected => false;
-
-        public void Disconnect() => Disconnects++;
-    }
-
     private const int Seed = 7;
     private static readonly string[] Targets = ["city", "index", "selectLevel", "Main", "Start", "City_Bass", "Car"];
 
     private readonly GameTestHost _game = new(Seed);
     private readonly ScriptedAds _ads = new();
-    private readonly CountingNet _net = new();
+    private readonly FakeNetService _net;
 
     public SceneChangerTests()
     {
+        _net = new FakeNetService(_game.World);
         _game.World.AddService<AdService>(_ads);
         _game.World.AddService<NetService>(_net);
         foreach (var name in Targets)
@@ -184,7 +177,7 @@ public sealed class SceneChangerTests : IDisposable
         Assert.Equal(0, _game.Prefs.GetInt(PlayKeys.SkyMap));
         Assert.Equal(keepsResume, _game.Prefs.HasKey(PlayKeys.Mx));
         Assert.Equal((online1, online), (_game.Prefs.GetString(PlayKeys.Online1), StateShare.online));
-        Assert.Equal(disconnects, _net.Disconnects);
+        Assert.Equal(disconnects, _net.Operations.Count(o => o == "Disconnect"));
         Assert.Equal("city", Loaded());
     }
 
@@ -220,7 +213,7 @@ public sealed class SceneChangerTests : IDisposable
         // Rebuilt the spawner's way (w as the positive root) it is the car's own turn.
         var rebuilt = new Quaternion(stored, MathF.Sqrt(MathF.Max(0f, 1f - stored.LengthSquared())));
         Assert.True(MathF.Abs(Quaternion.Dot(rebuilt, q)) > 0.9999f, $"{rebuilt} vs {q}");
-        Assert.Equal((0, "false", false, 1), (_game.Prefs.GetInt(PlayKeys.SkyMap), _game.Prefs.GetString(PlayKeys.Online1), StateShare.online, _net.Disconnects));
+        Assert.Equal((0, "false", false, 1), (_game.Prefs.GetInt(PlayKeys.SkyMap), _game.Prefs.GetString(PlayKeys.Online1), StateShare.online, _net.Operations.Count(o => o == "Disconnect")));
 
         _game.Host.Step();
         Assert.Equal("Start", _game.ActiveSceneName);
@@ -276,13 +269,13 @@ public sealed class SceneChangerTests : IDisposable
         _game.Prefs.SetFloat(PlayKeys.Mx, 3f);
         Changer(new SceneChanger { name = "Main" }).SimpleChange();
         _game.Host.Step();
-        Assert.Equal(("Main", 0, false, 0), (Loaded(), _game.Prefs.GetInt(PlayKeys.SkyMap), _game.Prefs.HasKey(PlayKeys.Mx), _net.Disconnects));
+        Assert.Equal(("Main", 0, false, 0), (Loaded(), _game.Prefs.GetInt(PlayKeys.SkyMap), _game.Prefs.HasKey(PlayKeys.Mx), _net.Operations.Count(o => o == "Disconnect")));
 
         _game.Prefs.SetInt(PlayKeys.SkyMap, 1);
         _game.Prefs.SetFloat(PlayKeys.Mx, 3f);
         Changer(new SceneChanger { name = "Car" }).SimpleChangeWithCar();
         _game.Host.Step();
-        Assert.Equal(("Car+City_Bass", 0, false, 1), (Loaded(), _game.Prefs.GetInt(PlayKeys.SkyMap), _game.Prefs.HasKey(PlayKeys.Mx), _net.Disconnects));
+        Assert.Equal(("Car+City_Bass", 0, false, 1), (Loaded(), _game.Prefs.GetInt(PlayKeys.SkyMap), _game.Prefs.HasKey(PlayKeys.Mx), _net.Operations.Count(o => o == "Disconnect")));
 
         _game.Prefs.SetInt(PlayKeys.SkyMap, 1);
         _game.Prefs.SetFloat(PlayKeys.Mx, 3f);
