@@ -33,4 +33,18 @@ public sealed class RichTextTests
         Assert.Equal(Color.White.WithAlpha(0.5f), colors[4]);
         Assert.Equal([1f, 1f, 1f, 1f, 1f, 2f, 1f], scales);
     }
+
+    [Theory]
+    [InlineData("a colour tag", "<color=red>Kim</color>")]
+    [InlineData("a size tag", "<size=400%>big")]
+    [InlineData("a fence's end typed to break out", "</noparse><color=red>x")]
+    [InlineData("a sprite", "<sprite=0>")]
+    [InlineData("plain", "hello")]
+    public void Typed_text_fenced_off_by_Escape_shows_as_typed_in_the_game_s_own_colour(string name, string typed)
+    {
+        var (text, colors, _) = RichText.Parse("<color=#add8e6ff>" + DriveTown.Engine.Ui.Markup.Escape(typed) + " : </color>!", Color.White, 20f);
+        Assert.True(text == typed + " : !", $"{name}: '{text}'");
+        Assert.All(colors[..^1], c => Assert.Equal(new Color(0xad / 255f, 0xd8 / 255f, 0xe6 / 255f, 1f), c));
+        Assert.Equal(Color.White, colors[^1]);
+    }
 }

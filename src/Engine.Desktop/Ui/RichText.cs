@@ -6,7 +6,8 @@ namespace DriveTown.Engine.Desktop.Ui;
 
 /// <summary>
 /// Markup in label texts, as the game writes it for chat: &lt;color=#rrggbb[aa]&gt;, &lt;b&gt;, &lt;i&gt;,
-/// &lt;size=N&gt; or &lt;size=N%&gt;, &lt;sprite=k&gt; (drawn as a smiley) and their closing tags. Anything else
+/// &lt;size=N&gt; or &lt;size=N%&gt;, &lt;sprite=k&gt; (drawn as a smiley) and their closing tags; text inside
+/// &lt;noparse&gt;…&lt;/noparse&gt; is never markup (see Markup.Escape). Anything else
 /// that looks like a tag stays as text.
 /// </summary>
 internal static class RichText
@@ -45,6 +46,23 @@ internal static class RichText
             var c = value[i];
             if (c == '\r')
             {
+                continue;
+            }
+
+            if (c == '<' && value.AsSpan(i).StartsWith(DriveTown.Engine.Ui.Markup.NoParse))
+            {
+                // Typed text fenced off: up to the fence's end, every char is itself.
+                var start = i + DriveTown.Engine.Ui.Markup.NoParse.Length;
+                var end = value.IndexOf(DriveTown.Engine.Ui.Markup.NoParseEnd, start, StringComparison.Ordinal);
+                end = end < 0 ? value.Length : end;
+                for (var k = start; k < end; k++)
+                {
+                    plain.Append(value[k]);
+                    colors.Add(color);
+                    scales.Add(scale);
+                }
+
+                i = Math.Min(value.Length, end + DriveTown.Engine.Ui.Markup.NoParseEnd.Length) - 1;
                 continue;
             }
 
