@@ -51,6 +51,8 @@ public static class GameSetup
         catalog.Register(Scenes.DriveTest.DriveTestScene.Name, Scenes.DriveTest.DriveTestScene.Build);
         catalog.Register(Scenes.City.CityScene.Name, Scenes.City.CityScene.Build);
         catalog.Register(Scenes.City.CityBass.Name, Scenes.City.CityBass.Build);
+        catalog.Register(Online.Chat.ChatDemoScene.Name, Online.Chat.ChatDemoScene.Build);
+        catalog.Register(Online.Chat.WordFilterScene.Name, Online.Chat.WordFilterScene.Build);
         Scenes.City.CityOverviewScene.Register(catalog);
         catalog.Register(RailwayScene.Name, RailwayScene.Build);
         catalog.Register(RailwayScene.ViewName, RailwayScene.BuildView);

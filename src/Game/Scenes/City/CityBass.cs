@@ -56,6 +56,7 @@ public static class CityBass
         CityDealerships.Install(scene, map);
         CityWalking.Install(scene, hud);
         SignInIndicator.Install(hud, Vector2.One, new Vector2(-185f, -35f));
+        Online.Chat.NewChating.Install(scene, hud);
     }
 
     /// <summary>
