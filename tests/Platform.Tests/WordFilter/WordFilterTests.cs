@@ -68,7 +68,8 @@ public sealed class WordFilterTests
     {
         var filter = new Platform.WordFilter.WordFilter(
             [new WordEntry("*heck*", WordLanguage.English, WordCategory.Profanity), new WordEntry("=bà", WordLanguage.Vietnamese, WordCategory.Insult)],
-            ["checking"]) { ReplacementCharacter = '#' };
+            ["checking"])
+        { ReplacementCharacter = '#' };
 
         Assert.Equal("####! o#####er checking ## ba", filter.ReplaceAll("heck! ohhecker checking bà ba"));
         Assert.Equal("#### ba", filter.ReplaceAll("HECK ba"));
