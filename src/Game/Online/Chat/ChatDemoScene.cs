@@ -16,6 +16,7 @@ public static class ChatDemoScene
         "[Kim] 안녕하세요! 같이 달려요",
         "[Lan] Xin chào, mình ở bến xe buýt",
         "[Sam] <color=red>not red</color> - meet at the station?",
+        "[Min] 오늘 저녁에 시청 앞 광장에서 다 같이 모여서 한 바퀴 돌고 주유소 옆 카페에서 쉬어요",
         "[Me] hi",
     ];
 

@@ -30,10 +30,10 @@ public sealed class NewChating : Behaviour
     /// <summary>Lines the log panel shows at once.</summary>
     public const int VisibleLines = 5;
 
-    /// <summary>A log line is cut here for the panel; the latest line shows longer below.</summary>
-    public const int LogLineChars = 52;
+    /// <summary>A log line is cut at this width (a Latin letter is 1, a Hangul one 2); the latest line shows longer below.</summary>
+    public const int LogLineWidth = 52;
 
-    public const int LatestLineChars = 140;
+    public const int LatestLineWidth = 105;
 
     /// <summary>What a player may type: the line with the longest nickname stays within what the room relays.</summary>
     public const int MaxTypedChars = RoomLimits.MaxChatChars - RoomLimits.MaxNicknameChars - 3;
@@ -176,7 +176,7 @@ public sealed class NewChating : Behaviour
         ShowLog();
         if (msghaha is not null)
         {
-            msghaha.Value = Markup.Escape(Cut(line, LatestLineChars));
+            msghaha.Value = Markup.Escape(Cut(line, LatestLineWidth));
         }
     }
 
@@ -220,7 +220,7 @@ public sealed class NewChating : Behaviour
     {
         if (msgList is not null)
         {
-            msgList.Value = string.Join('\n', _lines.Skip(_scroll).Take(VisibleLines).Select(l => Markup.Escape(Cut(l, LogLineChars))));
+            msgList.Value = string.Join('\n', _lines.Skip(_scroll).Take(VisibleLines).Select(l => Markup.Escape(Cut(l, LogLineWidth))));
         }
     }
 
@@ -242,13 +242,22 @@ public sealed class NewChating : Behaviour
     private static string OneLine(string line) =>
         line.Any(char.IsControl) ? new string([.. line.Select(c => char.IsControl(c) ? ' ' : c)]) : line;
 
-    private static string Cut(string line, int chars)
+    /// <summary>The line cut to <paramref name="width"/> units, a Latin letter being one and a wide (Hangul) one two.</summary>
+    private static string Cut(string line, int width)
     {
-        if (line.Length <= chars)
+        int used = 0;
+        for (int i = 0; i < line.Length; i++)
         {
-            return line;
+            used += IsWide(line[i]) ? 2 : 1;
+            if (used > width)
+            {
+                int at = i > 0 && char.IsHighSurrogate(line[i - 1]) ? i - 1 : i;
+                return line[..at] + "…";
+            }
         }
-        int at = char.IsHighSurrogate(line[chars - 1]) ? chars - 1 : chars;
-        return line[..at] + "…";
+        return line;
     }
+
+    private static bool IsWide(char c) => c is (>= '\u1100' and <= '\u11FF') or (>= '\u2E80' and <= '\uA4CF')
+        or (>= '\uAC00' and <= '\uD7A3') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFF60');
 }

@@ -128,6 +128,30 @@ public sealed class NewChatingTests : GameSceneTest
     }
 
     [Fact]
+    public void The_log_keeps_its_newest_lines_and_the_wheel_over_it_goes_back_through_them()
+    {
+        EnterRoom();
+        for (int i = 1; i <= NewChating.MaxLogLines + 3; i++)
+        {
+            Chat.ReceiveMsg($"[Kim] {i}");
+        }
+        Assert.Equal(NewChating.MaxLogLines, Chat.Lines.Count);
+        Assert.Equal("[Kim] 43\n[Kim] 42\n[Kim] 41\n[Kim] 40\n[Kim] 39", Log);
+
+        _host.MoveMouse(Chat.msgList!.RectTransform.ScreenRect.Center);
+        for (int i = 0; i < NewChating.MaxLogLines; i++)
+        {
+            _host.Scroll(-1f);
+            _host.Step();
+        }
+        Assert.Equal("[Kim] 8\n[Kim] 7\n[Kim] 6\n[Kim] 5\n[Kim] 4", Log);
+
+        // A new line brings the log back to its top.
+        Chat.ReceiveMsg("[Kim] new");
+        Assert.StartsWith("[Kim] new\n[Kim] 43\n", Log);
+    }
+
+    [Fact]
     public void The_offline_world_has_no_chat()
     {
         _host.Prefs.SetString(PlayKeys.Online1, "false");
