@@ -34,6 +34,8 @@ public sealed class WordFilterTests
     [InlineData("đ.ị.t", "*.*.*")]
     [InlineData("đồ lồn", "đồ ***")]
     [InlineData("lo\u0302\u0300n", "***")]
+    [InlineData("LÔ\u0300N lo\u0300\u0302n", "*** ***")]
+    [InlineData("\u1109\u1175\u1107\u1161\u11AF", "**")]
     [InlineData("du ma, đụ má", "** **, ** **")]
     [InlineData("mày khon nan", "mày **** ***")]
     // Several languages in one line.
