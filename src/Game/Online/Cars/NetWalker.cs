@@ -83,7 +83,7 @@ public sealed class NetWalker : Behaviour, INetObserved
 
     protected override void Update()
     {
-        if (_buffer is not null && _buffer.Sample(Time.Time, out var position, out var rotation))
+        if (_buffer is not null && _buffer.Sample(Time.Time, out var position, out var rotation, out _))
         {
             Transform.SetPositionAndRotation(position, rotation);
         }

@@ -68,13 +68,14 @@ public sealed class SnapshotBuffer
         _snapshots.Add(new Snapshot(time, position, rotation, velocity));
     }
 
-    /// <summary>The pose to show at local time <paramref name="now"/>; false while nothing has arrived.</summary>
-    public bool Sample(double now, out Vector3 position, out Quaternion rotation)
+    /// <summary>The pose to show at local time <paramref name="now"/> and how fast it moves; false while nothing has arrived.</summary>
+    public bool Sample(double now, out Vector3 position, out Quaternion rotation, out Vector3 velocity)
     {
         if (_snapshots.Count == 0)
         {
             position = default;
             rotation = Quaternion.Identity;
+            velocity = default;
             return false;
         }
         double t = now - Delay;
@@ -84,12 +85,14 @@ public sealed class SnapshotBuffer
             float ahead = (float)Math.Min(t - newest.Time, MaxExtrapolation);
             position = newest.Position + (newest.Velocity * ahead);
             rotation = newest.Rotation;
+            velocity = ahead < MaxExtrapolation ? newest.Velocity : Vector3.Zero;
             return true;
         }
         if (t <= _snapshots[0].Time)
         {
             position = _snapshots[0].Position;
             rotation = _snapshots[0].Rotation;
+            velocity = Vector3.Zero;
             return true;
         }
         int i = _snapshots.Count - 1;
@@ -103,6 +106,7 @@ public sealed class SnapshotBuffer
         float f = (float)((t - a.Time) / span);
         position = Hermite(a, b, span, f);
         rotation = Quaternion.Slerp(a.Rotation, b.Rotation, f);
+        velocity = Vector3.Lerp(a.Velocity, b.Velocity, f);
         // Old records are not needed once playback is past them.
         if (i > 2)
         {

@@ -42,9 +42,11 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
     /// <summary>Shown on the owner's copy only.</summary>
     public GameObject? me;
 
+    // cos(half of 5°): a turn of the target up to 5° in a frame is the path turning.
+    private static readonly float MinCarriedTurnW = MathF.Cos(2.5f * MathX.Deg2Rad);
+
     private NetView? _view;
     private SnapshotBuffer? _buffer;
-    private Vector3 _lastTarget;
     private Quaternion _lastTargetRotation = Quaternion.Identity;
     private bool _following;
 
@@ -219,16 +221,19 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
     }
 
     /// <summary>
-    /// Moves the copy along the buffered path; what differs from the path closes by the smoothing share a frame.
+    /// Moves the copy along the buffered path: it is carried at the path's own speed and turn, and what differs
+    /// from the path closes by the smoothing share a frame, so gliding adds no lag to a car on the move.
     /// </summary>
     private void Follow(float dt)
     {
-        Vector3 target;
-        Quaternion targetRotation;
-        if (_buffer is null || !_buffer.Sample(Time.Time, out target, out targetRotation))
+        Vector3 target = default;
+        var targetRotation = Quaternion.Identity;
+        Vector3 pathVelocity = default;
+        if (_buffer is null || !_buffer.Sample(Time.Time, out target, out targetRotation, out pathVelocity))
         {
             target = correctPlayerPos + (currentVelocity * (Time.Time - updateTime));
             targetRotation = correctPlayerRot;
+            pathVelocity = currentVelocity;
         }
         if (Vector3.Distance(Transform.Position, correctPlayerPos) >= SnapDistance)
         {
@@ -237,17 +242,16 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
         else
         {
             float f = Math.Clamp(dt * Smoothing, 0f, 1f);
-            var position = Transform.Position;
+            var position = Transform.Position + (pathVelocity * dt);
             var turn = Transform.Rotation;
-            if (_following)
+            var pathTurn = targetRotation * Quaternion.Inverse(_lastTargetRotation);
+            // A sudden turn of the target is a correction to glide out, not a turn of the path to follow.
+            if (_following && MathF.Abs(pathTurn.W) >= MinCarriedTurnW)
             {
-                // Carried along with the path first, so the glide works on the difference and adds no lag.
-                position += target - _lastTarget;
-                turn = Quaternion.Normalize(targetRotation * Quaternion.Inverse(_lastTargetRotation) * turn);
+                turn = Quaternion.Normalize(pathTurn * turn);
             }
             Transform.SetPositionAndRotation(Vector3.Lerp(position, target, f), Quaternion.Slerp(turn, targetRotation, f));
         }
-        _lastTarget = target;
         _lastTargetRotation = targetRotation;
         _following = true;
         if (rigid is not null)
