@@ -38,14 +38,16 @@ internal sealed class NetCarRig : IDisposable
 
     public NetPlayer Other { get; }
 
-    /// <summary>Our own copy of car 0.</summary>
-    public NetView Mine(Vector3 at = default) =>
-        Net.Instantiate(NetTemplates.Folder + Template, at, Quaternion.Identity)!.GetComponent<NetView>()!;
+    /// <summary>Our own copy of a catalogue car.</summary>
+    public NetView Mine(Vector3 at = default, int car = 0) =>
+        Net.Instantiate(NetTemplates.Folder + TemplateOf(car), at, Quaternion.Identity)!.GetComponent<NetView>()!;
 
-    /// <summary>The other player's car 0, as it arrives here.</summary>
-    public NetView Theirs(Vector3 at = default) => Net.AddRemoteObject(Other, NetTemplates.Folder + Template, at, Quaternion.Identity)!;
+    /// <summary>The other player's copy of a catalogue car, as it arrives here.</summary>
+    public NetView Theirs(Vector3 at = default, int car = 0) => Net.AddRemoteObject(Other, NetTemplates.Folder + TemplateOf(car), at, Quaternion.Identity)!;
 
-    public string Template => Game.Content.CarList.Of(World).Car[0].Name;
+    public string Template => TemplateOf(0);
+
+    public string TemplateOf(int car) => Game.Content.CarList.Of(World).Car[car].Name;
 
     public static T Of<T>(NetView view) where T : class => view.GameObject.GetComponent<T>()!;
 
