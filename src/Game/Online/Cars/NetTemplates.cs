@@ -22,6 +22,9 @@ public static class NetTemplates
     /// <summary>The child shown only on the owner's copy of a car.</summary>
     public const string OwnerOnlyName = "me";
 
+    /// <summary>The nickname floats this far over the car's roof.</summary>
+    private const float NameAboveRoof = 0.6f;
+
     private static readonly Lazy<(AudioClip Loop, AudioClip End)> Horn = new(() => (VehicleSounds.HornLoop(), VehicleSounds.HornEnd()));
     private static readonly Lazy<(AudioClip Loop, AudioClip End)> AirHorn = new(() => (VehicleSounds.AirHornLoop(), VehicleSounds.AirHornEnd()));
 
@@ -54,7 +57,9 @@ public static class NetTemplates
         var catalogue = CarList.Of(world);
         if (catalogue.FindTemplate(name) is { } car)
         {
-            return Car(world, catalogue.IndexOf(car), car.Build(world, position, rotation));
+            var made = Car(world, catalogue.IndexOf(car), car.Build(world, position, rotation));
+            made.GetComponent<NickNameManager>()!.Height = car.Design.Size.Y + NameAboveRoof;
+            return made;
         }
         foreach (var walker in Walkers)
         {

@@ -33,6 +33,9 @@ public sealed class NickNameManager : Behaviour
 
     public NetView? view;
 
+    /// <summary>A name to show instead of the room's (a look at the cars without a room).</summary>
+    public string? nickname;
+
     protected override void Start()
     {
         view ??= GameObject.GetComponent<NetView>();
@@ -48,9 +51,9 @@ public sealed class NickNameManager : Behaviour
             return;
         }
         Text.Value = "";
-        string? name = view is null || view.IsMine
+        string? name = nickname ?? (view is null || view.IsMine
             ? view?.Service?.NickName ?? World.GetService<NetService>()?.NickName
-            : view.Owner?.NickName;
+            : view.Owner?.NickName);
         Text.Value = Markup.Escape(name ?? "");
     }
 
