@@ -14,6 +14,9 @@ namespace DriveTown.Game.Online.Cars;
 /// </summary>
 public sealed class NetWalker : Behaviour, INetObserved
 {
+    /// <summary>The tag of another player's walker, in place of the local walker's.</summary>
+    public const string RemoteTag = "RemotePerson";
+
     private NetView? _view;
     private SnapshotBuffer? _buffer;
     private Vector3 _lastWritten;
@@ -37,6 +40,8 @@ public sealed class NetWalker : Behaviour, INetObserved
         {
             return;
         }
+        // Shops and crossings react to the local player's walker; another player's must not open our shop.
+        GameObject.Tag = RemoteTag;
         foreach (var b in GameObject.GetComponentsInChildren<FpsMovement>(true))
         {
             b.Enabled = false;

@@ -29,6 +29,7 @@ public sealed class NetWalkerTests
         Assert.All(theirs.GameObject.GetComponentsInChildren<Camera>(true), c => Assert.False(c.Enabled));
         Assert.All(theirs.GameObject.GetComponentsInChildren<FpsMovement>(true), m => Assert.False(m.Enabled));
         Assert.Contains(mine.GameObject.GetComponentsInChildren<Camera>(true), c => c.Enabled);
+        Assert.Equal((Game.Shop.CarShop.PersonTag, NetWalker.RemoteTag), (mine.GameObject.Tag, theirs.GameObject.Tag));
 
         var sentFrom = mine.Transform.Position;
         Assert.True(FakeNetService.Deliver(theirs, FakeNetService.RecordOf(mine), rig.Other));
