@@ -78,7 +78,7 @@ public static class NetTemplates
     {
         var view = car.AddComponent<NetView>();
         var me = world.CreateObject(OwnerOnlyName, car);
-        car.AddComponent(new VehicleNetSync { me = me });
+        var sync = car.AddComponent(new VehicleNetSync { me = me });
 
         var (loop, end) = CarLists.Has(CarLists.AirHorn, index) ? AirHorn.Value : Horn.Value;
         var hornObject = world.CreateObject("HornMultiy", car);
@@ -88,7 +88,13 @@ public static class NetTemplates
         var endSound = hornObject.AddComponent<AudioSource>();
         endSound.Clip = end;
         endSound.SpatialBlend = 1f;
-        car.AddComponent(new HornMultiy { view = view, along = along, end = endSound });
+        var horn = car.AddComponent(new HornMultiy { view = view, along = along, end = endSound });
+        // The record's order is fixed here, the same on every copy, whichever behaviour starts first.
+        if (!sync.IsDestroyed)
+        {
+            view.ObservedComponents.Add(sync);
+        }
+        view.ObservedComponents.Add(horn);
 
         car.AddComponent(new NickNameManager { view = view });
         NetTapLink.Attach(view);

@@ -35,7 +35,9 @@ public sealed class VehicleNetSyncTests
         mine.Transform.SetPositionAndRotation(new Vector3(3f, 1f, 2f), turn);
         NetCarRig.Of<Rigidbody>(mine).Velocity = new Vector3(4f, 0f, -1f);
 
-        Assert.True(FakeNetService.Deliver(theirs, FakeNetService.RecordOf(mine), rig.Other));
+        var record = FakeNetService.RecordOf(mine);
+        Assert.True(record.Length < 100, $"{record.Length} bytes a record");
+        Assert.True(FakeNetService.Deliver(theirs, record, rig.Other));
 
         var sync = NetCarRig.Of<VehicleNetSync>(theirs);
         Assert.Equal((0.5f, 0.25f, 0.75f, true, IndicatorState.Left), (sync.gasInput, sync.brakeInput, sync.boostInput, sync.engineRunning, sync.indicatorsOn));
