@@ -67,5 +67,6 @@ public static class GameSetup
         catalog.Register(CarCustomScene.Name, CarCustomScene.Build);
         Shop.ShopViewScenes.Register(catalog);
         catalog.Register(Shop.CarDocumentaryScene.Name, Shop.CarDocumentaryScene.Build);
+        catalog.Register(Online.Cars.NetCarsLookScene.Name, Online.Cars.NetCarsLookScene.Build);
     }
 }

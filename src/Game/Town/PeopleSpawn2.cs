@@ -1,6 +1,8 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
+using DriveTown.Game.Online.Cars;
 using DriveTown.Game.State;
+using DriveTown.Platform.Net;
 
 namespace DriveTown.Game.Town;
 
@@ -30,17 +32,24 @@ public sealed class PeopleSpawn2 : Behaviour
         if (a)
         {
             a = false;
-            // Online the walker would be removed for every client; rooms do not carry walkers yet, so every
-            // game removes only its own.
-            mine?.Destroy();
+            // Online it goes for every player, through the room; offline only here.
+            if (StateShare.online && mine?.GetComponent<NetView>() is { } view && World.GetService<NetService>() is { } room)
+            {
+                room.Destroy(view);
+            }
+            else
+            {
+                mine?.Destroy();
+            }
             mine = null;
             StateShare.peopleon = false;
         }
         else if (template is not null)
         {
             var at = new Vector3(StateShare.x, StateShare.y, StateShare.z);
-            // Rooms do not carry walkers yet: online too the character is a local copy.
-            mine = template.Build(World, at, Quaternion.Identity);
+            mine = StateShare.online && World.GetService<NetService>() is { } room
+                ? room.Instantiate(NetTemplates.Folder + template.Name, at, Quaternion.Identity, 0)
+                : template.Build(World, at, Quaternion.Identity);
             StateShare.peopleon = true;
             a = true;
         }

@@ -13,7 +13,7 @@ namespace DriveTown.Game.Garage.Paint;
 /// </summary>
 public sealed class ColoredMesh : Behaviour
 {
-    /// <summary>The period of the body texture announcement to the other copies of the car.</summary>
+    /// <summary>How long after the texture is applied it is announced to the other copies of the car.</summary>
     public const float AnnouncePeriod = 5f;
 
     /// <summary>The remote call that carries the announcement.</summary>
@@ -53,6 +53,8 @@ public sealed class ColoredMesh : Behaviour
 
     // Per part (its renderer list): the copy that is coloured and stored, and the twin its renderers draw with.
     private readonly Dictionary<List<MeshRenderer>, (Material Source, Material Shown)> _shown = new(ReferenceEqualityComparer.Instance);
+
+    private string? _announced;
 
     /// <summary>Whether the start step has run (and found the paint on).</summary>
     public bool Started { get; private set; }
@@ -138,9 +140,17 @@ public sealed class ColoredMesh : Behaviour
         }
     }
 
-    /// <summary>Announces the body texture text to every copy of this car, and again every five seconds.</summary>
+    /// <summary>
+    /// Announces the body texture text to every copy of this car, once per texture: the room keeps the newest for
+    /// players who come later, so sending the same text again every few seconds only floods everyone with it.
+    /// </summary>
     public void ha()
     {
+        if (_announced == CustomTexture)
+        {
+            return;
+        }
+        _announced = CustomTexture;
         if (SendToAllCopies is { } send)
         {
             send(this, CustomTexture);
@@ -149,7 +159,6 @@ public sealed class ColoredMesh : Behaviour
         {
             cussetother(CustomTexture);
         }
-        Invoke(ha, AnnouncePeriod);
     }
 
     /// <summary>An announcement received: the body takes the colour this device stores for its own current car of this template.</summary>

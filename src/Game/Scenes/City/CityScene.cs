@@ -23,10 +23,15 @@ public static class CityScene
 
     public static void Build(Scene scene)
     {
-        if (BuildScenery(scene) && !scene.World.Scenes.IsLoaded(CityBass.Name))
+        if (!BuildScenery(scene))
+        {
+            return;
+        }
+        if (!scene.World.Scenes.IsLoaded(CityBass.Name))
         {
             scene.World.Scenes.LoadScene(CityBass.Name, additive: true);
         }
+        Online.Cars.OnlineCars.Install(scene, CityBass.Spawn(Map(scene.World)));
     }
 
     /// <summary>The streets and everything standing on them, without the working scene; false when the map was refused.</summary>

@@ -126,9 +126,11 @@ public sealed class PaintSlotTests : GameSceneTest
             online.IsCus = true;
             _host.Step();
             Assert.Equal((Rose, Teal), (body2.Material!.Color, window2.Material!.Color));
-            // Two chains, one from the body and one from the windows, every five seconds.
-            _host.StepSeconds(ColoredMesh.AnnouncePeriod * 2f + 0.1f);
-            Assert.Equal(4, sent.Count);
+            // Body and windows both ask for it, yet the texture goes out once, and not again while it is unchanged.
+            _host.StepSeconds(ColoredMesh.AnnouncePeriod - 0.1f);
+            Assert.Empty(sent);
+            _host.StepSeconds(ColoredMesh.AnnouncePeriod * 2f + 0.2f);
+            Assert.Single(sent);
             Assert.All(sent, text => Assert.Equal(ColorRecord.Encode(Rose), text));
 
             // The receiver colours the body from the key formed on its own device.
