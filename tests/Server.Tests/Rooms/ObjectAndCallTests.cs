@@ -1,5 +1,6 @@
 using System.Numerics;
 using DriveTown.Protocol.Rooms;
+using DriveTown.Server.Rooms;
 
 namespace DriveTown.Server.Tests.Rooms;
 
@@ -70,20 +71,18 @@ public sealed class ObjectAndCallTests
         Assert.All(late.Calls("ReceiveMsg"), c => Assert.Equal((1, true), (c.Sender, c.SenderIsMaster)));
         Assert.Empty(talker.Calls("ReceiveMsg"));
 
-        for (int k = 0; k < CallCatalogue_ChatLinesKept; k++)
+        for (int k = 0; k < CallCatalogue.ChatLinesKept; k++)
         {
             talker.Send(new Rpc(1, "ReceiveMsg", RpcTarget.OthersBuffered, [$"[Talker] line {k}"]));
         }
         var later = await rig.InRoomAsync("Room", "Later");
-        later.PumpUntil(() => later.Calls("ReceiveMsg").Count() == CallCatalogue_ChatLinesKept + 1, "the kept lines");
+        later.PumpUntil(() => later.Calls("ReceiveMsg").Count() == CallCatalogue.ChatLinesKept + 1, "the kept lines");
         RoomRig.Barrier(talker, later);
         var lines = later.Calls("ReceiveMsg").Select(c => (string)c.Args[0]!).ToList();
         Assert.Equal(["[Talker] other view", "[Talker] line 0"], lines.Take(2));
         Assert.Equal("[Talker] line 99", lines[^1]);
         Assert.Empty(later.Calls("ControllerPhoton"));
     }
-
-    private const int CallCatalogue_ChatLinesKept = 100;
 
     public static TheoryData<string, string, RoomMessage> Forgeries => new()
     {
