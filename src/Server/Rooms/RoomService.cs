@@ -131,8 +131,11 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         switch (item.Kind)
         {
             case InboundKind.Request:
+                Guarded(() => Check(item.Request!));
+                break;
+            case InboundKind.Verified:
                 Interlocked.Decrement(ref _waitingRequests);
-                Guarded(() => Admit(item.Request!));
+                Guarded(() => Admit(item.Request!, item.Hello!, item.Reason));
                 break;
             case InboundKind.Message:
                 if (_sessions.TryGetValue(item.Peer!, out var session))
@@ -178,7 +181,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         }
     }
 
-    private void Admit(ConnectionRequest request)
+    private void Check(ConnectionRequest request)
     {
         Hello hello;
         try
@@ -187,15 +190,40 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         }
         catch (ProtocolException)
         {
-            request.Reject(Refusal.Encode(Refusal.NotOurClient));
+            Refuse(request, Refusal.NotOurClient);
             return;
         }
         if (hello.Version != RoomLimits.ProtocolVersion)
         {
-            request.Reject(Refusal.Encode(Refusal.WrongVersion));
+            Refuse(request, Refusal.WrongVersion);
             return;
         }
-        if (_store.UserIdForToken(SecretHash.Of(hello.Token), _clock.GetUtcNow()) is not { } userId)
+        var now = _clock.GetUtcNow();
+        _ = Task.Run(() =>
+        {
+            string? userId = null;
+            try
+            {
+                userId = _store.UserIdForToken(SecretHash.Of(hello.Token), now);
+            }
+            catch (Exception e)
+            {
+                Interlocked.Increment(ref _unhandledErrors);
+                _log($"rooms: token check failed: {e.Message}");
+            }
+            Post(new Inbound(InboundKind.Verified, null, request, null, userId, hello));
+        });
+    }
+
+    private void Refuse(ConnectionRequest request, string reason)
+    {
+        Interlocked.Decrement(ref _waitingRequests);
+        request.Reject(Refusal.Encode(reason));
+    }
+
+    private void Admit(ConnectionRequest request, Hello hello, string? userId)
+    {
+        if (userId == null)
         {
             request.Reject(Refusal.Encode(Refusal.NotSignedIn));
             return;
