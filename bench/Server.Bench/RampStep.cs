@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace DriveTown.Server.Bench;
+
+/// <summary>One step of the ramp: what the players saw and what the server spent.</summary>
+internal sealed record RampStep(
+    string Server,
+    int Players,
+    Histogram Latency,
+    double Delivered,
+    IReadOnlyList<(string Name, double Cores)> Threads,
+    long RssBytes,
+    long IdleRssBytes,
+    Traffic PerPlayer,
+    double LongestClientPassMs)
+{
+    /// <summary>The room service's loop thread, which owns every room.</summary>
+    public const string LoopThread = "rooms";
+
+    public double P99Ms => Latency.PercentileMs(0.99);
+
+    public double ProcessCores => Threads.Sum(t => t.Cores);
+
+    /// <summary>The room loop's share of a core, or the busiest thread's where there is no room loop.</summary>
+    public (string Name, double Cores) Loop =>
+        Threads.FirstOrDefault(t => t.Name == LoopThread) is { Name: not null } loop ? loop : Threads.FirstOrDefault();
+
+    public double BytesPerPlayer => (RssBytes - IdleRssBytes) / (double)Math.Max(1, Players);
+
+    public bool WithinGoal => P99Ms <= LoadRamp.GoalP99Ms && Delivered >= 0.99;
+
+    public void Print()
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"  {Players} players ({Players / LoadRamp.RoomSize} rooms of {LoadRamp.RoomSize}): relay {Latency.Describe()}"));
+        Console.WriteLine(string.Create(c, $"    delivered {Delivered:P2} of the records' arrivals; the client threads' longest pass {LongestClientPassMs:0.00} ms (part of every latency above)"));
+        var top = string.Join(", ", Threads.Take(4).Select(t => string.Create(c, $"{t.Name} {t.Cores:0.00}")));
+        Console.WriteLine(string.Create(c, $"    server CPU: loop thread '{Loop.Name}' {Loop.Cores:0.00} core, whole process {ProcessCores:0.00} cores (busiest: {top})"));
+        Console.WriteLine(string.Create(c, $"    server resident {RssBytes / 1048576.0:0.0} MiB, {BytesPerPlayer / 1024:0.0} KiB a player over idle"));
+        Console.WriteLine(string.Create(
+            c,
+            $"    a player's traffic: up {PerPlayer.BytesUp:0} B/s in {PerPlayer.PacketsUp:0.0} datagrams/s, down {PerPlayer.BytesDown:0} B/s in {PerPlayer.PacketsDown:0.0} datagrams/s " +
+            $"(UDP payload with LiteNetLib headers; with IPv4+UDP headers up {PerPlayer.BytesUp + (PerPlayer.PacketsUp * Traffic.IpUdpHeaderBytes):0}, down {PerPlayer.BytesDown + (PerPlayer.PacketsDown * Traffic.IpUdpHeaderBytes):0} B/s)"));
+    }
+}
