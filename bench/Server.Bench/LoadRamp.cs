@@ -18,12 +18,18 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
     private const int RoomsPerBatch = 12;
 
     private const int WarmUpMs = 2000;
+
+    /// <summary>After the window, how long the records sent in it may still take to arrive.</summary>
+    private const int StragglersMs = 500;
     private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>Past these the service is saturated and the ramp stops.</summary>
-    private const double GiveUpP99Ms = 100;
-
+    /// <summary>
+    /// Past these the service is saturated and the ramp stops. Latency alone does not stop it: on a busy machine
+    /// it measures the machine as much as the service.
+    /// </summary>
     private const double GiveUpDelivered = 0.9;
+
+    private const double GiveUpLoopCores = 0.9;
 
     private readonly List<RoomGroup> _groups = [];
 
@@ -50,7 +56,7 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
                 var step = await MeasureAsync(loops, idle);
                 results.Add(step);
                 step.Print();
-                if (step.P99Ms > GiveUpP99Ms || step.Delivered < GiveUpDelivered)
+                if (step.Delivered < GiveUpDelivered || step.Loop.Cores > GiveUpLoopCores)
                 {
                     Console.WriteLine("  saturated: the ramp stops here");
                     break;
@@ -126,12 +132,20 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
         }
 
         var before = ProcessSample.Take(server.Pid);
+        var clientBefore = ProcessSample.Take(Environment.ProcessId);
         var traffic = Traffic.Of(players);
         await Task.Delay(windowSeconds * 1000);
-        var figures = loops.Select(l => l.Snapshot()).ToList();
+        foreach (var loop in loops)
+        {
+            loop.Close();
+        }
+
         var after = ProcessSample.Take(server.Pid);
-        var seconds = Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds;
+        var clientAfter = ProcessSample.Take(Environment.ProcessId);
         var moved = Traffic.Of(players) - traffic;
+        var seconds = Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds;
+        await Task.Delay(StragglersMs);
+        var figures = loops.Select(l => l.Snapshot()).ToList();
 
         var latency = new Histogram();
         foreach (var f in figures)
@@ -149,6 +163,9 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
             after.RssBytes,
             idle.RssBytes,
             moved.PerPlayerPerSecond(players.Count, seconds),
-            figures.Max(f => f.LongestPassMs));
+            figures.Max(f => f.LongestPassMs),
+            figures.Sum(f => f.Sent) / seconds,
+            after.WaitMsPerSecondSince(before),
+            clientAfter.WaitMsPerSecondSince(clientBefore).Where(w => w.Key.StartsWith("players", StringComparison.Ordinal)).Sum(w => w.Value));
     }
 }

@@ -13,9 +13,15 @@ internal sealed class PlayerLoop : IDisposable
 {
     private const int CommandNone = 0;
     private const int CommandReset = 1;
-    private const int CommandSnapshot = 2;
+    private const int CommandClose = 2;
+    private const int CommandSnapshot = 3;
+
+    /// <summary>A pass shorter than this sleeps a millisecond: spinning threads would starve the server they measure.</summary>
+    private static readonly TimeSpan ShortPass = TimeSpan.FromMilliseconds(1);
 
     private static readonly long SendInterval = Stopwatch.Frequency / RoomLimits.DefaultSendRate;
+
+    private static readonly long IdleUpdate = Stopwatch.Frequency / 200;
 
     private readonly List<SimPlayer> _players = [];
     private readonly ConcurrentQueue<RoomGroup> _incoming = new();
@@ -41,6 +47,11 @@ internal sealed class PlayerLoop : IDisposable
     private double _longestPassMs;
     private LoopFigures? _snapshot;
 
+    /// <summary>The window's bounds on the record clock: only records sent inside it count, wherever they arrive.</summary>
+    private int _windowStart;
+    private int _windowEnd;
+    private bool _windowOpen;
+
     public bool Streaming
     {
         get => _streaming;
@@ -49,10 +60,13 @@ internal sealed class PlayerLoop : IDisposable
 
     public void Add(RoomGroup group) => _incoming.Enqueue(group);
 
-    /// <summary>Starts a measuring window: clears the figures once the thread comes round to it.</summary>
+    /// <summary>Opens a measuring window: clears the figures once the thread comes round to it.</summary>
     public void Reset() => Command(CommandReset);
 
-    /// <summary>The figures since the last reset, copied by the thread itself.</summary>
+    /// <summary>Ends the window for sends; what they still bring in keeps counting until the snapshot.</summary>
+    public void Close() => Command(CommandClose);
+
+    /// <summary>The figures of the window, copied by the thread itself.</summary>
     public LoopFigures Snapshot()
     {
         Command(CommandSnapshot);
@@ -100,6 +114,13 @@ internal sealed class PlayerLoop : IDisposable
                     _latency.Clear();
                     _sent = _expected = _received = 0;
                     _longestPassMs = 0;
+                    _windowStart = CarRecord.Stamp(started);
+                    _windowOpen = true;
+                    _command = CommandNone;
+                    break;
+                case CommandClose:
+                    _windowEnd = CarRecord.Stamp(started);
+                    _windowOpen = false;
                     _command = CommandNone;
                     break;
                 case CommandSnapshot:
@@ -135,8 +156,11 @@ internal sealed class PlayerLoop : IDisposable
                     if (player.Ready && now >= player.NextSend)
                     {
                         player.SendStream(stamp);
-                        _sent++;
-                        _expected += player.Group.Size - 1;
+                        if (_windowOpen)
+                        {
+                            _sent++;
+                            _expected += player.Group.Size - 1;
+                        }
 
                         // A late pass sends once, not a burst of what it missed.
                         player.NextSend += SendInterval;
@@ -148,14 +172,23 @@ internal sealed class PlayerLoop : IDisposable
                 }
             }
 
+            // A manager that sent is flushed at once; the others now and then, for their acknowledgements and pings.
             foreach (var player in _players)
             {
-                player.Manager!.ManualUpdate((float)Stopwatch.GetElapsedTime(player.LastUpdate, now).TotalMilliseconds);
-                player.LastUpdate = now;
+                if (player.NextSend != player.LastScheduled || now - player.LastUpdate >= IdleUpdate)
+                {
+                    player.LastScheduled = player.NextSend;
+                    player.Manager!.ManualUpdate((float)Stopwatch.GetElapsedTime(player.LastUpdate, now).TotalMilliseconds);
+                    player.LastUpdate = now;
+                }
             }
 
-            _longestPassMs = Math.Max(_longestPassMs, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            Thread.Yield();
+            var pass = Stopwatch.GetElapsedTime(started);
+            _longestPassMs = Math.Max(_longestPassMs, pass.TotalMilliseconds);
+            if (pass < ShortPass)
+            {
+                Thread.Sleep(1);
+            }
         }
     }
 
@@ -175,6 +208,11 @@ internal sealed class PlayerLoop : IDisposable
         }
 
         var sent = CarRecord.ReadStamp(data, start);
+        if (unchecked(sent - _windowStart) < 0 || (!_windowOpen && unchecked(_windowEnd - sent) <= 0))
+        {
+            return;
+        }
+
         _received++;
         _latency.Add(unchecked(CarRecord.Stamp(Stopwatch.GetTimestamp()) - sent));
     }

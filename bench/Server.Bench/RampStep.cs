@@ -12,7 +12,10 @@ internal sealed record RampStep(
     long RssBytes,
     long IdleRssBytes,
     Traffic PerPlayer,
-    double LongestClientPassMs)
+    double LongestClientPassMs,
+    double RecordsPerSecond,
+    IReadOnlyDictionary<string, double> ServerWaits,
+    double ClientWaitMsPerSecond)
 {
     /// <summary>The room service's loop thread, which owns every room.</summary>
     public const string LoopThread = "rooms";
@@ -25,6 +28,12 @@ internal sealed record RampStep(
     public (string Name, double Cores) Loop =>
         Threads.FirstOrDefault(t => t.Name == LoopThread) is { Name: not null } loop ? loop : Threads.FirstOrDefault();
 
+    /// <summary>The loop thread's CPU time per record that came in (relayed to the rest of the room).</summary>
+    public double LoopMicrosecondsPerRecord => Loop.Cores * 1e6 / Math.Max(1, RecordsPerSecond);
+
+    /// <summary>Players one core of the loop thread carries at this step's cost per record.</summary>
+    public double PlayersPerLoopCore => Players / Math.Max(1e-9, Loop.Cores);
+
     public double BytesPerPlayer => (RssBytes - IdleRssBytes) / (double)Math.Max(1, Players);
 
     public bool WithinGoal => P99Ms <= LoadRamp.GoalP99Ms && Delivered >= 0.99;
@@ -36,6 +45,11 @@ internal sealed record RampStep(
         Console.WriteLine(string.Create(c, $"    delivered {Delivered:P2} of the records' arrivals; the client threads' longest pass {LongestClientPassMs:0.00} ms (part of every latency above)"));
         var top = string.Join(", ", Threads.Take(4).Select(t => string.Create(c, $"{t.Name} {t.Cores:0.00}")));
         Console.WriteLine(string.Create(c, $"    server CPU: loop thread '{Loop.Name}' {Loop.Cores:0.00} core, whole process {ProcessCores:0.00} cores (busiest: {top})"));
+        Console.WriteLine(string.Create(
+            c,
+            $"    {RecordsPerSecond:0} records/s in: loop thread {LoopMicrosecondsPerRecord:0.0} us and process {ProcessCores * 1e6 / Math.Max(1, RecordsPerSecond):0.0} us of CPU per record (one loop core at this cost: about {PlayersPerLoopCore:0} players)"));
+        var waits = string.Join(", ", ServerWaits.OrderByDescending(w => w.Value).Take(3).Select(w => string.Create(c, $"{w.Key} {w.Value:0}")));
+        Console.WriteLine(string.Create(c, $"    waiting for a core, ms a second: server threads {waits}; all client threads together {ClientWaitMsPerSecond:0}"));
         Console.WriteLine(string.Create(c, $"    server resident {RssBytes / 1048576.0:0.0} MiB, {BytesPerPlayer / 1024:0.0} KiB a player over idle"));
         Console.WriteLine(string.Create(
             c,

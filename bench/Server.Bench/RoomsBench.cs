@@ -23,6 +23,7 @@ internal static class RoomsBench
             throw new FileNotFoundException($"no server at {dll}: build it (dotnet build src/Server -c Release) or pass --server-dll");
         }
 
+        PrintLoad("at the start");
         PrintRecord();
         var samples = options.Samples ?? RoundTripBench.DefaultSamples;
         var window = options.SecondsOr(DefaultWindowSeconds);
@@ -69,7 +70,12 @@ internal static class RoomsBench
         }
 
         PrintVerdict(ramp);
+        PrintLoad("at the end");
     }
+
+    /// <summary>Other work on the machine shows in every latency: the run says how busy it was.</summary>
+    private static void PrintLoad(string when) =>
+        Console.WriteLine($"machine {when}: {Environment.ProcessorCount} cores, load average {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3))}");
 
     private static void PrintRecord()
     {

@@ -6,13 +6,21 @@ namespace DriveTown.Server.Bench;
 /// <summary>
 /// Two players in one room, one message in flight: A sends, B answers the moment it has A's, A times the
 /// answer. A car record (unreliable) and a door tap (reliable call), through the server and through the bare
-/// relay, both as processes of their own. Both clients spin on one thread, so neither waits on a poll.
+/// relay, both as processes of their own. Both clients spin on one thread, so neither waits on a poll; the
+/// exchanges are paced.
 /// </summary>
 internal static class RoundTripBench
 {
-    public const int DefaultSamples = 5000;
+    public const int DefaultSamples = 1000;
 
-    private const int WarmUp = 2000;
+    private const int WarmUp = 200;
+
+    /// <summary>
+    /// One exchange per interval: well under the service's messages per second per connection, which cuts off a
+    /// peer that floods it. Both stacks are paced alike.
+    /// </summary>
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(8);
+
     private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan LostAfter = TimeSpan.FromMilliseconds(200);
 
@@ -89,6 +97,12 @@ internal static class RoundTripBench
             if (answered && i >= WarmUp)
             {
                 times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+
+            while (Stopwatch.GetElapsedTime(started) < Interval)
+            {
+                Pump(a);
+                Pump(b);
             }
         }
 

@@ -57,6 +57,9 @@ internal sealed class SimPlayer(RoomGroup group, string? token) : INetEventListe
 
     public long LastUpdate { get; set; }
 
+    /// <summary>The send time its manager was last flushed for: a change means a record went out since.</summary>
+    public long LastScheduled { get; set; }
+
     /// <summary>Streams and calls from other players, raw; called inside <see cref="LiteNetManager.PollEvents"/>.</summary>
     public Action<SimPlayer, ReadOnlySpan<byte>>? Received { get; set; }
 
