@@ -69,5 +69,13 @@ internal sealed class Histogram
         ? "n=0"
         : string.Create(
             CultureInfo.InvariantCulture,
-            $"n={Count}, p50 {PercentileMs(0.50):0.000} ms, p99 {PercentileMs(0.99):0.000} ms, p99.9 {PercentileMs(0.999):0.000} ms, max {MaxMicroseconds / 1000.0:0.000} ms");
+            $"n={Count}, p50 {Ms(0.50)}, p99 {Ms(0.99)}, p99.9 {Ms(0.999)}, max {MaxMicroseconds / 1000.0:0.000} ms");
+
+    private string Ms(double fraction)
+    {
+        var ms = PercentileMs(fraction);
+        return ms >= (Buckets - 1) / 1000.0
+            ? string.Create(CultureInfo.InvariantCulture, $">= {Buckets / 1000} ms")
+            : string.Create(CultureInfo.InvariantCulture, $"{ms:0.000} ms");
+    }
 }

@@ -133,6 +133,7 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
 
         var before = ProcessSample.Take(server.Pid);
         var clientBefore = ProcessSample.Take(Environment.ProcessId);
+        var udp = UdpCounters.Read();
         var traffic = Traffic.Of(players);
         await Task.Delay(windowSeconds * 1000);
         foreach (var loop in loops)
@@ -142,6 +143,7 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
 
         var after = ProcessSample.Take(server.Pid);
         var clientAfter = ProcessSample.Take(Environment.ProcessId);
+        var udpMoved = UdpCounters.Read() - udp;
         var moved = Traffic.Of(players) - traffic;
         var seconds = Stopwatch.GetElapsedTime(before.Taken, after.Taken).TotalSeconds;
         await Task.Delay(StragglersMs);
@@ -166,6 +168,7 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
             figures.Max(f => f.LongestPassMs),
             figures.Sum(f => f.Sent) / seconds,
             after.WaitMsPerSecondSince(before),
-            clientAfter.WaitMsPerSecondSince(clientBefore).Where(w => w.Key.StartsWith("players", StringComparison.Ordinal)).Sum(w => w.Value));
+            clientAfter.WaitMsPerSecondSince(clientBefore).Where(w => w.Key.StartsWith("players", StringComparison.Ordinal)).Sum(w => w.Value),
+            udpMoved);
     }
 }

@@ -15,7 +15,8 @@ internal sealed record RampStep(
     double LongestClientPassMs,
     double RecordsPerSecond,
     IReadOnlyDictionary<string, double> ServerWaits,
-    double ClientWaitMsPerSecond)
+    double ClientWaitMsPerSecond,
+    UdpCounters Udp)
 {
     /// <summary>The room service's loop thread, which owns every room.</summary>
     public const string LoopThread = "rooms";
@@ -43,6 +44,9 @@ internal sealed record RampStep(
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"  {Players} players ({Players / LoadRamp.RoomSize} rooms of {LoadRamp.RoomSize}): relay {Latency.Describe()}"));
         Console.WriteLine(string.Create(c, $"    delivered {Delivered:P2} of the records' arrivals; the client threads' longest pass {LongestClientPassMs:0.00} ms (part of every latency above)"));
+        Console.WriteLine(string.Create(
+            c,
+            $"    the kernel took {Udp.InDatagrams} UDP datagrams and dropped {Udp.ReceiveBufferErrors} for full receive buffers ({Udp.SendBufferErrors} send-buffer errors), machine-wide"));
         var top = string.Join(", ", Threads.Take(4).Select(t => string.Create(c, $"{t.Name} {t.Cores:0.00}")));
         Console.WriteLine(string.Create(c, $"    server CPU: loop thread '{Loop.Name}' {Loop.Cores:0.00} core, whole process {ProcessCores:0.00} cores (busiest: {top})"));
         Console.WriteLine(string.Create(

@@ -105,7 +105,7 @@ internal sealed class SimPlayer(RoomGroup group, string? token) : INetEventListe
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        var reason = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } extra ? System.Text.Encoding.UTF8.GetString(extra.GetRemainingBytesSpan()) : "";
+        var reason = disconnectInfo.AdditionalData is { AvailableBytes: > 0 } extra ? Refusal.Decode(extra.GetRemainingBytesSpan()) : "";
         Failure ??= $"disconnected ({disconnectInfo.Reason}{(reason.Length > 0 ? ": " + reason : "")})";
     }
 
