@@ -169,6 +169,7 @@ internal sealed class LoadRamp(ChildServer server, HttpClient? http, int threads
             figures.Sum(f => f.Sent) / seconds,
             after.WaitMsPerSecondSince(before),
             clientAfter.WaitMsPerSecondSince(clientBefore).Where(w => w.Key.StartsWith("players", StringComparison.Ordinal)).Sum(w => w.Value),
-            udpMoved);
+            udpMoved,
+            clientAfter.CoresSince(clientBefore).Where(t => t.Name.StartsWith("players", StringComparison.Ordinal)).Sum(t => t.Cores));
     }
 }

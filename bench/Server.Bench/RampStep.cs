@@ -16,7 +16,8 @@ internal sealed record RampStep(
     double RecordsPerSecond,
     IReadOnlyDictionary<string, double> ServerWaits,
     double ClientWaitMsPerSecond,
-    UdpCounters Udp)
+    UdpCounters Udp,
+    double ClientCores)
 {
     /// <summary>The room service's loop thread, which owns every room.</summary>
     public const string LoopThread = "rooms";
@@ -53,7 +54,7 @@ internal sealed record RampStep(
             c,
             $"    {RecordsPerSecond:0} records/s in: loop thread {LoopMicrosecondsPerRecord:0.0} us and process {ProcessCores * 1e6 / Math.Max(1, RecordsPerSecond):0.0} us of CPU per record (one loop core at this cost: about {PlayersPerLoopCore:0} players)"));
         var waits = string.Join(", ", ServerWaits.OrderByDescending(w => w.Value).Take(3).Select(w => string.Create(c, $"{w.Key} {w.Value:0}")));
-        Console.WriteLine(string.Create(c, $"    waiting for a core, ms a second: server threads {waits}; all client threads together {ClientWaitMsPerSecond:0}"));
+        Console.WriteLine(string.Create(c, $"    waiting for a core, ms a second: server threads {waits}; all client threads together {ClientWaitMsPerSecond:0} (they ran {ClientCores:0.00} cores)"));
         Console.WriteLine(string.Create(c, $"    server resident {RssBytes / 1048576.0:0.0} MiB, {BytesPerPlayer / 1024:0.0} KiB a player over idle"));
         Console.WriteLine(string.Create(
             c,
