@@ -37,6 +37,23 @@ internal static class CarRecord
         return writer.ToArray();
     }
 
+    /// <summary>The record's values read back as the receiving copy reads them, in order; throws on any other layout.</summary>
+    public static void Check(byte[] record)
+    {
+        var reader = new PacketReader(record);
+        Type[] expected = [typeof(float), typeof(float), typeof(float), typeof(bool), typeof(int), typeof(float[]), typeof(Vector3), typeof(Quaternion), typeof(Vector3)];
+        foreach (var type in expected)
+        {
+            var value = NetValues.Read(ref reader, RoomLimits.MaxStreamBytes);
+            if (value.GetType() != type || value is float[] { Length: not Wheels })
+            {
+                throw new InvalidOperationException($"car record holds {value.GetType().Name} where {type.Name} belongs");
+            }
+        }
+
+        reader.ExpectEnd();
+    }
+
     /// <summary>Microseconds on the bench's clock, wrapping: only differences are read.</summary>
     public static int Stamp(long timestamp) => unchecked((int)(long)(timestamp * MicrosecondsPerTick));
 

@@ -80,6 +80,7 @@ internal static class RoomsBench
     private static void PrintRecord()
     {
         var record = CarRecord.Build(0);
+        CarRecord.Check(record);
         var sent = new DriveTown.Protocol.Rooms.Stream(1001, record).Encode();
         var delivered = new DriveTown.Protocol.Rooms.StreamDelivered(1001, 1, record).Encode();
         Console.WriteLine(
