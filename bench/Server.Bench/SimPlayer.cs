@@ -193,7 +193,7 @@ internal sealed class SimPlayer(RoomGroup group, string? token) : INetEventListe
         Actor = actor;
         ViewId = (actor * RoomLimits.ViewsPerActor) + 1;
         StreamMessage = new Stream(ViewId, CarRecord.Build(Group.Id * 100 + actor)).Encode();
-        CallMessage = new Rpc(ViewId, "ControllerPhoton", RpcTarget.Others, [true]).Encode();
+        CallMessage = new Rpc(ViewId, "ControllerPhoton", RpcTarget.Others, [true, 0]).Encode();
         Joined |= IsBare;
     }
 

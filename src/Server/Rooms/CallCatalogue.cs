@@ -9,13 +9,15 @@ internal static class CallCatalogue
     public const int ChatLinesKept = 100;
 
     private const byte B = NetValues.Bool;
+    private const byte I = NetValues.Int;
     private const byte S = NetValues.String;
 
     public static readonly IReadOnlyDictionary<string, CallRule> Rules = new CallRule[]
     {
         // The car's paint: kept once per car, so a later player gets it without the owner repeating it.
         new("cussetother", [S], RoomLimits.MaxTextureBytes, ViewKind.Object, CallSender.Owner, RpcTarget.OthersBuffered, KeepNewest: 1),
-        new("ControllerPhoton", [B], 0, ViewKind.Object, CallSender.Owner, RpcTarget.Others),
+        // The tapped part's state and its index among the car's tappable parts.
+        new("ControllerPhoton", [B, I], 0, ViewKind.Object, CallSender.Owner, RpcTarget.Others),
         new("ReceiveMsg", [S], RoomLimits.MaxTextureBytes, ViewKind.Scene, CallSender.Anyone, RpcTarget.OthersBuffered, ChatLinesKept, CallStamp.ChatLine),
         new("sendChatMaster", [B, S, S], RoomLimits.MaxTextureBytes, ViewKind.Scene, CallSender.Anyone, RpcTarget.MasterClient, Stamp: CallStamp.ChatToMaster),
         new("SendMsg", [B, S, S], RoomLimits.MaxTextureBytes, ViewKind.Scene, CallSender.Master, RpcTarget.All, Stamp: CallStamp.Relay),

@@ -27,7 +27,10 @@ internal sealed class PeerGate
     public bool Closed => _closed;
 
     /// <summary>Null when the message may pass; otherwise why the peer is dropped (the gate stays closed).</summary>
-    public string? Admit(int bytes)
+    public string? Admit(int bytes) => Admit(bytes, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+
+    /// <summary>As <see cref="Admit(int)"/> at <paramref name="now"/> seconds on a steady clock.</summary>
+    public string? Admit(int bytes, double now)
     {
         lock (_lock)
         {
@@ -36,7 +39,6 @@ internal sealed class PeerGate
                 return null;
             }
             string? refusal = null;
-            double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
             if (bytes > RoomLimits.MaxMessageBytes)
             {
                 refusal = Refusal.TooBig;

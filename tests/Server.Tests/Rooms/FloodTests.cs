@@ -5,14 +5,14 @@ using LiteNetLib;
 
 namespace DriveTown.Server.Tests.Rooms;
 
-/// <summary>Timed against the wall clock, so never beside the fuzzer, which keeps the machine busy.</summary>
+/// <summary>Floods a real service, so never beside the fuzzer, which keeps the machine busy.</summary>
 [Collection(TimedRoomTests)]
 public sealed class FloodTests
 {
     public const string TimedRoomTests = "Timed room tests";
 
     [Fact]
-    public async Task A_flood_at_ten_times_the_rate_gets_its_sender_dropped_within_a_second_while_the_others_play_on()
+    public async Task A_flood_at_ten_times_the_rate_gets_its_sender_dropped_while_the_others_play_on()
     {
         await using var rig = await RoomRig.StartAsync();
         var flooder = await rig.InRoomAsync("Room", "Flooder");
@@ -44,7 +44,6 @@ public sealed class FloodTests
         }
 
         Assert.Equal(Refusal.TooFast, flooder.Refused);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"dropped after {clock.Elapsed}");
         watcher.WaitFor<PlayerLeft>(p => p.Actor == 1);
         int before = watcher.Received.OfType<StreamDelivered>().Count(s => s.Sender == 2);
         player.SendRaw(playerRecord, DeliveryMethod.Unreliable);
@@ -60,4 +59,29 @@ public sealed class FloodTests
     }
 
     private const double PeerGateRate = Server.Rooms.PeerGate.MessagesPerSecond;
+
+    [Theory]
+    [InlineData(10.0, 64, true)]
+    [InlineData(2.0, 64, true)]
+    [InlineData(1.0, 64, false)]
+    [InlineData(0.5, 64, false)]
+    [InlineData(0.05, 64 * 1024, true)]
+    public void The_gate_closes_within_a_second_of_a_flood_and_never_at_the_allowed_rate(double timesTheRate, int bytes, bool closes)
+    {
+        var gate = new Server.Rooms.PeerGate();
+        double rate = PeerGateRate * timesTheRate;
+        string? refusal = null;
+        double at = 0;
+        // Ten seconds of a steady stream on a made-up clock, a message every 1/rate s.
+        for (long k = 0; refusal == null && at < 10; k++)
+        {
+            at = k / rate;
+            refusal = gate.Admit(bytes, at);
+        }
+        Assert.Equal(closes, refusal != null);
+        if (closes && timesTheRate >= 10)
+        {
+            Assert.True(at < 1.0, $"closed after {at:0.000} s");
+        }
+    }
 }

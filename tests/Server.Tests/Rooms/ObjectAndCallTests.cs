@@ -25,8 +25,8 @@ public sealed class ObjectAndCallTests
         Assert.Equal(new ObjectCreated(1001, 1, Car, new Vector3(1, 2, 3), Quaternion.Identity, 0), early.WaitFor<ObjectCreated>());
         owner.Send(new Rpc(1001, "cussetother", RpcTarget.AllBuffered, ["old paint"]));
         owner.Send(new Rpc(1001, "cussetother", RpcTarget.AllBuffered, ["new paint"]));
-        owner.Send(new Rpc(1001, "ControllerPhoton", RpcTarget.Others, [true]));
-        Assert.Equal(new object[] { true }, early.WaitFor<RpcDelivered>(c => c.Method == "ControllerPhoton").Args);
+        owner.Send(new Rpc(1001, "ControllerPhoton", RpcTarget.Others, [true, 2]));
+        Assert.Equal(new object[] { true, 2 }, early.WaitFor<RpcDelivered>(c => c.Method == "ControllerPhoton").Args);
         Assert.Equal(["old paint", "new paint"], early.Calls("cussetother").Select(c => (string)c.Args[0]!));
 
         var late = await rig.InRoomAsync("Room", "Late");
@@ -58,7 +58,7 @@ public sealed class ObjectAndCallTests
         var talker = await rig.InRoomAsync("Room", "Talker");
         talker.Send(new Instantiate(1001, Car, Vector3.Zero, Quaternion.Identity, 0));
         talker.Send(new Rpc(1, "ReceiveMsg", RpcTarget.OthersBuffered, ["[Talker] one"]));
-        talker.Send(new Rpc(1001, "ControllerPhoton", RpcTarget.Others, [false]));
+        talker.Send(new Rpc(1001, "ControllerPhoton", RpcTarget.Others, [false, 0]));
         talker.Send(new Rpc(1, "ReceiveMsg", RpcTarget.OthersBuffered, ["[Talker] two"]));
         talker.Send(new Rpc(2, "ReceiveMsg", RpcTarget.OthersBuffered, ["[Talker] other view"]));
         talker.Send(new Rpc(1, "ReceiveMsg", RpcTarget.OthersBuffered, ["[Talker] three"]));
@@ -88,7 +88,7 @@ public sealed class ObjectAndCallTests
     {
         { "stream on another's car", "Thief", new Protocol.Rooms.Stream(1001, StreamValues(1)) },
         { "destroy of another's car", "Thief", new Destroy(1001) },
-        { "door tap on another's car", "Thief", new Rpc(1001, "ControllerPhoton", RpcTarget.Others, [true]) },
+        { "door tap on another's car", "Thief", new Rpc(1001, "ControllerPhoton", RpcTarget.Others, [true, 0]) },
         { "paint on another's car", "Thief", new Rpc(1001, "cussetother", RpcTarget.Others, ["paint"]) },
         { "chat line with another's name", "Thief", new Rpc(1, "ReceiveMsg", RpcTarget.OthersBuffered, ["[Owner] give me your car"]) },
         { "chat line without a name", "Thief", new Rpc(1, "ReceiveMsg", RpcTarget.OthersBuffered, ["hello"]) },
@@ -98,7 +98,8 @@ public sealed class ObjectAndCallTests
         { "master relay nobody asked for", "Owner", new Rpc(1, "SendMsg", RpcTarget.All, [false, "I stole it", "Thief"]) },
         { "notice nobody asked for", "Owner", new Rpc(1, "SendMsgConnectionAll", RpcTarget.All, ["Ghost"]) },
         { "call not in the catalogue", "Thief", new Rpc(1, "Explode", RpcTarget.All, []) },
-        { "extra argument", "Thief", new Rpc(2001, "ControllerPhoton", RpcTarget.Others, [true, 1]) },
+        { "extra argument", "Thief", new Rpc(2001, "ControllerPhoton", RpcTarget.Others, [true, 1, 1]) },
+        { "missing part index", "Thief", new Rpc(2001, "ControllerPhoton", RpcTarget.Others, [true]) },
         { "car in another's range", "Thief", new Instantiate(1002, Car, Vector3.Zero, Quaternion.Identity, 0) },
         { "car on a scene id", "Thief", new Instantiate(2000, Car, Vector3.Zero, Quaternion.Identity, 0) },
         { "car on a taken id", "Thief", new Instantiate(2001, Car, Vector3.Zero, Quaternion.Identity, 0) },
