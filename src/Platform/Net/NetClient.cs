@@ -176,7 +176,7 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
         if (token is null || address is null)
         {
             State = NetClientState.Disconnected;
-            var why = token is null ? NotSignedInReason : NoServiceReason;
+            var why = address is null ? NoServiceReason : NotSignedInReason;
             Post(() => Disconnected?.Invoke(why));
             return false;
         }
