@@ -12,6 +12,12 @@ public sealed partial class NetClient
     private readonly Dictionary<int, NetView> _roomViews = [];
     private readonly Dictionary<int, NetView> _sceneViews = [];
     private readonly List<NetView> _streaming = [];
+
+    /// <summary>The sender's own all-calls already run here, by view and method, that the service may send back.</summary>
+    private readonly Dictionary<(int ViewId, string Method), int> _ranHere = [];
+    /// <summary>Bounds <see cref="_ranHere"/> for a service that never sends an all-call back.</summary>
+    private const int MaxEchoesAwaited = 64;
+
     private int _nextViewNumber;
     private double _nextStreamAt;
 
@@ -108,7 +114,9 @@ public sealed partial class NetClient
 
         if (target is RpcTarget.All or RpcTarget.AllBuffered)
         {
-            // The service passes an all-call to the others; the sender runs its own copy now.
+            // The sender runs its own copy now; should the service send it back too, that copy is not run again.
+            var key = (view.ViewID, method);
+            _ranHere[key] = Math.Min(_ranHere.GetValueOrDefault(key) + 1, MaxEchoesAwaited);
             view.Receive(method, (object?[])args.Clone(), new NetMessageInfo(LocalPlayer, IsMasterClient, _world.Time.UnscaledTime));
         }
     }
@@ -189,12 +197,27 @@ public sealed partial class NetClient
         }
 
         _roomViews.Clear();
+        _ranHere.Clear();
     }
 
     private void DeliverCall(RpcDelivered call)
     {
         if (ViewOf(call.ViewId) is not { } view)
         {
+            return;
+        }
+
+        if (call.Sender == LocalPlayer?.ActorNumber && _ranHere.TryGetValue((call.ViewId, call.Method), out int waiting))
+        {
+            if (waiting > 1)
+            {
+                _ranHere[(call.ViewId, call.Method)] = waiting - 1;
+            }
+            else
+            {
+                _ranHere.Remove((call.ViewId, call.Method));
+            }
+
             return;
         }
 

@@ -1,5 +1,5 @@
-using System.Net;
 using System.Numerics;
+using System.Text;
 using DriveTown.Engine.Core;
 using DriveTown.Platform.Cloud;
 using DriveTown.Protocol.Rooms;
@@ -23,6 +23,8 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
     public const string NoServiceReason = "no room service address";
 
     public const string ClientLeftReason = "left";
+
+    private const int MaxReasonBytes = 128;
 
     private readonly World _world;
     private readonly NetClientOptions _options;
@@ -334,6 +336,13 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
             DisconnectReason.ConnectionFailed => "the room service could not be reached",
             _ => "the connection was lost (" + info.Reason + ")",
         };
+        if (info.AdditionalData is { AvailableBytes: > 0 } data)
+        {
+            // The service says why it refused or dropped us in a short text.
+            var text = data.GetRemainingBytesSpan();
+            why += ": " + Encoding.UTF8.GetString(text[..Math.Min(text.Length, MaxReasonBytes)]);
+        }
+
         Post(() =>
         {
             if (peer == _peer)
