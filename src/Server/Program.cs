@@ -1,9 +1,10 @@
 using DriveTown.Server;
 
-// Standalone: dotnet run --project src/Server -- --urls http://127.0.0.1:PORT --data DIR [--move-damaged-aside]
+// Standalone: dotnet run --project src/Server -- --urls http://127.0.0.1:PORT --data DIR [--rooms-port N] [--move-damaged-aside]
 // A shared server refuses a damaged database unless told otherwise: its players' saves must not quietly start over.
 var damaged = DamagedDatabasePolicy.Refuse;
 string url = "http://127.0.0.1:5080";
+int? roomsPort = null;
 string data = Path.Combine(
     Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
         ? xdg
@@ -19,11 +20,15 @@ for (var i = 0; i < args.Length; i++)
         case "--data" when i + 1 < args.Length:
             data = args[++i];
             break;
+        case "--rooms-port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var port) && port is >= 0 and <= 65535:
+            roomsPort = port;
+            i++;
+            break;
         case "--move-damaged-aside":
             damaged = DamagedDatabasePolicy.MoveAsideAndStartEmpty;
             break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: DriveTown.Server [--urls URL] [--data DIR] [--move-damaged-aside]");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: DriveTown.Server [--urls URL] [--data DIR] [--rooms-port N] [--move-damaged-aside]");
             return 2;
     }
 }
@@ -34,11 +39,12 @@ try
     {
         DataFolder = data,
         Url = url,
+        RoomsPort = roomsPort,
         Log = Console.Error.WriteLine,
         StopOnConsoleSignals = true,
         DamagedDatabase = damaged,
     });
-    Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}");
+    Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}, rooms on UDP port {host.RoomsPort}");
     await host.WaitForShutdownAsync();
     return 0;
 }

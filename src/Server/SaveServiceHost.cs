@@ -1,4 +1,6 @@
+using System.Net;
 using DriveTown.Protocol;
+using DriveTown.Server.Rooms;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -21,15 +23,21 @@ public sealed class SaveServiceHost : IAsyncDisposable
     private readonly SaveStore _store;
     private int _stopped;
 
-    private SaveServiceHost(WebApplication app, SaveStore store, Uri baseAddress)
+    private SaveServiceHost(WebApplication app, SaveStore store, Uri baseAddress, RoomService rooms)
     {
         _app = app;
         _store = store;
         BaseAddress = baseAddress;
+        Rooms = rooms;
     }
 
     /// <summary>Where the service listens, with the real port when <see cref="SaveServiceOptions.Url"/> asked for port 0.</summary>
     public Uri BaseAddress { get; }
+
+    /// <summary>The UDP port of the room service (the HTTP port's number unless <see cref="SaveServiceOptions.RoomsPort"/> says otherwise).</summary>
+    public int RoomsPort => Rooms.Port;
+
+    internal RoomService Rooms { get; }
 
     /// <summary>Opens the database (a damaged one as <see cref="SaveServiceOptions.DamagedDatabase"/> says) and starts listening.</summary>
     /// <param name="options">Data folder, address, clock and limits.</param>
@@ -44,6 +52,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
         var store = SaveStore.Open(
             Path.Combine(options.DataFolder, DatabaseFileName), options.DamagedDatabase, options.Clock.GetUtcNow(), log, options.SynchronousNormal);
         WebApplication? app = null;
+        RoomService? rooms = null;
         try
         {
             // No arguments and no content root of the caller's: an embedding game's command line is not ours.
@@ -76,10 +85,13 @@ public sealed class SaveServiceHost : IAsyncDisposable
             });
             new SaveApi(store, options).Map(app);
             await app.StartAsync(cancellationToken);
-            return new SaveServiceHost(app, store, new Uri(app.Urls.First()));
+            var baseAddress = new Uri(app.Urls.First());
+            rooms = StartRooms(options, baseAddress, store, log);
+            return new SaveServiceHost(app, store, baseAddress, rooms);
         }
         catch
         {
+            rooms?.Dispose();
             if (app != null)
             {
                 await app.DisposeAsync();
@@ -106,6 +118,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
 
         try
         {
+            Rooms.Dispose();
             await _app.StopAsync(cancellationToken);
         }
         finally
@@ -118,6 +131,23 @@ public sealed class SaveServiceHost : IAsyncDisposable
     /// <summary>Same as <see cref="StopAsync"/>.</summary>
     /// <returns>A task that completes once the database is closed.</returns>
     public async ValueTask DisposeAsync() => await StopAsync();
+
+    /// <summary>
+    /// Rooms listen on UDP on the HTTP port's number, so one address serves both; when the HTTP port was picked
+    /// freely and that UDP port is taken, on any free one.
+    /// </summary>
+    private static RoomService StartRooms(SaveServiceOptions options, Uri baseAddress, SaveStore store, Action<string> log)
+    {
+        var binding = BindingAddress.Parse(options.Url);
+        var address = binding.Host switch
+        {
+            "localhost" => IPAddress.Loopback,
+            _ when IPAddress.TryParse(binding.Host.Trim('[', ']'), out var ip) => ip,
+            _ => IPAddress.Any,
+        };
+        int port = options.RoomsPort ?? baseAddress.Port;
+        return RoomService.Start(address, port, options.RoomsPort == null && binding.Port == 0, store, options.Clock, log);
+    }
 
     private static void CreatePrivateFolder(string folder)
     {

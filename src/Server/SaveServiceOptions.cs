@@ -11,6 +11,9 @@ public sealed class SaveServiceOptions
     /// <summary>Address to listen on; port 0 picks a free port (read it back from <see cref="SaveServiceHost.BaseAddress"/>).</summary>
     public string Url { get; init; } = "http://127.0.0.1:0";
 
+    /// <summary>UDP port of the room service: null, the HTTP port's number; 0, any free port (read back from <see cref="SaveServiceHost.RoomsPort"/>).</summary>
+    public int? RoomsPort { get; init; }
+
     /// <summary>The clock for token expiry, the rate limit and modification times.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

@@ -114,6 +114,17 @@ internal sealed class SaveStore : IDisposable
         }
     }
 
+    /// <summary>The account's public id behind a live token, or null; the room service's sign-in check.</summary>
+    public string? UserIdForToken(byte[] tokenHash, DateTimeOffset now)
+    {
+        lock (_gate)
+        {
+            return (string?)Scalar(
+                "SELECT u.public_id FROM sessions s JOIN users u ON u.key = s.user_key WHERE s.token_hash = $h AND s.expires_at > $now;",
+                ("$h", tokenHash), ("$now", now.ToUnixTimeMilliseconds()));
+        }
+    }
+
     public void RemoveSession(byte[] tokenHash)
     {
         lock (_gate)

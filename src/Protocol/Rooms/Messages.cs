@@ -181,6 +181,9 @@ public sealed record CreateRoomFailed(short Code, string Message) : RoomMessage
     /// <summary>A room of that name exists.</summary>
     public const short Exists = 32766;
 
+    /// <summary>The name is empty once control characters are taken out.</summary>
+    public const short InvalidName = 32762;
+
     public override RoomMessageKind Kind => RoomMessageKind.CreateRoomFailed;
 
     protected override void WriteBody(PacketWriter writer)

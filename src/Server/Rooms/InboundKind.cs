@@ -1,0 +1,9 @@
+namespace DriveTown.Server.Rooms;
+
+internal enum InboundKind
+{
+    Request,
+    Message,
+    Disconnected,
+    Kick,
+}

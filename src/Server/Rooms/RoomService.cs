@@ -1,0 +1,307 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using DriveTown.Protocol.Rooms;
+using LiteNetLib;
+
+namespace DriveTown.Server.Rooms;
+
+/// <summary>
+/// Lobby, rooms, remote calls and state streams over LiteNetLib. The network threads only check limits and queue
+/// what arrives; one loop thread owns every room, player and object, so no state is shared.
+/// </summary>
+internal sealed partial class RoomService : INetEventListener, IDisposable
+{
+    public const int MaxConnections = 4096;
+
+    /// <summary>Connection requests waiting for the loop; more are refused at once.</summary>
+    private const int MaxWaitingRequests = 256;
+
+    /// <summary>The longest the loop sleeps when nothing arrives, so timed sends stay on time.</summary>
+    private const int IdleWaitMs = 50;
+
+    /// <summary>Inbound events taken in one go before the loop flushes what it sent.</summary>
+    private const int BatchSize = 256;
+
+    private readonly NetManager _manager;
+    private readonly SaveStore _store;
+    private readonly TimeProvider _clock;
+    private readonly Action<string> _log;
+    private readonly BlockingCollection<Inbound> _inbox = new(new ConcurrentQueue<Inbound>());
+    private readonly ConcurrentDictionary<NetPeer, PeerGate> _gates = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<NetPeer, Session> _sessions = new(ReferenceEqualityComparer.Instance);
+    private readonly Thread _loop;
+    private readonly CancellationTokenSource _stop = new();
+    private int _waitingRequests;
+    private long _unhandledErrors;
+    private long _droppedMessages;
+    private bool _sent;
+
+    private RoomService(SaveStore store, TimeProvider clock, Action<string> log)
+    {
+        _store = store;
+        _clock = clock;
+        _log = log;
+        _manager = new NetManager(this)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            DisconnectTimeout = 10_000,
+        };
+        _loop = new Thread(Run) { IsBackground = true, Name = "rooms" };
+    }
+
+    /// <summary>The UDP port the service listens on.</summary>
+    public int Port => _manager.LocalPort;
+
+    /// <summary>Exceptions a handler let out, each logged; anything a peer sends should leave this at 0.</summary>
+    public long UnhandledErrors => Interlocked.Read(ref _unhandledErrors);
+
+    /// <summary>Messages refused for breaking a rule (wrong sender, unknown call, bad arguments, wrong state).</summary>
+    public long DroppedMessages => Interlocked.Read(ref _droppedMessages);
+
+    /// <summary>Starts listening on <paramref name="port"/> (0: any free port), or on a free one if it is taken and <paramref name="orAnyPort"/>.</summary>
+    /// <exception cref="IOException">The port could not be bound.</exception>
+    public static RoomService Start(IPAddress address, int port, bool orAnyPort, SaveStore store, TimeProvider clock, Action<string> log)
+    {
+        var service = new RoomService(store, clock, log);
+        bool v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
+        service._manager.IPv6Enabled = v6;
+        var v4Address = v6 ? (IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any) : address;
+        var v6Address = v6 ? address : IPAddress.IPv6Any;
+        if (!service._manager.Start(v4Address, v6Address, port) && !(orAnyPort && port != 0 && service._manager.Start(v4Address, v6Address, 0)))
+        {
+            throw new IOException($"cannot listen for rooms on UDP port {port}");
+        }
+        service._loop.Start();
+        return service;
+    }
+
+    public void Dispose()
+    {
+        if (_stop.IsCancellationRequested)
+        {
+            return;
+        }
+        _stop.Cancel();
+        _loop.Join();
+        _manager.DisconnectAll(Refusal.Encode(Refusal.ShuttingDown));
+        _manager.Stop(true);
+        _inbox.Dispose();
+        _stop.Dispose();
+    }
+
+    private static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    private void Run()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            try
+            {
+                int wait = (int)Math.Clamp((NextTimedSend - Now) * 1000, 0, IdleWaitMs);
+                if (_inbox.TryTake(out var item, wait, _stop.Token))
+                {
+                    Handle(item);
+                    for (int k = 1; k < BatchSize && _inbox.TryTake(out item); k++)
+                    {
+                        Handle(item);
+                    }
+                }
+                Guarded(() => Tick(Now));
+                Flush();
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+        }
+    }
+
+    private void Handle(Inbound item)
+    {
+        switch (item.Kind)
+        {
+            case InboundKind.Request:
+                Interlocked.Decrement(ref _waitingRequests);
+                Guarded(() => Admit(item.Request!));
+                break;
+            case InboundKind.Message:
+                if (_sessions.TryGetValue(item.Peer!, out var session))
+                {
+                    Guarded(() => Receive(session, item.Data!));
+                }
+                break;
+            case InboundKind.Kick:
+                if (_sessions.TryGetValue(item.Peer!, out var kicked))
+                {
+                    Guarded(() => Kick(kicked, item.Reason!));
+                }
+                break;
+            case InboundKind.Disconnected:
+                if (_sessions.TryGetValue(item.Peer!, out var gone))
+                {
+                    Guarded(() => Remove(gone));
+                }
+                _gates.TryRemove(item.Peer!, out _);
+                break;
+        }
+    }
+
+    private void Guarded(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Interlocked.Increment(ref _unhandledErrors);
+            _log($"rooms: unexpected {e.GetType().Name}: {e.Message} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
+        }
+    }
+
+    private void Flush()
+    {
+        if (_sent)
+        {
+            _sent = false;
+            _manager.TriggerUpdate();
+        }
+    }
+
+    private void Admit(ConnectionRequest request)
+    {
+        Hello hello;
+        try
+        {
+            hello = Hello.Decode(request.Data.GetRemainingBytesSpan());
+        }
+        catch (ProtocolException)
+        {
+            request.Reject(Refusal.Encode(Refusal.NotOurClient));
+            return;
+        }
+        if (hello.Version != RoomLimits.ProtocolVersion)
+        {
+            request.Reject(Refusal.Encode(Refusal.WrongVersion));
+            return;
+        }
+        if (_store.UserIdForToken(SecretHash.Of(hello.Token), _clock.GetUtcNow()) is not { } userId)
+        {
+            request.Reject(Refusal.Encode(Refusal.NotSignedIn));
+            return;
+        }
+        if (_sessions.Count >= MaxConnections)
+        {
+            request.Reject(Refusal.Encode(Refusal.ServiceFull));
+            return;
+        }
+        var peer = request.Accept();
+        if (peer == null)
+        {
+            return;
+        }
+        var session = new Session(peer, _gates.GetOrAdd(peer, _ => new PeerGate()), userId, TextCleaner.Nickname(hello.Nickname));
+        _sessions.Add(peer, session);
+        Send(session, new Welcome(userId, session.Nickname, _sessions.Count, RoomLimits.DefaultSendRate));
+        Send(session, new OnlineCount(_sessions.Count));
+    }
+
+    private void Receive(Session session, byte[] data)
+    {
+        RoomMessage message;
+        try
+        {
+            message = RoomMessage.Decode(data);
+        }
+        catch (ProtocolException)
+        {
+            Kick(session, Refusal.Malformed);
+            return;
+        }
+        Dispatch(session, message);
+    }
+
+    private void Kick(Session session, string reason)
+    {
+        session.Gate.Close();
+        Remove(session);
+        _manager.DisconnectPeer(session.Peer, Refusal.Encode(reason));
+    }
+
+    /// <summary>The player leaves whatever it was in and is forgotten.</summary>
+    private void Remove(Session session)
+    {
+        if (!_sessions.Remove(session.Peer))
+        {
+            return;
+        }
+        LeaveCurrentRoom(session, tell: false);
+        session.Place = Place.Master;
+    }
+
+    private void Drop() => Interlocked.Increment(ref _droppedMessages);
+
+    private void Send(Session to, RoomMessage message, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered) =>
+        SendBytes(to, message.Encode(), delivery);
+
+    private void SendBytes(Session to, byte[] bytes, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
+    {
+        to.Peer.Send(bytes, delivery);
+        _sent = true;
+    }
+
+    // Network threads from here on: queue, never touch room state.
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        if (Interlocked.Increment(ref _waitingRequests) > MaxWaitingRequests || _stop.IsCancellationRequested)
+        {
+            Interlocked.Decrement(ref _waitingRequests);
+            request.Reject(Refusal.Encode(Refusal.ServiceFull));
+            return;
+        }
+        Post(new Inbound(InboundKind.Request, null, request, null, null));
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+    {
+        var gate = _gates.GetOrAdd(peer, _ => new PeerGate());
+        if (gate.Closed)
+        {
+            return;
+        }
+        if (gate.Admit(reader.AvailableBytes) is { } refusal)
+        {
+            Post(new Inbound(InboundKind.Kick, peer, null, null, refusal));
+            return;
+        }
+        Post(new Inbound(InboundKind.Message, peer, null, reader.GetRemainingBytes(), null));
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+        Post(new Inbound(InboundKind.Disconnected, peer, null, null, null));
+
+    void INetEventListener.OnPeerConnected(NetPeer peer) { }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+
+    private void Post(Inbound item)
+    {
+        try
+        {
+            _inbox.Add(item);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shut down (completed or disposed): nothing is read any more.
+        }
+    }
+}
