@@ -99,7 +99,7 @@ internal sealed class EmbeddedSaveService
         }
     }
 
-    private static int RoomsPortOf(SaveServiceHost host) => host.BaseAddress.Port;
+    private static int RoomsPortOf(SaveServiceHost host) => host.RoomsPort;
 
     private sealed record Started(SaveServiceHost? Host, Uri? Address, DnsEndPoint? Rooms)
     {

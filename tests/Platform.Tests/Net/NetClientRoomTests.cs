@@ -79,7 +79,7 @@ public sealed class NetClientRoomTests
         Assert.Equal((other.Me.ActorNumber, false), (toMaster.Info.Sender!.ActorNumber, toMaster.Info.SenderIsMaster));
         Assert.Equal([false, "hi", "Bob"], toMaster.Args);
 
-        // To all: the sender's copy runs at once, inside the call, and never a second time.
+        // To all: the sender's copy runs at once, inside the call, and never a second time (checked below).
         master.Chat.RPC("SendMsg", RpcTarget.All, toMaster.Args);
         Assert.Single(master.Calls, c => c.Method == "SendMsg");
         rig.StepUntil(() => other.Calls.Any(c => c.Method == "SendMsg"));
@@ -93,6 +93,8 @@ public sealed class NetClientRoomTests
         rig.StepUntil(() => master.Calls.Any(c => c.Method == "ControllerPhoton") && other.Calls.Any(c => c.Method == "cussetother"));
         rig.StepUntil(() => other.Calls.Any(c => c.Method == "ReceiveMsg"));
         Assert.DoesNotContain(other.Calls, c => c.Method == "ControllerPhoton");
+        // The service's copy of the all-call to the master came before the car's call, on the same ordered channel.
+        Assert.Single(master.Calls, c => c.Method == "SendMsg");
         Assert.Single(master.Calls, c => c.Method == "cussetother");
         Assert.DoesNotContain(master.Calls, c => c.Method == "ReceiveMsg");
 
@@ -108,8 +110,9 @@ public sealed class NetClientRoomTests
         var masters = new List<NetPlayer>();
         other.Client.MasterClientSwitched += masters.Add;
         var bobCopyAtAnn = master.CarOf(other.Me)!;
+        var ann = master.Me;
         Assert.True(master.Client.LeaveRoom());
-        rig.StepUntil(() => master.Client.State == NetClientState.ConnectedToMaster && other.CarOf(master.Me) is null && late.CarOf(master.Me) is null && masters.Count == 1);
+        rig.StepUntil(() => master.Client.State == NetClientState.ConnectedToMaster && other.CarOf(ann) is null && late.CarOf(ann) is null && masters.Count == 1);
         Assert.True(annCar.GameObject.IsDestroyed && bobCopyAtAnn.GameObject.IsDestroyed);
         Assert.Equal((other.Me.ActorNumber, true), (masters[0].ActorNumber, other.Client.IsMasterClient));
         Assert.Equal(2, late.Client.PlayerList.Count);
@@ -117,7 +120,7 @@ public sealed class NetClientRoomTests
     }
 
     [Fact]
-    public void The_service_stopping_disconnects_everyone_and_takes_the_rooms_objects()
+    public async Task The_service_stopping_disconnects_everyone_and_takes_the_rooms_objects()
     {
         using var rig = new NetRig();
         var one = rig.InRoom("One", "Town", create: true);
@@ -126,7 +129,7 @@ public sealed class NetClientRoomTests
         rig.StepUntil(() => two.CarOf(one.Me) is not null);
         var copy = two.CarOf(one.Me)!;
 
-        rig.Cloud.Service.StopAsync().GetAwaiter().GetResult();
+        await rig.Cloud.Service.StopAsync();
         rig.StepUntil(() => one.Said.Count == 1 && two.Said.Count == 1);
 
         Assert.All(rig.Seats, s => Assert.Equal(NetClientState.Disconnected, s.Client.State));
