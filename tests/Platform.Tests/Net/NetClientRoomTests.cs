@@ -32,7 +32,17 @@ public sealed class NetClientRoomTests
         Assert.Equal((guest.Me.ActorNumber, "Guest", false), (entered[0].ActorNumber, entered[0].NickName, entered[0].IsLocal));
         Assert.False(guest.Client.IsMasterClient);
 
+        // While the guest's queue is stopped (a scene loading), what arrives waits for it.
+        guest.Client.IsMessageQueueRunning = false;
         var car = host.Client.Instantiate(NetRig.Car, new Vector3(1, 2, 3), Upright)!;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rig.StepUntil(() => true);
+            Thread.Sleep(5);
+        }
+
+        Assert.Empty(guest.Cars);
+        guest.Client.IsMessageQueueRunning = true;
         var hostView = car.GetComponent<NetView>()!;
         Assert.Equal((host.Me.ActorNumber * 1000) + 1, hostView.ViewID);
         Assert.True(hostView.IsMine);
@@ -117,6 +127,17 @@ public sealed class NetClientRoomTests
         Assert.Equal((other.Me.ActorNumber, true), (masters[0].ActorNumber, other.Client.IsMasterClient));
         Assert.Equal(2, late.Client.PlayerList.Count);
         Assert.Empty(master.Client.PlayerList);
+
+        // A rename shows in the others' lists; a player who disconnects leaves them.
+        late.Client.NickName = "Cy";
+        rig.StepUntil(() => other.Client.PlayerList.Any(p => p.NickName == "Cy"));
+        var gone = new List<NetPlayer>();
+        other.Client.PlayerLeftRoom += gone.Add;
+        late.Client.Disconnect();
+        Assert.Equal(NetClientState.Disconnected, late.Client.State);
+        rig.StepUntil(() => gone.Count == 1 && late.Said.Count == 1);
+        Assert.Equal((NetClient.ClientLeftReason, "Cy"), (late.Said[0], gone[0].NickName));
+        Assert.Single(other.Client.PlayerList);
     }
 
     [Fact]
