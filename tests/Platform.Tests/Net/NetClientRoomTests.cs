@@ -70,6 +70,12 @@ public sealed class NetClientRoomTests
         Assert.Equal((0, 3), (oddCopy.Records, oddCopy.Horn));
         Assert.DoesNotContain(guest.Cars, v => v.Template == NetRig.Ghost);
         Assert.DoesNotContain(rig.Seats.SelectMany(s => s.Log.Lines), line => line.StartsWith("error:", StringComparison.Ordinal));
+
+        // Only the owner destroys, here and on the other copies.
+        Assert.False(guest.Client.Destroy(copy));
+        Assert.True(host.Client.Destroy(hostView));
+        rig.StepUntil(() => copy.GameObject.IsDestroyed && car.IsDestroyed);
+        Assert.Null(guest.CarOf(host.Me));
     }
 
     [Fact]
