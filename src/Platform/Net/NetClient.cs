@@ -20,8 +20,10 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
     /// <summary>Why a connect fails before anything is sent, as the Disconnected callback says it.</summary>
     public const string NotSignedInReason = "not signed in to the save service";
 
+    /// <summary>The run has no room service, or its address is not known yet.</summary>
     public const string NoServiceReason = "no room service address";
 
+    /// <summary>What the Disconnected callback says after <see cref="Disconnect"/>.</summary>
     public const string ClientLeftReason = "left";
 
     private const int MaxReasonBytes = 128;

@@ -152,9 +152,17 @@ public sealed class NetClientRoomTests
         using var rig = new NetRig();
         var one = rig.InRoom("One", "Town", create: true);
         var two = rig.InRoom("Two", "Town", create: false);
-        one.Client.Instantiate(NetRig.Car, default, Upright);
+        var car = one.Client.Instantiate(NetRig.Car, default, Upright)!.GetComponent<NetView>()!;
         rig.StepUntil(() => two.CarOf(one.Me) is not null);
         var copy = two.CarOf(one.Me)!;
+
+        // A call past the service's limits is kept back, so the service has no reason to drop its sender.
+        car.RPC("cussetother", RpcTarget.All, new string('x', RoomLimits.MaxMessageBytes));
+        car.RPC("ControllerPhoton", RpcTarget.Others, false);
+        rig.StepUntil(() => two.Calls.Any(c => c.Method == "ControllerPhoton"));
+        Assert.DoesNotContain(two.Calls, c => c.Method == "cussetother");
+        Assert.True(one.Client.InRoom);
+        Assert.Contains(one.Log.Lines, line => line.Contains("over the service's limits", StringComparison.Ordinal));
 
         await rig.Cloud.Service.StopAsync();
         rig.StepUntil(() => one.Said.Count == 1 && two.Said.Count == 1);
