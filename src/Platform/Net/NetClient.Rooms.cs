@@ -98,6 +98,12 @@ public sealed partial class NetClient
                     }
 
                     State = NetClientState.ConnectedToMaster;
+                    if (_nickName != _helloNickName)
+                    {
+                        // Renamed while connecting, after the hello had gone.
+                        Send(new SetNickname(Cap(_nickName, RoomLimits.MaxNicknameChars)), DeliveryMethod.ReliableOrdered);
+                    }
+
                     ConnectedToMaster?.Invoke();
                 }
 

@@ -37,6 +37,7 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
     private NetClientState _stateBeforeJoin;
     private float _keepAlive;
     private string _nickName = "";
+    private string _helloNickName = "";
     private bool _sent;
     private bool _disposed;
 
@@ -200,6 +201,7 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
             return false;
         }
 
+        _helloNickName = _nickName;
         var hello = new Hello(RoomLimits.ProtocolVersion, token, Cap(_nickName, RoomLimits.MaxNicknameChars)).Encode();
         _manager = manager;
         _peer = manager.Connect(address.Host, address.Port, NetDataWriter.FromBytes(hello, false));

@@ -156,6 +156,14 @@ public sealed class NetClientRoomTests
         rig.StepUntil(() => two.CarOf(one.Me) is not null);
         var copy = two.CarOf(one.Me)!;
 
+        // A rename while connecting reaches the others once connected.
+        var three = rig.Player("Three");
+        Assert.True(three.Client.ConnectUsingSettings());
+        three.Client.NickName = "Tri";
+        rig.StepUntil(() => three.Client.IsConnectedAndReady);
+        three.Client.JoinRoom("Town");
+        rig.StepUntil(() => two.Client.PlayerList.Any(p => p.NickName == "Tri"));
+
         // A call past the service's limits is kept back, so the service has no reason to drop its sender.
         car.RPC("cussetother", RpcTarget.All, new string('x', RoomLimits.MaxMessageBytes));
         car.RPC("ControllerPhoton", RpcTarget.Others, false);
