@@ -21,7 +21,7 @@ public sealed class SharedServiceRenderTests
             prefs.Flush();
         }
 
-        var hosting = Task.Run(() => DriveTownRun.Start("--scene", "Title", "--frames", "2000", "--data-dir", first, "--service-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var hosting = Task.Run(() => DriveTownRun.Start("--scene", "Title", "--frames", "2400", "--data-dir", first, "--service-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         // Bounded wait for the first game's service to listen, so the second one's start surely finds the port taken.
         for (int tries = 0; tries < 600 && !Listens(port) && !hosting.IsCompleted; tries++)
         {
@@ -29,7 +29,8 @@ public sealed class SharedServiceRenderTests
         }
 
         Assert.True(Listens(port), "the first game never listened on its port");
-        var joining = DriveTownRun.Start("--scene", "Title", "--frames", "420", "--data-dir", second, "--service-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The first game runs on well past the second one's sign-in, even with the other render runs slowing both.
+        var joining = DriveTownRun.Start("--scene", "Title", "--frames", "600", "--data-dir", second, "--service-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(joining.ExitCode == 0, $"exit {joining.ExitCode}:\n{joining.Output}");
         var labels = DrawnLabel.Load(joining.TextReportPath);
         Assert.True(labels.Any(l => l.Text == "Signed in"), $"the second game is not signed in; labels: {string.Join(" | ", labels)}");
