@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 using DriveTown.Protocol.Rooms;
 using LiteNetLib;
 
@@ -18,10 +19,15 @@ internal sealed partial class RoomService
     private static bool IsTemplate(string name) =>
         name.Length is > 0 and <= RoomLimits.MaxTemplateChars && !name.AsSpan().ContainsAnyExcept(TemplateChars);
 
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     private void Instantiate(Session session, Room room, Protocol.Rooms.Instantiate message)
     {
         if (!IsObjectOf(message.ViewId, session.Actor) || room.FindObject(message.ViewId) != null
-            || !IsTemplate(message.Template) || room.ObjectsOf(session.Actor) >= Room.MaxObjectsPerPlayer)
+            || !IsTemplate(message.Template) || room.ObjectsOf(session.Actor) >= Room.MaxObjectsPerPlayer
+            || !IsFinite(message.Position) || !IsFinite(message.Rotation))
         {
             Drop();
             return;

@@ -234,6 +234,7 @@ internal sealed partial class RoomService
         if (now >= _nextOnlineCount)
         {
             _nextOnlineCount = now + OnlineCountInterval;
+            ForgetStrayGates();
             if (_lobby.Count > 0)
             {
                 var bytes = new OnlineCount(_sessions.Count).Encode();
@@ -241,6 +242,18 @@ internal sealed partial class RoomService
                 {
                     SendBytes(s, bytes);
                 }
+            }
+        }
+    }
+
+    /// <summary>A datagram that came in after its peer was gone left a gate behind; drop those now and then.</summary>
+    private void ForgetStrayGates()
+    {
+        foreach (var peer in _gates.Keys)
+        {
+            if (!_sessions.ContainsKey(peer) && peer.ConnectionState != LiteNetLib.ConnectionState.Connected)
+            {
+                _gates.TryRemove(peer, out _);
             }
         }
     }

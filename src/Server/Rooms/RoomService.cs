@@ -24,6 +24,9 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     /// <summary>Inbound events taken in one go before the loop flushes what it sent.</summary>
     private const int BatchSize = 256;
 
+    /// <summary>Four times the largest message at the smallest MTU the library tries (576, less headers).</summary>
+    private const int MaxFragments = 4 * ((RoomLimits.MaxMessageBytes / 540) + 1);
+
     private readonly NetManager _manager;
     private readonly SaveStore _store;
     private readonly TimeProvider _clock;
@@ -49,6 +52,9 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
             AutoRecycle = true,
             IPv6Enabled = false,
             DisconnectTimeout = 10_000,
+            // Bounds what one peer can make the library reassemble; a message past it never arrives and only
+            // stalls its sender's own reliable channel. Below it, a message too big is seen and its sender dropped.
+            MaxFragmentsCount = MaxFragments,
         };
         _loop = new Thread(Run) { IsBackground = true, Name = "rooms" };
     }
@@ -111,7 +117,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
                     }
                 }
                 Guarded(() => Tick(Now));
-                Flush();
+                Guarded(Flush);
             }
             catch (OperationCanceledException)
             {
@@ -125,8 +131,11 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         switch (item.Kind)
         {
             case InboundKind.Request:
+                Guarded(() => Check(item.Request!));
+                break;
+            case InboundKind.Verified:
                 Interlocked.Decrement(ref _waitingRequests);
-                Guarded(() => Admit(item.Request!));
+                Guarded(() => Admit(item.Request!, item.Hello!, item.Reason));
                 break;
             case InboundKind.Message:
                 if (_sessions.TryGetValue(item.Peer!, out var session))
@@ -172,7 +181,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         }
     }
 
-    private void Admit(ConnectionRequest request)
+    private void Check(ConnectionRequest request)
     {
         Hello hello;
         try
@@ -181,15 +190,40 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         }
         catch (ProtocolException)
         {
-            request.Reject(Refusal.Encode(Refusal.NotOurClient));
+            Refuse(request, Refusal.NotOurClient);
             return;
         }
         if (hello.Version != RoomLimits.ProtocolVersion)
         {
-            request.Reject(Refusal.Encode(Refusal.WrongVersion));
+            Refuse(request, Refusal.WrongVersion);
             return;
         }
-        if (_store.UserIdForToken(SecretHash.Of(hello.Token), _clock.GetUtcNow()) is not { } userId)
+        var now = _clock.GetUtcNow();
+        _ = Task.Run(() =>
+        {
+            string? userId = null;
+            try
+            {
+                userId = _store.UserIdForToken(SecretHash.Of(hello.Token), now);
+            }
+            catch (Exception e)
+            {
+                Interlocked.Increment(ref _unhandledErrors);
+                _log($"rooms: token check failed: {e.Message}");
+            }
+            Post(new Inbound(InboundKind.Verified, null, request, null, userId, hello));
+        });
+    }
+
+    private void Refuse(ConnectionRequest request, string reason)
+    {
+        Interlocked.Decrement(ref _waitingRequests);
+        request.Reject(Refusal.Encode(reason));
+    }
+
+    private void Admit(ConnectionRequest request, Hello hello, string? userId)
+    {
+        if (userId == null)
         {
             request.Reject(Refusal.Encode(Refusal.NotSignedIn));
             return;
@@ -267,20 +301,21 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         Post(new Inbound(InboundKind.Request, null, request, null, null));
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
-    {
-        var gate = _gates.GetOrAdd(peer, _ => new PeerGate());
-        if (gate.Closed)
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod) =>
+        Guarded(() =>
         {
-            return;
-        }
-        if (gate.Admit(reader.AvailableBytes) is { } refusal)
-        {
-            Post(new Inbound(InboundKind.Kick, peer, null, null, refusal));
-            return;
-        }
-        Post(new Inbound(InboundKind.Message, peer, null, reader.GetRemainingBytes(), null));
-    }
+            var gate = _gates.GetOrAdd(peer, _ => new PeerGate());
+            if (gate.Closed)
+            {
+                return;
+            }
+            if (gate.Admit(reader.AvailableBytes) is { } refusal)
+            {
+                Post(new Inbound(InboundKind.Kick, peer, null, null, refusal));
+                return;
+            }
+            Post(new Inbound(InboundKind.Message, peer, null, reader.GetRemainingBytes(), null));
+        });
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
         Post(new Inbound(InboundKind.Disconnected, peer, null, null, null));

@@ -103,6 +103,8 @@ public sealed class ObjectAndCallTests
         { "car on a scene id", "Thief", new Instantiate(2000, Car, Vector3.Zero, Quaternion.Identity, 0) },
         { "car on a taken id", "Thief", new Instantiate(2001, Car, Vector3.Zero, Quaternion.Identity, 0) },
         { "template with markup", "Thief", new Instantiate(2002, "<color=red>Car", Vector3.Zero, Quaternion.Identity, 0) },
+        { "car at no position", "Thief", new Instantiate(2002, Car, new Vector3(float.NaN, 0, 0), Quaternion.Identity, 0) },
+        { "17th car", "Owner", new Instantiate(1017, Car, Vector3.Zero, Quaternion.Identity, 0) },
     };
 
     [Theory]
@@ -113,7 +115,10 @@ public sealed class ObjectAndCallTests
         var owner = await rig.InRoomAsync("Room", "Owner");
         var thief = await rig.InRoomAsync("Room", "Thief");
         var witness = await rig.InRoomAsync("Room", "Witness");
-        owner.Send(new Instantiate(1001, Car, Vector3.Zero, Quaternion.Identity, 0));
+        for (int n = 16; n >= 1; n--)
+        {
+            owner.Send(new Instantiate(1000 + n, Car, Vector3.Zero, Quaternion.Identity, 0));
+        }
         thief.Send(new Instantiate(2001, Car, Vector3.Zero, Quaternion.Identity, 0));
         var peers = new[] { owner, thief, witness };
         foreach (var (peer, k) in peers.Select((p, k) => (p, k)))

@@ -1,4 +1,5 @@
 using DriveTown.Protocol.Rooms;
+using DriveTown.Server.Rooms;
 
 namespace DriveTown.Server.Tests.Rooms;
 
@@ -31,6 +32,32 @@ public sealed class RoomListTests
         guest.Send(new LeaveRoom(true));
         var removed = watcher.WaitFor<RoomList>(l => l.Rooms.Any(r => r.RemovedFromList)).Rooms.Single();
         Assert.Equal("Table_1234", removed.Name);
+    }
+
+    [Fact]
+    public async Task Changes_in_quick_succession_reach_the_lobby_together()
+    {
+        await using var rig = await RoomRig.StartAsync();
+        var watcher = await rig.ConnectAsync("Watcher");
+        watcher.Send(new JoinLobby());
+        watcher.WaitFor<RoomList>();
+        var host = await rig.ConnectAsync("Host");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int k = 0; k < 10; k++)
+        {
+            // Each change waits for the last one's answer, so they come in separately, a few ms apart.
+            host.Send(new CreateRoom($"Room {k}", 0, true, true));
+            host.Send(new LeaveRoom(true));
+            host.PumpUntil(() => host.Received.OfType<LeftRoom>().Count() > k, "the leave");
+        }
+        host.Send(new CreateRoom("Last", 0, true, true));
+
+        watcher.WaitFor<RoomList>(l => l.Rooms.Any(r => r.Name == "Last"));
+        var lists = watcher.Received.OfType<RoomList>().Skip(1).ToList();
+        // One list now and one per interval after it, however slow this machine is today.
+        int allowed = 2 + (int)(clock.Elapsed.TotalSeconds / RoomService.RoomListInterval);
+        Assert.True(lists.Count <= allowed, $"{lists.Count} lists in {clock.Elapsed}");
+        Assert.Equal(11, lists.SelectMany(l => l.Rooms).Select(r => r.Name).Distinct().Count());
     }
 
     [Theory]

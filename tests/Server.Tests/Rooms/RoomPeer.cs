@@ -16,7 +16,7 @@ internal sealed class RoomPeer : INetEventListener, IDisposable
 
     public RoomPeer()
     {
-        _manager = new NetManager(this) { IPv6Enabled = false };
+        _manager = new NetManager(this) { IPv6Enabled = false, UpdateTime = 1 };
         _manager.Start();
     }
 
@@ -43,9 +43,24 @@ internal sealed class RoomPeer : INetEventListener, IDisposable
     public static RoomPeer ConnectRaw(RunningService service, byte[] hello)
     {
         var peer = new RoomPeer();
-        peer._server = peer._manager.Connect(new IPEndPoint(IPAddress.Loopback, service.Host.RoomsPort), hello);
-        peer.PumpUntil(() => peer.Welcome != null || peer.Refused != null, "the welcome");
+        peer.Reconnect(service, hello);
         return peer;
+    }
+
+    /// <summary>Connects again on the same client, forgetting what the last connection received.</summary>
+    public void Reconnect(RunningService service, byte[] hello)
+    {
+        BeginConnect(service, hello);
+        PumpUntil(() => Welcome != null || Refused != null, "the welcome");
+    }
+
+    /// <summary>Starts connecting again on the same client; <see cref="Welcome"/> is set once it is in.</summary>
+    public void BeginConnect(RunningService service, byte[] hello)
+    {
+        Received.Clear();
+        Welcome = null;
+        Refused = null;
+        _server = _manager.Connect(new IPEndPoint(IPAddress.Loopback, service.Host.RoomsPort), hello);
     }
 
     public void Send(RoomMessage message, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered) => SendRaw(message.Encode(), delivery);
@@ -58,6 +73,9 @@ internal sealed class RoomPeer : INetEventListener, IDisposable
             _manager.TriggerUpdate();
         }
     }
+
+    /// <summary>Takes in what arrived, without waiting.</summary>
+    public void Poll() => _manager.PollEvents();
 
     public void Pump()
     {
