@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using DriveTown;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Desktop;
@@ -7,13 +8,15 @@ using DriveTown.Engine.Storage;
 using DriveTown.Game;
 using DriveTown.Game.Flow;
 using DriveTown.Game.Scenes;
+using DriveTown.Platform.Net;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT] [--service-port N (hosted service's port, 0 any free one)]";
 
 string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null;
 Uri? server = null;
 int? frames = null, seed = null, weather = null;
+var servicePort = EmbeddedSaveService.FixedPort;
 float? timeOfDay = null;
 var stats = false;
 bool noAds = false, alwaysFillAds = false;
@@ -75,6 +78,12 @@ for (var i = 0; i < args.Length; i++)
             case "--server":
                 server = ServerAddress(Next());
                 break;
+            case "--service-port":
+                var portText = Next();
+                servicePort = int.TryParse(portText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= IPEndPoint.MaxPort
+                    ? port
+                    : throw new ArgumentException($"--service-port takes a port from 0 to 65535, not '{portText}'");
+                break;
             case "--seed":
                 seed = WholeNumber(Next(), "--seed");
                 break;
@@ -124,8 +133,12 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 
 _ = CodeWarmup.Start(log);
 // Only the title signs in, so a run started on another scene (a capture, a test) plays offline unless given a server.
-var embedded = server is null && scene is (null or TitleScene.Name) ? EmbeddedSaveService.Start(folder, log) : null;
+var embedded = server is null && scene is (null or TitleScene.Name) ? EmbeddedSaveService.Start(folder, log, servicePort) : null;
 Task<Uri?>? cloudAddress = server is not null ? Task.FromResult<Uri?>(server) : embedded?.Address;
+// The rooms listen on UDP at the save service's host and port number.
+var roomsAddress = server is not null
+    ? Task.FromResult<DnsEndPoint?>(new DnsEndPoint(server.Host, server.Port))
+    : embedded?.RoomsAddress ?? Task.FromResult<DnsEndPoint?>(null);
 using var prefs = new PrefStoreSqlite(folder, log);
 var world = new World(new WorldOptions { Prefs = prefs, DataFolder = folder, Log = log, Seed = seed ?? Environment.TickCount });
 var host = new DesktopHost(new DesktopOptions
@@ -154,6 +167,8 @@ var exitCode = host.Run(world, w =>
         return;
     }
 
+    // The world's room client; it signs in to the rooms with the save service's account, so it needs that service too.
+    w.AddService<NetService>(new NetClient(w, new NetClientOptions { Address = roomsAddress }));
     GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather, NoAds = noAds, AlwaysFillAds = alwaysFillAds, CloudAddress = cloudAddress });
 });
 

@@ -58,6 +58,7 @@ public sealed class DriveTownRun
             args.Add("--no-ads");
         }
 
+        AnyServicePort(args, options);
         args.AddRange(options);
         return Exec(args, folder, environment);
     }
@@ -67,6 +68,18 @@ public sealed class DriveTownRun
     {
         var folder = Directory.CreateTempSubdirectory("drivetown-render-").FullName;
         return Exec(["exec", DllPath, .. options], folder, new Dictionary<string, string>());
+    }
+
+    /// <summary>
+    /// Runs in parallel must not race for the game's fixed service port: each title run hosts its own on a free one,
+    /// unless the test names a port or a server.
+    /// </summary>
+    private static void AnyServicePort(List<string> args, string[] options)
+    {
+        if (!options.Contains("--service-port") && !options.Contains("--server"))
+        {
+            args.AddRange(["--service-port", "0"]);
+        }
     }
 
     /// <summary>A save service address nothing answers on, so the title stays signed out and nothing covers it.</summary>
@@ -109,6 +122,7 @@ public sealed class DriveTownRun
             args.Add("--no-ads");
         }
 
+        AnyServicePort(args, options);
         args.AddRange(options);
         return Exec(args, folder, environment, (process, output) =>
         {

@@ -32,6 +32,8 @@ public sealed class OptionTests
         { "--server", ["--frames", "2", "--server", "ftp://saves.example:21"] },
         { "--server", ["--frames", "2", "--server", "127.0.0.1:5000"] },
         { "--server", ["--frames", "2", "--server", "not an address"] },
+        { "--service-port", ["--frames", "2", "--service-port", "65536"] },
+        { "--service-port", ["--frames", "2", "--service-port", "-1"] },
     };
 
     [Theory]

@@ -53,6 +53,9 @@ public sealed class CloudSaves : IDisposable
     /// <summary>The signed-in user's identifier, or null when signed out.</summary>
     public string? UserId { get; private set; }
 
+    /// <summary>The bearer token of the sign-in, which the room client proves the account with; never logged.</summary>
+    internal string? BearerToken => _token;
+
     /// <summary>Signs in with the device's secret; the service makes the account on its first use.</summary>
     /// <param name="deviceSecret">The device's random secret.</param>
     /// <param name="onDone">Gets the outcome; on success <see cref="UserId"/> is already set.</param>
