@@ -102,7 +102,7 @@ public sealed class NetClientRoomTests
         Assert.True(other.Calls.Single(c => c.Method == "SendMsg").Info.SenderIsMaster);
 
         // To the others, on a car: its other copies, not the owner's.
-        bobCar.RPC("ControllerPhoton", RpcTarget.Others, true);
+        bobCar.RPC("ControllerPhoton", RpcTarget.Others, true, 0);
         // Buffered: kept for whoever comes later.
         master.Chat.RPC("ReceiveMsg", RpcTarget.OthersBuffered, "[Ann] welcome");
         annCar.RPC("cussetother", RpcTarget.All, "paint");
@@ -166,7 +166,7 @@ public sealed class NetClientRoomTests
 
         // A call past the service's limits is kept back, so the service has no reason to drop its sender.
         car.RPC("cussetother", RpcTarget.All, new string('x', RoomLimits.MaxMessageBytes));
-        car.RPC("ControllerPhoton", RpcTarget.Others, false);
+        car.RPC("ControllerPhoton", RpcTarget.Others, false, 0);
         rig.StepUntil(() => two.Calls.Any(c => c.Method == "ControllerPhoton"));
         Assert.DoesNotContain(two.Calls, c => c.Method == "cussetother");
         Assert.True(one.Client.InRoom);
