@@ -27,6 +27,7 @@ public static class CityScene
         {
             scene.World.Scenes.LoadScene(CityBass.Name, additive: true);
         }
+        Online.Rooms.RoomManagers.Install(scene, Name);
     }
 
     /// <summary>The streets and everything standing on them, without the working scene; false when the map was refused.</summary>
