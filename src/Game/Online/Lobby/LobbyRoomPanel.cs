@@ -25,7 +25,7 @@ public static class LobbyRoomPanel
 
     public static void Build(GameObject canvas, Template template, Connexion connexion, Vector2 at, Vector2 size)
     {
-        var panel = Panel(canvas, LobbyScreen.RoomPanel, UiStyle.PanelColour, at, size);
+        var panel = Panel(canvas, LobbyScreen.RoomPanel, PanelColour, at, size);
         template.RoomPanel = panel;
         template.TitleRoom = Plain(panel, "TitleRoom", 34, UiStyle.Accent, new Vector2(0f, 210f), new Vector2(1100f, 50f));
 

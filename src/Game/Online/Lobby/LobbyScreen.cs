@@ -76,7 +76,14 @@ public static class LobbyScreen
             Label(canvas, RoomLabel, new LabelTexts(texts.Korean + room, texts.English + room, texts.Vietnam + room), 24, UiStyle.Accent,
                 new Vector2(-150f, -325f), new Vector2(300f, 40f), TextAnchor.MiddleRight);
             Button(canvas, ChosenRoomButton, LobbyTexts.Drive, new Vector2(80f, -325f), new Vector2(140f, 50f),
-                () => scene.World.Scenes.LoadScene(SceneNames.City), accent: true, fontSize: 24);
+                () =>
+                {
+                    // From a room of the lobby the city could not join another: the room's own panel leaves it first.
+                    if (scene.World.GetService<Platform.Net.NetService>()?.InRoom != true)
+                    {
+                        scene.World.Scenes.LoadScene(SceneNames.City);
+                    }
+                }, accent: true, fontSize: 24);
         }
 
         var shell = scene.CreateObject("Lobby").AddComponent<LobbyShell>();
@@ -86,12 +93,12 @@ public static class LobbyScreen
 
     private static Connexion BuildLogin(GameObject canvas, Template template)
     {
-        var login = Panel(canvas, LoginPanel, UiStyle.PanelColour, new Vector2(0f, 20f), new Vector2(720f, 300f));
+        var login = Panel(canvas, LoginPanel, PanelColour, new Vector2(0f, 20f), new Vector2(720f, 300f));
         template.LoginPanel = login;
         var input = Panel(login, InputPanel, default, Vector2.Zero, new Vector2(720f, 300f));
         template.InputPanel = input;
         Label(input, "NotConnected", LobbyTexts.NotConnected, 30, UiStyle.Paper, new Vector2(0f, 90f), new Vector2(680f, 50f));
-        template.PlayerNameInput = Field(input, "PlayerNameInput", LobbyTexts.NicknameHeading, new Vector2(0f, 10f), new Vector2(420f, 60f), RoomLimits.MaxNicknameChars);
+        template.PlayerNameInput = Field(input, "PlayerNameInput", LobbyTexts.NicknameHint, new Vector2(0f, 10f), new Vector2(420f, 60f), RoomLimits.MaxNicknameChars);
         var loading = Panel(login, LoadingPanel, default, Vector2.Zero, new Vector2(720f, 300f));
         template.LoadingPanel = loading;
         Label(loading, "Connecting", LobbyTexts.Connecting, 40, UiStyle.Paper, Vector2.Zero, new Vector2(680f, 80f));
@@ -104,7 +111,7 @@ public static class LobbyScreen
 
     private static void BuildList(Scene scene, GameObject canvas, Template template, Connexion connexion)
     {
-        var panel = Panel(canvas, ListRoomPanel, UiStyle.PanelColour, PanelAt, PanelSize);
+        var panel = Panel(canvas, ListRoomPanel, PanelColour, PanelAt, PanelSize);
         template.ListRoomPanel = panel;
         panel.SetActive(false);
         Label(panel, "RoomsHeading", LobbyTexts.Rooms, 30, UiStyle.Dim, new Vector2(ListX, 215f), new Vector2(700f, 44f));

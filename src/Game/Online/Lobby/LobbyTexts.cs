@@ -26,6 +26,7 @@ public static class LobbyTexts
     public static readonly LabelTexts Players = new("참가자", "Players", "Người chơi");
     public static readonly LabelTexts Drive = new("달리기", "Drive", "Lái xe");
     public static readonly LabelTexts NicknameHeading = new("닉네임을 정하세요", "Choose your nickname", "Chọn biệt danh");
+    public static readonly LabelTexts NicknameHint = new("닉네임", "Nickname", "Biệt danh");
     public static readonly LabelTexts Confirm = new("확인", "OK", "Đồng ý");
     public static readonly LabelTexts Unlock = new("멀티플레이 잠금해제", "Unlock multiplayer", "Mở khóa chơi mạng");
     public static readonly LabelTexts Yes = new("예", "Yes", "Có");

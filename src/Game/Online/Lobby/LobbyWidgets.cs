@@ -11,6 +11,8 @@ namespace DriveTown.Game.Online.Lobby;
 /// <summary>The few widget shapes the lobby's panels are made of, in the menus' look.</summary>
 internal static class LobbyWidgets
 {
+    /// <summary>Near opaque, so the skyline behind does not run through the lists.</summary>
+    public static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.96f);
     public static readonly Color ListColour = new(1f, 1f, 1f, 0.06f);
     public static readonly Color EntryColour = new(0.16f, 0.24f, 0.4f, 0.95f);
 

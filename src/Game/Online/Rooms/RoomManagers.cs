@@ -37,11 +37,12 @@ public static class RoomManagers
         var entry = new RoomEntry { ReloadScene = reloadScene };
         var canvas = UiFactory.CreateCanvas(scene.World, CanvasName, SortOrder).GameObject;
 
-        var top = new Vector2(0.5f, 1f);
-        var ping = Label(canvas, PingLabel, top, new Vector2(-120f, -26f));
-        var player = Label(canvas, PlayerLabel, top, new Vector2(120f, -26f));
+        // Down the left side, clear of the gauges above and the wheel below.
+        var left = new Vector2(0f, 1f);
+        var ping = Label(canvas, PingLabel, left, new Vector2(120f, -300f));
+        var player = Label(canvas, PlayerLabel, left, new Vector2(120f, -344f));
         var debug = UiFactory.CreateLabel(canvas, DebugLabel, "", 15, UiStyle.Paper, UiStyle.HangulFont, TextAnchor.UpperLeft);
-        debug.RectTransform.Place(new Vector2(0f, 1f), new Vector2(130f, -115f), new Vector2(220f, 70f));
+        debug.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(130f, 45f), new Vector2(240f, 70f));
         canvas.AddComponent(new RoomDebugOverlay { Lines = debug });
 
         var main = canvas.AddComponent(new PhotonMultiyMain
@@ -56,12 +57,8 @@ public static class RoomManagers
         panel.RectTransform.Place(new Vector2(0f, 60f), new Vector2(560f, 230f));
         var heading = Languages.Translate(UiFactory.CreateLabel(panel.GameObject, "Heading", "", 30, UiStyle.Paper), LobbyTexts.NicknameHeading);
         heading.RectTransform.Place(new Vector2(0f, 70f), new Vector2(520f, 50f));
-        var field = UiFactory.CreateInputField(panel.GameObject, NameField);
-        field.RectTransform.Place(new Vector2(0f, 5f), new Vector2(440f, 64f));
-        field.CharacterLimit = Protocol.Rooms.RoomLimits.MaxNicknameChars;
-        field.TextComponent!.FontSize = 28;
-        field.TextComponent.Font = UiStyle.HangulFont;
-        field.TextComponent.Color = UiStyle.Ink;
+        var field = LobbyWidgets.Field(panel.GameObject, NameField, LobbyTexts.NicknameHint, new Vector2(0f, 5f), new Vector2(440f, 64f),
+            Protocol.Rooms.RoomLimits.MaxNicknameChars);
         // On an object of its own: the panel it hides must not take its frames away.
         var manager = UiFactory.CreateRect(canvas, nameof(VehicleRoomManager)).GameObject
             .AddComponent(new VehicleRoomManager { Entry = entry, playerName = panel.GameObject, c = field });
@@ -79,7 +76,7 @@ public static class RoomManagers
     private static Text Label(GameObject canvas, string name, Vector2 anchor, Vector2 position)
     {
         var back = UiFactory.CreatePanel(canvas, name + "Back", LabelBack);
-        back.RectTransform.Place(anchor, position, new Vector2(200f, 40f));
+        back.RectTransform.Place(anchor, position, new Vector2(200f, 38f));
         var label = UiFactory.CreateLabel(back.GameObject, name, "", 24, UiStyle.Paper, UiStyle.HangulFont);
         label.RectTransform.Stretch();
         return label;
