@@ -76,9 +76,10 @@ public sealed class Connexion : Behaviour
         }
         net.NickName = Prefs.GetString(PrefKeys.User(AccountKeys.Name));
         bool open = net.IsConnectedAndReady;
-        if (!open)
+        if (!open && !net.ConnectUsingSettings())
         {
-            net.ConnectUsingSettings();
+            // Nothing is under way, so nothing will answer: the login button stays.
+            return;
         }
         Screen?.InputPanel?.SetActive(false);
         Screen?.LoadingPanel?.SetActive(true);

@@ -125,10 +125,7 @@ public sealed class PhotonMultiyMain : Behaviour
         {
             player.Value = "참가자 수 " + _net.PlayerList.Count;
         }
-        if (_net.State == NetClientState.Disconnected)
-        {
-            Entry.Reload(World, SceneNames.City);
-        }
+        Entry.ReloadWhenLost(World, _net, SceneNames.City);
     }
 
     /// <summary>Bound to the nickname panel's button: the dashboard comes back.</summary>

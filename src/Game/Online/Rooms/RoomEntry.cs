@@ -15,6 +15,7 @@ public sealed class RoomEntry
     private bool _joined;
     private bool _created;
     private bool _reloading;
+    private bool _seenConnection;
 
     /// <summary>The dashboard mode the managers asked for last.</summary>
     internal RoomDashboard Dashboard { get; } = new();
@@ -59,10 +60,19 @@ public sealed class RoomEntry
         }
     }
 
-    /// <summary>Loads <see cref="ReloadScene"/> (else <paramref name="scene"/>) once; its managers start over.</summary>
-    public void Reload(World world, string scene)
+    /// <summary>
+    /// Reloads <see cref="ReloadScene"/> (else <paramref name="scene"/>) once the connection is lost; its managers
+    /// start over. A connection that is down from the start and cannot even begin again reloads nothing, else the
+    /// scene would be built anew every frame.
+    /// </summary>
+    public void ReloadWhenLost(World world, NetService net, string scene)
     {
-        if (!_reloading)
+        if (net.State != NetClientState.Disconnected)
+        {
+            _seenConnection = true;
+            return;
+        }
+        if (_seenConnection && !_reloading)
         {
             _reloading = true;
             world.Scenes.LoadScene(ReloadScene ?? scene);

@@ -101,10 +101,10 @@ public sealed class VehicleRoomManager : Behaviour
 
     protected override void Update()
     {
-        if (_net?.State == NetClientState.Disconnected)
+        if (_net is not null)
         {
             // The game names this scene "car"; its build name is "Car".
-            Entry!.Reload(World, SceneNames.Car);
+            Entry!.ReloadWhenLost(World, _net, SceneNames.Car);
         }
     }
 

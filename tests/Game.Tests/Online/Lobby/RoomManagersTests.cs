@@ -128,6 +128,8 @@ public sealed class RoomManagersTests : IDisposable
         Assert.Equal("<color=white>State: Joined</color>\n<color=white>참가자 수 2\n핑: 87</color>", _game.TextOf(RoomManagers.DebugLabel));
 
         var first = _game.World.FindObjectOfType<PhotonMultiyMain>();
+        _game.Host.StepSeconds(3.1f);
+        _net.NickName = "Me";
         _net.LoseConnection("timeout");
         Step();
         Assert.StartsWith("<color=red>State: Disconnected", RoomDebugOverlay.Describe(_net));
@@ -137,5 +139,21 @@ public sealed class RoomManagersTests : IDisposable
         Assert.Equal(new[] { "Connect", "JoinLobby", "JoinRoom:" + Room, "Connect", "JoinLobby", "JoinRoom:" + Room }, _net.Operations);
         Assert.True(_net.InRoom);
         Assert.Single(_game.World.FindObjectsOfType<PhotonMultiyMain>());
+        // The car goes in again 3 s after the new join, and the nickname with it.
+        _game.Host.StepSeconds(3.1f);
+        Assert.Equal("Kim", _net.NickName);
+    }
+
+    [Fact]
+    public void A_connection_that_is_down_and_cannot_start_again_does_not_reload_the_scene_over_and_over()
+    {
+        StateShare.online = true;
+        _net.State = NetClientState.Disconnected;
+        _net.Refuse.Add("Connect");
+        EnterCity();
+        var manager = _game.World.FindObjectOfType<PhotonMultiyMain>();
+        Step(10);
+        Assert.False(manager!.IsDestroyed);
+        Assert.Equal(["Connect"], _net.Operations);
     }
 }
