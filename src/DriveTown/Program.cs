@@ -11,9 +11,9 @@ using DriveTown.Game.Scenes;
 using DriveTown.Platform.Net;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT] [--service-port N (hosted service's port, 0 any free one)]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT] [--service-port N (hosted service's port, 0 any free one)] [--room NAME (start signed in, in that online room)]";
 
-string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null;
+string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null, room = null;
 Uri? server = null;
 int? frames = null, seed = null, weather = null;
 var servicePort = EmbeddedSaveService.FixedPort;
@@ -78,6 +78,12 @@ for (var i = 0; i < args.Length; i++)
             case "--server":
                 server = ServerAddress(Next());
                 break;
+            case "--room":
+                room = Next();
+                room = room.Length is > 0 and <= DriveTown.Protocol.Rooms.RoomLimits.MaxRoomNameChars && !room.Any(char.IsControl)
+                    ? room
+                    : throw new ArgumentException($"--room takes a room name of 1 to {DriveTown.Protocol.Rooms.RoomLimits.MaxRoomNameChars} characters");
+                break;
             case "--service-port":
                 var portText = Next();
                 servicePort = int.TryParse(portText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= IPEndPoint.MaxPort
@@ -133,7 +139,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 
 _ = CodeWarmup.Start(log);
 // Only the title signs in, so a run started on another scene (a capture, a test) plays offline unless given a server.
-var embedded = server is null && scene is (null or TitleScene.Name) ? EmbeddedSaveService.Start(folder, log, servicePort) : null;
+var embedded = server is null && (scene is (null or TitleScene.Name) || room is not null) ? EmbeddedSaveService.Start(folder, log, servicePort) : null;
 Task<Uri?>? cloudAddress = server is not null ? Task.FromResult<Uri?>(server) : embedded?.Address;
 // The rooms listen on UDP at the save service's host and port number.
 var roomsAddress = server is not null
@@ -169,7 +175,7 @@ var exitCode = host.Run(world, w =>
 
     // The world's room client; it signs in to the rooms with the save service's account, so it needs that service too.
     w.AddService<NetService>(new NetClient(w, new NetClientOptions { Address = roomsAddress }));
-    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather, NoAds = noAds, AlwaysFillAds = alwaysFillAds, CloudAddress = cloudAddress });
+    GameSetup.Configure(w, w.Scenes.Catalog, new GameOptions { DataDir = dataDir, StartScene = scene, Seed = seed, TimeOfDay = timeOfDay, Weather = weather, NoAds = noAds, AlwaysFillAds = alwaysFillAds, CloudAddress = cloudAddress, Room = room });
 });
 
 embedded?.Stop();

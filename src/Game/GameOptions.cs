@@ -29,4 +29,7 @@ public sealed class GameOptions
     /// a null result means it could not start. Null: this run has no save service, so every sign-in fails.
     /// </summary>
     public Task<Uri?>? CloudAddress { get; init; }
+
+    /// <summary>Start signed in and online in the room of this name (the start scene is then the driving scene).</summary>
+    public string? Room { get; init; }
 }

@@ -27,6 +27,8 @@ public static class GameSetup
         Ui.Developer.DeveloperPanel.Install(world);
 
         RegisterScenes(catalog);
+        // Cars of a room can arrive before the city stands (a room entered on the lobby screen).
+        Online.Cars.NetTemplates.Install(world);
         var sky = Town.DayNightStart.Of(world);
         sky.TimeOfDay = options.TimeOfDay;
         sky.Weather = options.Weather;
@@ -37,6 +39,12 @@ public static class GameSetup
         {
             world.Log.Warn($"Start scene '{start}' does not exist; starting on '{TitleScene.Name}'. Scenes: {string.Join(", ", catalog.Names)}");
             start = TitleScene.Name;
+        }
+
+        if (options.Room is { } room)
+        {
+            Online.Rooms.RoomStart.Begin(world, room, options.StartScene ?? Scenes.City.CityScene.Name);
+            return;
         }
 
         world.Scenes.LoadScene(start);

@@ -66,6 +66,7 @@ public static class MainScene
 
         var multi = Panel(canvas, "Multiy", new Vector2(0f, 70f), PanelSize);
         Label(multi, "Heading", Texts.MultiHeading, 48, UiStyle.Paper, new Vector2(0f, 60f), new Vector2(600f, 80f));
+        Online.Lobby.MultiyBuy.Install(canvas, multi, new Vector2(0f, -40f));
         multi.SetActive(false);
 
         var languageBar = Panel(canvas, "LanguageBar", new Vector2(0f, -150f), new Vector2(800f, 150f));

@@ -31,7 +31,8 @@ public static class CityScene
         {
             scene.World.Scenes.LoadScene(CityBass.Name, additive: true);
         }
-        Online.Cars.OnlineCars.Install(scene, CityBass.Spawn(Map(scene.World)));
+        var cars = Online.Cars.OnlineCars.Install(scene, CityBass.Spawn(Map(scene.World)));
+        Online.Rooms.RoomManagers.Install(scene, Name, cars);
     }
 
     /// <summary>The streets and everything standing on them, without the working scene; false when the map was refused.</summary>
