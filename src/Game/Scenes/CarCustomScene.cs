@@ -51,6 +51,10 @@ public static class CarCustomScene
 
     private const float StandRadius = 4.2f;
 
+    // The boxes in the middle stay narrower than the gap left of an open editor's panel, so neither runs under it.
+    private const float MiddleWidth = 2f * (GarageTabs.PanelLeft - MiddleMargin);
+    private const float MiddleMargin = 10f;
+
     private static readonly Vector2 StepButtonAt = new(540f, -292f);
     private static readonly Vector2 StepButtonSize = new(110f, 80f);
     private const float StandHeight = 0.1f;
@@ -139,11 +143,15 @@ public static class CarCustomScene
         MoneyObject.Install(scene, canvas, TextAnchor.UpperRight, new Vector2(-20f, -14f));
 
         var backing = UiFactory.CreatePanel(canvas, "NameBacking", UiStyle.PanelColour);
-        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(600f, 110f));
+        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(MiddleWidth, 110f));
         var carName = UiFactory.CreateLabel(canvas, CarNameLabel, "", 52, UiStyle.Paper);
-        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(580f, 64f));
+        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(MiddleWidth - 20f, 64f));
+        carName.Wrap = false;
+        carName.BestFit = true;
+        carName.BestFitMinSize = 26;
+        carName.BestFitMaxSize = 52;
         var price = UiFactory.CreateLabel(canvas, PriceLabel, "", 34, UiStyle.Accent);
-        price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(600f, 44f));
+        price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(MiddleWidth, 44f));
 
         var previous = UiFactory.CreateButton(canvas, PreviousName, "<", UiStyle.Secondary, 56, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(-1));
         // The bottom corners: an editor's panel fills the right side above them, and a key only presses a button nothing covers.
@@ -155,11 +163,11 @@ public static class CarCustomScene
         hintBox.RectTransform.Place(new Vector2(0f, -132f), new Vector2(760f, 52f));
         var hint = UiFactory.CreateLabel(hintBox.GameObject, HintLabel, "", 30, UiStyle.Accent);
         hint.RectTransform.Stretch();
-        UiFactory.CreatePanel(canvas, "InfoBacking", UiStyle.PanelColour).RectTransform.Place(new Vector2(0f, -210f), new Vector2(720f, 96f));
+        UiFactory.CreatePanel(canvas, "InfoBacking", UiStyle.PanelColour).RectTransform.Place(new Vector2(0f, -210f), new Vector2(MiddleWidth, 96f));
         var owned = UiFactory.CreateLabel(canvas, OwnedLabel, "", 30, UiStyle.Paper);
-        owned.RectTransform.Place(new Vector2(0f, -186f), new Vector2(600f, 40f));
+        owned.RectTransform.Place(new Vector2(0f, -186f), new Vector2(MiddleWidth - 20f, 40f));
         var slider = UiFactory.CreateSlider(canvas, SliderName, 0f, 0f, wholeNumbers: true);
-        slider.RectTransform.Place(new Vector2(0f, -234f), new Vector2(640f, 30f));
+        slider.RectTransform.Place(new Vector2(0f, -234f), new Vector2(MiddleWidth - 40f, 30f));
         slider.GameObject.Transform.Find("Background")!.GameObject.GetComponent<Image>()!.Color = SliderTrack;
         slider.FillRect!.GameObject.GetComponent<Image>()!.Color = UiStyle.Secondary;
         slider.HandleRect!.SizeDelta = new Vector2(34f, 12f);
