@@ -37,6 +37,8 @@ public static class CarCustomScene
     public const string PriceLabel = "Price";
     public const string OwnedLabel = "OwnedCount";
     public const string HintLabel = "BuyHint";
+    public const string FloorName = "Floor";
+    public const string BackWallName = "BackWall";
 
     public static readonly LabelTexts Title = new("차고", "GARAGE", "GA-RA");
     public static readonly LabelTexts Back = new("도시로 돌아가기", "Back to the city", "Trở về thành phố");
@@ -99,7 +101,7 @@ public static class CarCustomScene
     private static GameObject Workshop(Scene scene)
     {
         var floorSize = new Vector3(40f, 1f, 40f);
-        Block(scene, "Floor", new Vector3(0f, -0.5f, 0f), floorSize, FloorColour).AddComponent<BoxCollider>().Size = floorSize;
+        Block(scene, FloorName, new Vector3(0f, -0.5f, 0f), floorSize, FloorColour).AddComponent<BoxCollider>().Size = floorSize;
         var stand = scene.CreateObject(StandName);
         stand.Transform.Position = new Vector3(0f, StandHeight, 0f);
         stand.AddComponent(new Turntable { Speed = StandSpeed });
@@ -114,9 +116,10 @@ public static class CarCustomScene
         ringRenderer.Mesh = Mesh.CreateCylinder(StandRadius + 0.25f, 0.06f, 40);
         ringRenderer.Material = new Material("StandRing") { Color = Yellow };
 
-        Block(scene, "BackWall", new Vector3(0f, 4f, -9f), new Vector3(24f, 8f, 0.4f), Wall);
-        Block(scene, "LeftWall", new Vector3(-12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall);
-        Block(scene, "RightWall", new Vector3(12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall);
+        // The three walls share one paint, the walls' colour slot.
+        var walls = Block(scene, BackWallName, new Vector3(0f, 4f, -9f), new Vector3(24f, 8f, 0.4f), Wall).GetComponent<MeshRenderer>()!.Material;
+        Block(scene, "LeftWall", new Vector3(-12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall).GetComponent<MeshRenderer>()!.Material = walls;
+        Block(scene, "RightWall", new Vector3(12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall).GetComponent<MeshRenderer>()!.Material = walls;
         Block(scene, "ToolBoard", new Vector3(-3f, 2.4f, -8.75f), new Vector3(7f, 1.8f, 0.1f), ToolBoard);
         for (int k = 0; k < 5; k++)
         {
@@ -180,7 +183,7 @@ public static class CarCustomScene
         canvas.AddComponent<CarCustomKeyboard>();
         // The editors (paint, props, pictures, plate, hats, steering wheel) each add a tab here.
         GarageTabs.Install(canvas);
-        Garage.Paint.PaintTab.Install(selecter);
+        Garage.Paint.PaintTab.Install(selecter, MaterialOf(world, FloorName), MaterialOf(world, BackWallName));
 
         selecter.GameObject.AddComponent(new CarSelecterView
         {
@@ -200,6 +203,8 @@ public static class CarCustomScene
         world.Scenes.LoadScene(SceneNames.Car);
         world.Scenes.LoadScene(SceneNames.CityBass, additive: true);
     }
+
+    private static Material? MaterialOf(World world, string name) => world.Find(name)?.GetComponent<MeshRenderer>()?.Material;
 
     private static GameObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color colour)
     {
