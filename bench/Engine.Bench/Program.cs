@@ -41,11 +41,14 @@ public static class Program
             case "props":
                 PropsBench.Run(args[1..]);
                 return 0;
+            case "props-drag":
+                PropsDragBench.Run(args[1..]);
+                return 0;
             case "cloud-frame":
                 CloudFrameBench.Run(args[1..]);
                 return 0;
             default:
-                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]|ghost [RUNS] [SECONDS]|cloud-frame|props [RUNS]>");
+                Console.WriteLine("usage: Engine.Bench <frame|prefs|physics|vehicle [CARS] [MODEL]|vehicle-digest [STEPS]|carstep [cars ...]|carstep-mt [cars ...]|traffic [POOL] [ACTIVE] [steady|city]|citymap [PNG]|scenes [RUNS]|ghost [RUNS] [SECONDS]|cloud-frame|props [RUNS]|props-drag [FRAMES] (under xvfb-run)>");
                 return 2;
         }
     }

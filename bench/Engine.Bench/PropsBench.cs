@@ -9,7 +9,7 @@ using DriveTown.Game.Scenes;
 namespace DriveTown.Engine.Bench;
 
 /// <summary>
-/// Entering the garage with 20 props saved on the shown car: wall time from the scene load to its first stepped
+/// Entering the garage with 20 props saved on the shown car, two of them with 512 px pictures: wall time from the scene load to its first stepped
 /// frame (goal at most 1 s), and to the frame the 20 props stand on the car. Each run is a fresh world.
 /// </summary>
 public static class PropsBench
@@ -30,8 +30,8 @@ public static class PropsBench
             first.Add(f);
             loaded.Add(l);
         }
-        Console.WriteLine($"garage with {Props} props, first frame: cold {first[0]:F0} ms, median of later runs {Median(first):F0} ms (goal <= {GoalMs:F0} ms)");
-        Console.WriteLine($"garage with {Props} props, props on the car (after the garage's own 0.5 s wait): cold {loaded[0]:F0} ms, median {Median(loaded):F0} ms");
+        Console.WriteLine($"garage with {Props} props ({PropsDragBench.Pictures} with pictures), first frame: cold {first[0]:F0} ms, median of later runs {Median(first):F0} ms (goal <= {GoalMs:F0} ms)");
+        Console.WriteLine($"garage with {Props} props ({PropsDragBench.Pictures} with pictures), props on the car (after the garage's own 0.5 s wait): cold {loaded[0]:F0} ms, median {Median(loaded):F0} ms");
     }
 
     private static double Median(List<double> times)
@@ -46,7 +46,7 @@ public static class PropsBench
         host.SetScreenSize(1280, 720);
         GameSetup.Configure(host.World, host.Catalog, new GameOptions { StartScene = MainScene.Name });
         host.Step();
-        File.WriteAllText(Path.Combine(host.World.DataFolder, PropsFile.RecordPrefix + ".txt"), Line() + "\n");
+        File.WriteAllText(Path.Combine(host.World.DataFolder, PropsFile.RecordPrefix + ".txt"), PropsDragBench.Line() + "\n");
 
         var clock = Stopwatch.StartNew();
         host.World.Scenes.LoadScene(CarCustomScene.Name);
@@ -61,18 +61,5 @@ public static class PropsBench
             host.Step();
         }
         throw new InvalidOperationException("the props never reached the car");
-    }
-
-    // Twenty different catalogue props spread over the car, for car position 0 (a fresh player's only car).
-    private static string Line()
-    {
-        var text = new StringBuilder("0%");
-        for (int i = 0; i < Props; i++)
-        {
-            var x = ((i % 4) - 1.5f) * 0.4f;
-            var z = ((i / 4) - 2f) * 0.6f;
-            text.Append(CultureInfo.InvariantCulture, $"{i}^{x}^1.5^{z}^0^{i * 15}^0^1^1^1^*");
-        }
-        return text.Append('$').ToString();
     }
 }

@@ -37,6 +37,8 @@ public static class CarCustomScene
     public const string PriceLabel = "Price";
     public const string OwnedLabel = "OwnedCount";
     public const string HintLabel = "BuyHint";
+    public const string FloorName = "Floor";
+    public const string BackWallName = "BackWall";
 
     public static readonly LabelTexts Title = new("차고", "GARAGE", "GA-RA");
     public static readonly LabelTexts Back = new("도시로 돌아가기", "Back to the city", "Trở về thành phố");
@@ -50,6 +52,10 @@ public static class CarCustomScene
     private static readonly Color SliderTrack = new(1f, 1f, 1f, 0.22f);
 
     private const float StandRadius = 4.2f;
+
+    // The boxes in the middle stay narrower than the gap left of an open editor's panel, so neither runs under it.
+    private const float MiddleWidth = 2f * (GarageTabs.PanelLeft - MiddleMargin);
+    private const float MiddleMargin = 10f;
 
     private static readonly Vector2 StepButtonAt = new(540f, -292f);
     private static readonly Vector2 StepButtonSize = new(110f, 80f);
@@ -95,7 +101,7 @@ public static class CarCustomScene
     private static GameObject Workshop(Scene scene)
     {
         var floorSize = new Vector3(40f, 1f, 40f);
-        Block(scene, "Floor", new Vector3(0f, -0.5f, 0f), floorSize, FloorColour).AddComponent<BoxCollider>().Size = floorSize;
+        Block(scene, FloorName, new Vector3(0f, -0.5f, 0f), floorSize, FloorColour).AddComponent<BoxCollider>().Size = floorSize;
         var stand = scene.CreateObject(StandName);
         stand.Transform.Position = new Vector3(0f, StandHeight, 0f);
         stand.AddComponent(new Turntable { Speed = StandSpeed });
@@ -110,9 +116,10 @@ public static class CarCustomScene
         ringRenderer.Mesh = Mesh.CreateCylinder(StandRadius + 0.25f, 0.06f, 40);
         ringRenderer.Material = new Material("StandRing") { Color = Yellow };
 
-        Block(scene, "BackWall", new Vector3(0f, 4f, -9f), new Vector3(24f, 8f, 0.4f), Wall);
-        Block(scene, "LeftWall", new Vector3(-12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall);
-        Block(scene, "RightWall", new Vector3(12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall);
+        // The three walls share one paint, the walls' colour slot.
+        var walls = Block(scene, BackWallName, new Vector3(0f, 4f, -9f), new Vector3(24f, 8f, 0.4f), Wall).GetComponent<MeshRenderer>()!.Material;
+        Block(scene, "LeftWall", new Vector3(-12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall).GetComponent<MeshRenderer>()!.Material = walls;
+        Block(scene, "RightWall", new Vector3(12f, 4f, 1f), new Vector3(0.4f, 8f, 20f), Wall).GetComponent<MeshRenderer>()!.Material = walls;
         Block(scene, "ToolBoard", new Vector3(-3f, 2.4f, -8.75f), new Vector3(7f, 1.8f, 0.1f), ToolBoard);
         for (int k = 0; k < 5; k++)
         {
@@ -139,11 +146,15 @@ public static class CarCustomScene
         MoneyObject.Install(scene, canvas, TextAnchor.UpperRight, new Vector2(-20f, -14f));
 
         var backing = UiFactory.CreatePanel(canvas, "NameBacking", UiStyle.PanelColour);
-        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(600f, 110f));
+        backing.RectTransform.Place(new Vector2(0f, 232f), new Vector2(MiddleWidth, 110f));
         var carName = UiFactory.CreateLabel(canvas, CarNameLabel, "", 52, UiStyle.Paper);
-        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(580f, 64f));
+        carName.RectTransform.Place(new Vector2(0f, 252f), new Vector2(MiddleWidth - 20f, 64f));
+        carName.Wrap = false;
+        carName.BestFit = true;
+        carName.BestFitMinSize = 26;
+        carName.BestFitMaxSize = 52;
         var price = UiFactory.CreateLabel(canvas, PriceLabel, "", 34, UiStyle.Accent);
-        price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(600f, 44f));
+        price.RectTransform.Place(new Vector2(0f, 200f), new Vector2(MiddleWidth, 44f));
 
         var previous = UiFactory.CreateButton(canvas, PreviousName, "<", UiStyle.Secondary, 56, UiStyle.Paper, UiStyle.LatinFont, () => selecter.click(-1));
         // The bottom corners: an editor's panel fills the right side above them, and a key only presses a button nothing covers.
@@ -155,11 +166,11 @@ public static class CarCustomScene
         hintBox.RectTransform.Place(new Vector2(0f, -132f), new Vector2(760f, 52f));
         var hint = UiFactory.CreateLabel(hintBox.GameObject, HintLabel, "", 30, UiStyle.Accent);
         hint.RectTransform.Stretch();
-        UiFactory.CreatePanel(canvas, "InfoBacking", UiStyle.PanelColour).RectTransform.Place(new Vector2(0f, -210f), new Vector2(720f, 96f));
+        UiFactory.CreatePanel(canvas, "InfoBacking", UiStyle.PanelColour).RectTransform.Place(new Vector2(0f, -210f), new Vector2(MiddleWidth, 96f));
         var owned = UiFactory.CreateLabel(canvas, OwnedLabel, "", 30, UiStyle.Paper);
-        owned.RectTransform.Place(new Vector2(0f, -186f), new Vector2(600f, 40f));
+        owned.RectTransform.Place(new Vector2(0f, -186f), new Vector2(MiddleWidth - 20f, 40f));
         var slider = UiFactory.CreateSlider(canvas, SliderName, 0f, 0f, wholeNumbers: true);
-        slider.RectTransform.Place(new Vector2(0f, -234f), new Vector2(640f, 30f));
+        slider.RectTransform.Place(new Vector2(0f, -234f), new Vector2(MiddleWidth - 40f, 30f));
         slider.GameObject.Transform.Find("Background")!.GameObject.GetComponent<Image>()!.Color = SliderTrack;
         slider.FillRect!.GameObject.GetComponent<Image>()!.Color = UiStyle.Secondary;
         slider.HandleRect!.SizeDelta = new Vector2(34f, 12f);
@@ -172,7 +183,7 @@ public static class CarCustomScene
         canvas.AddComponent<CarCustomKeyboard>();
         // The editors (paint, props, pictures, plate, hats, steering wheel) each add a tab here.
         GarageTabs.Install(canvas);
-        Garage.Paint.PaintTab.Install(selecter);
+        Garage.Paint.PaintTab.Install(selecter, MaterialOf(world, FloorName), MaterialOf(world, BackWallName));
 
         selecter.GameObject.AddComponent(new CarSelecterView
         {
@@ -192,6 +203,8 @@ public static class CarCustomScene
         world.Scenes.LoadScene(SceneNames.Car);
         world.Scenes.LoadScene(SceneNames.CityBass, additive: true);
     }
+
+    private static Material? MaterialOf(World world, string name) => world.Find(name)?.GetComponent<MeshRenderer>()?.Material;
 
     private static GameObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color colour)
     {

@@ -112,6 +112,7 @@ public static class CarSelectScene
         back.RectTransform.Place(new Vector2(-520f, 300f), new Vector2(180f, 70f));
         Languages.Translate(UiFactory.CaptionOf(back), BackCaption);
         canvas.AddComponent<CarSelectKeyboard>();
+        ShowroomExtras.Install(scene, canvas);
         Rewards.MenuAds.Install(scene, isStartAd: true);
 
         selectorObject.AddComponent(new ShowroomView

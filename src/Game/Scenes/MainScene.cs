@@ -80,6 +80,7 @@ public static class MainScene
         var back = StartScene.Changer(canvas, BackButton, backChanger);
         StartScene.Small(back, Texts.Back, new Vector2(0f, -295f), new Vector2(320f, 64f));
         back.OnClick.AddListener(backChanger.SimplelestChange);
+        Ui.Switches.AboutPanel.Install(canvas);
 
         scene.CreateObject("MainSystem").AddComponent(new MainSystem { Single = single, Multiy = multi });
     }

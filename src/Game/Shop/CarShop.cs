@@ -1,5 +1,6 @@
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Physics;
+using DriveTown.Game.State;
 using DriveTown.Platform.Triggers;
 
 namespace DriveTown.Game.Shop;
@@ -22,6 +23,11 @@ public sealed class CarShop : Behaviour
     /// <summary>The panel open now, if any.</summary>
     public GameObject? Open { get; private set; }
 
+    /// <summary>The entrance button's canvas, made on the first walker's visit.</summary>
+    public GameObject? Entrance { get; private set; }
+
+    private bool _walkerInside;
+
     protected override void OnTriggerEnter(Collider other)
     {
         ReliableTriggerExits.Of(World).NotifyEnter(this, other, Leave);
@@ -32,16 +38,49 @@ public sealed class CarShop : Behaviour
         // A panel left open by an earlier walker would never be closed once this one replaced it.
         Close();
         Open = CarShopUI.Build(World, name, GameObject);
+        _walkerInside = true;
+        if (Entrance is null)
+        {
+            var (canvas, enter) = CarShopEntrance.Build(World, CarShopUI, name, GameObject);
+            Entrance = canvas;
+            canvas.GetComponentsInChildren<Engine.Ui.Selectables.Button>(includeInactive: true)[0].OnClick.AddListener(() =>
+            {
+                if (_walkerInside && Open is not { IsDestroyed: false })
+                {
+                    Open = enter.df();
+                }
+            });
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Entrance is { IsDestroyed: false } entrance)
+        {
+            bool shown = _walkerInside && StateShare.peopleon && Open is not { IsDestroyed: false };
+            if (entrance.ActiveSelf != shown)
+            {
+                entrance.SetActive(shown);
+            }
+        }
     }
 
     protected override void OnTriggerExit(Collider other) => ReliableTriggerExits.Of(World).NotifyExit(this, other);
 
-    protected override void OnDestroy() => Close();
+    protected override void OnDestroy()
+    {
+        Close();
+        if (Entrance is { IsDestroyed: false } entrance)
+        {
+            entrance.Destroy();
+        }
+    }
 
     private void Leave(Collider other)
     {
         if (other.GameObject.CompareTag(PersonTag))
         {
+            _walkerInside = false;
             Close();
         }
     }

@@ -27,6 +27,7 @@ public sealed class CarShopPanel
     public const string NoButton = "ShopNo";
     public const string ResultName = "ShopResult";
     public const string OkButton = "ShopOk";
+    public const string CloseButton = "ShopClose";
     public const string CarNameLabel = "ShopCarName";
     public const string PriceLabel = "ShopCarPrice";
 
@@ -76,6 +77,8 @@ public sealed class CarShopPanel
         var buy = Button(bar.GameObject, BuyButton, ShopTexts.Buy, Buy, new Vector2(0f, -74f), new Vector2(240f, 46f));
         buy.GameObject.SetActive(false);
         shop.BuyButton = buy.GameObject;
+        // Closing leaves the walker in the showroom; its entrance button opens the panel again.
+        var close = Button(bar.GameObject, CloseButton, ShopTexts.Close, UiStyle.Secondary, new Vector2((BarSize.X * 0.5f) - 20f - 60f, 74f), new Vector2(120f, 40f));
 
         var (warn, warnText) = Dialog(canvas, WarnName);
         var yes = Button(warn.Transform.Find("Box")!.GameObject, YesButton, ShopTexts.Yes, Buy, new Vector2(-170f, -90f), new Vector2(280f, 64f));
@@ -94,6 +97,7 @@ public sealed class CarShopPanel
         yes.OnClick.AddListener(shop.yes);
         no.OnClick.AddListener(shop.no);
         ok.OnClick.AddListener(shop.close);
+        close.OnClick.AddListener(shop.Remove);
         canvas.AddComponent<CarShopKeys>();
         return canvas;
     }

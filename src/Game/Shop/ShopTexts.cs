@@ -29,5 +29,7 @@ public static class ShopTexts
     public static readonly LabelTexts Catalogue = new("자동차 도감", "Car catalogue", "Danh mục xe");
     public static readonly LabelTexts CatalogueHint = new(
         "< > 키로 넘겨 보세요 · Esc 뒤로", "Step with < and > · Esc back", "Chuyển bằng < và > · Esc quay lại");
+    public static readonly LabelTexts Close = new("닫기", "Close", "Đóng");
+    public static readonly LabelTexts Enter = new("판매점 보기 (Enter)", "Browse the cars (Enter)", "Xem xe (Enter)");
     public static readonly LabelTexts Back = new("뒤로 (Esc)", "Back (Esc)", "Quay lại (Esc)");
 }

@@ -1,8 +1,7 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using DriveTown.Engine.Storage;
 using DriveTown.Engine.Tests.Storage;
+using DriveTown.Tests.Support;
 
 namespace DriveTown.Engine.Tests.PrefKill;
 
@@ -66,68 +65,16 @@ public sealed class PrefStoreKillTests : IDisposable
 
     private (List<(int Written, long At)> Reports, long KilledAt) RunAndKill(string prefix, TimeSpan delay)
     {
-        var writer = typeof(DriveTown.PrefKillWriter.Program).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(_folder.Path);
-        start.ArgumentList.Add(prefix);
-
-        var reports = new ConcurrentQueue<(int Written, long At)>();
-        var errors = new ConcurrentQueue<string>();
-        using var firstReport = new ManualResetEventSlim(false);
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            var parts = e.Data?.Split(' ');
-            if (parts is ["written", var n, var ticks])
-            {
-                reports.Enqueue((int.Parse(n, CultureInfo.InvariantCulture), long.Parse(ticks, CultureInfo.InvariantCulture)));
-                firstReport.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                errors.Enqueue(e.Data);
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        long killedAt;
-        try
-        {
-            Assert.True(firstReport.Wait(StartTimeout), "writer never reported: " + string.Join(" | ", errors));
-            Thread.Sleep(delay);
-            Assert.False(process.HasExited, "writer exited on its own: " + string.Join(" | ", errors));
-            killedAt = DateTime.UtcNow.Ticks;
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-
-        Assert.True(errors.IsEmpty, "writer logged: " + string.Join(" | ", errors));
-        return (reports.ToList(), killedAt);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        var current = Environment.ProcessPath;
-        return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+        var (reports, killedAt) = KilledChild.Run(
+            typeof(DriveTown.PrefKillWriter.Program).Assembly.Location,
+            [_folder.Path, prefix],
+            line => line.Split(' ') is ["written", var n, var ticks]
+                ? (int.Parse(n, CultureInfo.InvariantCulture), long.Parse(ticks, CultureInfo.InvariantCulture))
+                : ((int, long)?)null,
+            _ => false,
+            delay,
+            StartTimeout,
+            "writer");
+        return (reports.Select(r => r.Report).ToList(), killedAt);
     }
 }

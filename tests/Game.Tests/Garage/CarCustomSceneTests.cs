@@ -109,6 +109,25 @@ public sealed class CarCustomSceneTests : GameSceneTest
     }
 
     [Fact]
+    public void At_1280x720_an_open_editor_panel_covers_none_of_the_boxes_in_the_middle()
+    {
+        Open("A0A3", 3, 1);
+        var tabs = DriveTown.Game.Garage.Custom.GarageTabs.Of(_host.World)!;
+        tabs.Open(DriveTown.Game.Garage.Paint.PaintTab.TabName);
+        _host.Step();
+        var panel = _host.Find(DriveTown.Game.Garage.Paint.PaintTab.TabName + "Panel")!.GetComponent<RectTransform>()!.ScreenRect;
+
+        string[] middle = ["NameBacking", CarCustomScene.CarNameLabel, CarCustomScene.PriceLabel, "InfoBacking", CarCustomScene.OwnedLabel, CarCustomScene.SliderName];
+        var overlapping = middle.Where(name =>
+        {
+            var r = _host.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            return r.X < panel.Max.X && panel.X < r.Max.X && r.Y < panel.Max.Y && panel.Y < r.Max.Y;
+        });
+
+        Assert.Empty(overlapping);
+    }
+
+    [Fact]
     public void The_hubs_garage_tile_opens_the_garage_and_the_main_menu_keeps_the_model_list()
     {
         using var game = GameTestHost.WithGame(before: GameTestHost.SignedInBefore);

@@ -74,6 +74,29 @@ public sealed class CarShopZoneTests
         Assert.NotNull(rig.Panels()[0].GetComponent<CarShopSystem>()!.ShownCar);
     }
 
+    [Fact]
+    public void A_closed_panel_opens_again_from_the_entrance_button_while_the_walker_stays_and_both_go_when_he_leaves()
+    {
+        using var rig = new ZoneRig();
+        var walker = rig.WalkIn();
+        rig.Game.Click(CarShopPanel.CloseButton);
+        rig.Game.Host.Step();
+        var afterClose = (rig.Panels().Count, rig.Zone.Entrance!.ActiveSelf);
+
+        rig.Game.Host.Tap(Engine.Input.KeyCode.Return);
+        rig.Game.Host.StepSeconds(0.25f);
+        var reopened = Assert.Single(rig.Panels());
+        var shop = reopened.GetComponent<CarShopSystem>()!;
+        var again = (reopened.Name, shop.la, shop.ShownCar is not null, rig.Zone.Entrance.ActiveSelf);
+        rig.Walk(walker, new Vector3(0f, 0f, 20f));
+        rig.Game.Host.Step(5);
+
+        Assert.Equal((0, true), afterClose);
+        Assert.Equal(("0", rig.Zone.GameObject, true, false), again);
+        Assert.Empty(rig.Panels());
+        Assert.False(rig.Zone.Entrance.ActiveSelf);
+    }
+
     private sealed class ZoneRig : IDisposable
     {
         public ZoneRig()

@@ -1,8 +1,7 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using DriveTown.Engine.Storage;
 using DriveTown.Game.State;
+using DriveTown.Tests.Support;
 using Buyer = DriveTown.PurchaseKillBuyer.Program;
 
 namespace DriveTown.Game.Tests.Shop;
@@ -60,68 +59,17 @@ public sealed class PurchaseKillTests : IDisposable
 
     private (List<(int Bought, int Car, int Price, long At)> Reports, long KilledAt) RunAndKill(TimeSpan delay)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(Buyer).Assembly.Location);
-        start.ArgumentList.Add(_folder);
-        start.ArgumentList.Add(User);
-
-        var reports = new ConcurrentQueue<(int, int, int, long)>();
-        var errors = new ConcurrentQueue<string>();
-        using var firstReport = new ManualResetEventSlim(false);
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data?.Split(' ') is ["bought", var n, "car", var car, "price", var price])
-            {
-                reports.Enqueue((int.Parse(n, CultureInfo.InvariantCulture), int.Parse(car, CultureInfo.InvariantCulture),
-                    int.Parse(price, CultureInfo.InvariantCulture), DateTime.UtcNow.Ticks));
-                firstReport.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
+        var (reports, killedAt) = KilledChild.Run(
+            typeof(Buyer).Assembly.Location,
+            [_folder, User],
+            line => line.Split(' ') is ["bought", var n, "car", var car, "price", var price]
+                ? (int.Parse(n, CultureInfo.InvariantCulture), int.Parse(car, CultureInfo.InvariantCulture), int.Parse(price, CultureInfo.InvariantCulture))
+                : ((int, int, int)?)null,
             // The money owner's offline notes are expected; anything else is the buyer failing.
-            if (e.Data is { } line && !line.StartsWith("warn: ", StringComparison.Ordinal))
-            {
-                errors.Enqueue(line);
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        long killedAt;
-        try
-        {
-            Assert.True(firstReport.Wait(StartTimeout), "buyer never reported: " + string.Join(" | ", errors));
-            Thread.Sleep(delay);
-            Assert.False(process.HasExited, "buyer exited on its own: " + string.Join(" | ", errors));
-            killedAt = DateTime.UtcNow.Ticks;
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-
-        Assert.True(errors.IsEmpty, "buyer logged: " + string.Join(" | ", errors));
-        return (reports.ToList(), killedAt);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        var current = Environment.ProcessPath;
-        return current != null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+            line => line.StartsWith("warn: ", StringComparison.Ordinal),
+            delay,
+            StartTimeout,
+            "buyer");
+        return (reports.Select(r => (r.Report.Item1, r.Report.Item2, r.Report.Item3, r.ReceivedAt)).ToList(), killedAt);
     }
 }

@@ -57,4 +57,22 @@ public sealed class DeveloperPanelTests
         Assert.False(panel.IsDestroyed);
         Assert.Same(panel, game.World.Find(DeveloperPanel.ObjectName)!.GetComponent<DeveloperPanel>());
     }
+
+    [Fact]
+    public void The_delete_my_save_button_follows_the_titles_sign_in_manager_through_scene_loads()
+    {
+        using var game = GameTestHost.WithGame(TitleScene.Name);
+        var panel = game.World.Find(DeveloperPanel.ObjectName)!.GetComponent<DeveloperPanel>()!;
+        panel.Toggle();
+        game.Host.Step();
+        var onTitle = panel.DeleteMySave!.Interactable;
+
+        game.Host.LoadScene(StartScene.Name);
+        game.Host.Step();
+        var onHub = panel.DeleteMySave.Interactable;
+        game.Host.LoadScene(TitleScene.Name);
+        game.Host.Step();
+
+        Assert.Equal((true, false, true), (onTitle, onHub, panel.DeleteMySave.Interactable));
+    }
 }

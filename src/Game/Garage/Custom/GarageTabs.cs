@@ -16,8 +16,14 @@ public sealed class GarageTabs : Behaviour
     public const string ObjectName = "GarageTabs";
 
     /// <summary>Where an editor's panel sits: the right side, clear of the car's name and the way back.</summary>
-    public static readonly Vector2 PanelCentre = new(420f, 0f);
-    public static readonly Vector2 PanelSize = new(420f, 500f);
+    public static readonly Vector2 PanelCentre = new(PanelX, 0f);
+    public static readonly Vector2 PanelSize = new(PanelWidth, 500f);
+
+    /// <summary>The open panel's left edge, from the screen's middle: whatever sits in the middle stays left of it.</summary>
+    public const float PanelLeft = PanelX - (PanelWidth * 0.5f);
+
+    private const float PanelX = 420f;
+    private const float PanelWidth = 420f;
 
     private static readonly Vector2 TabSize = new(150f, 50f);
     // Two columns of three rows between the heading and the "<" button, so no tab ever covers it.

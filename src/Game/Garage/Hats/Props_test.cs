@@ -11,6 +11,9 @@ public sealed class Props_test : Behaviour
     public GameObject? NotHigh;
     public Slider? SheetSelect;
     public Toggle? tog;
+
+    /// <summary>The words beside <see cref="tog"/>, told when the stored state is put on it quietly.</summary>
+    public DriveTown.Game.Ui.Switches.toggleon? Mirror;
     public bool UsingSheet = true;
     public string carnisheet = "carnisheet";
     public string carnihigh = "carnihigh";
@@ -23,6 +26,7 @@ public sealed class Props_test : Behaviour
         {
             SheetSelect.SetValueWithoutNotify(sheet);
             tog?.SetIsOnWithoutNotify(high);
+            Mirror?.on();
         }
         if (UsingSheet && sheet >= 0 && sheet < Sheets.Length)
         {

@@ -27,9 +27,11 @@ public static class PaintTab
         new("창문", "Windows", "Cửa sổ"),
     ];
 
-    private static readonly Vector2 PartButtonSize = new(124f, 44f);
+    // The three parts and the workshop's two colour slots share one row.
+    private static readonly Vector2 PartButtonSize = new(76f, 44f);
     private const float PartRowY = 215f;
-    private const float PartPitch = 132f;
+    private const float PartPitch = 80f;
+    private const int RowButtons = 5;
     private const float SliderY = 176f;
     private const float NoticeY = 146f;
     // Left of centre: the stand's ">" button lies under the panel's right part, and a key reaches it only while
@@ -37,7 +39,7 @@ public static class PaintTab
     private static readonly Vector2 PickerCentre = new(-40f, -52f);
 
     /// <summary>Adds the tab to the garage's tabs and builds its panel; null outside the garage.</summary>
-    public static ColorSetter? Install(CarSelecter selecter)
+    public static ColorSetter? Install(CarSelecter selecter, Engine.Rendering.Material? floor = null, Engine.Rendering.Material? walls = null)
     {
         if (GarageTabs.Of(selecter.World) is not { } tabs)
         {
@@ -46,12 +48,16 @@ public static class PaintTab
         var panel = tabs.AddTab(TabName, Caption);
         var slider = UiFactory.CreateSlider(panel, PartSliderName, 0f, PaintKeys.Parts.Count - 1, wholeNumbers: true);
         slider.RectTransform.Place(new Vector2(0f, SliderY), new Vector2(380f, 22f));
+        var partButtons = new List<Button>();
         for (int i = 0; i < PartButtonNames.Length; i++)
         {
             int part = i;
-            var button = UiFactory.CreateButton(panel, PartButtonNames[i], color: UiStyle.Secondary, fontSize: 22, labelColor: UiStyle.Paper, onClick: () => slider.Value = part);
-            button.RectTransform.Place(new Vector2((i - 1) * PartPitch, PartRowY), PartButtonSize);
-            Languages.Translate(UiFactory.CaptionOf(button), PartCaptions[i]);
+            partButtons.Add(RowButton(panel, PartButtonNames[i], PartCaptions[i], i, () => slider.Value = part));
+        }
+        var slotButtons = new List<GameObject>();
+        for (int i = 0; i < PaintSlots.SlotButtonNames.Length; i++)
+        {
+            slotButtons.Add(RowButton(panel, PaintSlots.SlotButtonNames[i], PaintSlots.SlotCaptions[i], PartButtonNames.Length + i, null).GameObject);
         }
         var notice = UiFactory.CreateLabel(panel, OffNoticeName, "", 18, UiStyle.Accent);
         notice.RectTransform.Place(new Vector2(0f, NoticeY), new Vector2(400f, 26f));
@@ -62,8 +68,25 @@ public static class PaintTab
         var setter = panel.AddComponent(new ColorSetter { fcp = picker, carselecter = selecter, slider = slider });
         picker.Linked = setter;
         slider.OnValueChanged.AddListener(_ => setter.click());
-        panel.AddComponent(new PaintPanelKeys { Slider = slider, Notice = notice.GameObject, Picker = picker });
+        var showCar = PaintSlots.Install(panel, picker, PickerCentre, slotButtons, floor, walls);
+        // Any way to a part (its button, the slider, the part key) brings the car's picker back.
+        slider.OnValueChanged.AddListener(_ => showCar());
+        partButtons.ForEach(b => b.OnClick.AddListener(showCar));
+        panel.AddComponent(new PaintPanelKeys { Slider = slider, Notice = notice.GameObject, Picker = picker, Selecter = selecter });
         selecter.GameObject.AddComponent(new PaintTabKey { Tabs = tabs });
         return setter;
+    }
+
+    private static Button RowButton(GameObject panel, string name, LabelTexts caption, int place, Action? onClick)
+    {
+        var button = UiFactory.CreateButton(panel, name, color: UiStyle.Secondary, fontSize: 22, labelColor: UiStyle.Paper, onClick: onClick);
+        button.RectTransform.Place(new Vector2((place - ((RowButtons - 1) * 0.5f)) * PartPitch, PartRowY), PartButtonSize);
+        var text = UiFactory.CaptionOf(button);
+        text.Wrap = false;
+        text.BestFit = true;
+        text.BestFitMinSize = 12;
+        text.BestFitMaxSize = 22;
+        Languages.Translate(text, caption);
+        return button;
     }
 }

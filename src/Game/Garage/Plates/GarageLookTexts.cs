@@ -19,5 +19,7 @@ public static class GarageLookTexts
     public static readonly LabelTexts HairChoice = new("머리 / 모자", "Hair or hat", "Tóc hoặc mũ");
     public static readonly LabelTexts Roof = new("지붕 장식", "Roof", "Nóc xe");
     public static readonly LabelTexts HighAntenna = new("높은 안테나", "High antenna", "Ăng-ten cao");
+    public static readonly LabelTexts On = new("켜짐", "ON", "Bật");
+    public static readonly LabelTexts Off = new("꺼짐", "OFF", "Tắt");
     public static readonly LabelTexts WheelSize = new("핸들 크기", "Wheel size", "Cỡ vô lăng");
 }

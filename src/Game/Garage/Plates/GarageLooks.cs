@@ -9,6 +9,7 @@ using DriveTown.Game.Garage.Hats;
 using DriveTown.Game.Garage.Pictures;
 using DriveTown.Game.Ui;
 using DriveTown.Game.Ui.Hud;
+using DriveTown.Game.Ui.Switches;
 using DriveTown.Platform.Gallery;
 
 namespace DriveTown.Game.Garage.Plates;
@@ -26,6 +27,8 @@ public static class GarageLooks
     public const string PlateFieldName = "PlateField";
     public const string RoofSliderName = "RoofSlider";
     public const string HighToggleName = "HighAntenna";
+    public const string HighOnName = "HighAntennaOn";
+    public const string HighOffName = "HighAntennaOff";
     public const string MannequinName = "Mannequin";
 
     /// <summary>Holds the behaviours that must run while their tab is closed (the hats stay on the heads).</summary>
@@ -90,12 +93,20 @@ public static class GarageLooks
         var highLabel = UiFactory.CreateLabel(panel, "HighLabel", "", 24, UiStyle.Paper, alignment: TextAnchor.MiddleLeft);
         highLabel.RectTransform.Place(new Vector2(40f, -150f), new Vector2(300f, 40f));
         Languages.Translate(highLabel, GarageLookTexts.HighAntenna);
+        var stateOn = Languages.Translate(UiFactory.CreateLabel(panel, HighOnName, "", 22, UiStyle.Accent), GarageLookTexts.On);
+        stateOn.RectTransform.Place(new Vector2(160f, -150f), new Vector2(80f, 40f));
+        var stateOff = Languages.Translate(UiFactory.CreateLabel(panel, HighOffName, "", 22, UiStyle.Dim), GarageLookTexts.Off);
+        stateOff.RectTransform.Place(new Vector2(160f, -150f), new Vector2(80f, 40f));
+        var mirror = panel.AddComponent(new toggleon { me = high, truer = stateOn.GameObject, falser = stateOff.GameObject });
+        high.OnValueChanged.AddListener(_ => mirror.on());
+        mirror.on();
         selecter.CarShown += car =>
         {
             if (car.GetComponent<Props_test>() is { } variants)
             {
                 variants.SheetSelect = roof;
                 variants.tog = high;
+                variants.Mirror = mirror;
             }
         };
     }

@@ -63,6 +63,27 @@ public sealed class DeveloperPanel : Behaviour
 
     public void Toggle() => Panel?.SetActive(!IsOpen);
 
+    // The lookup scans every object, too much for each frame the panel is open; a scene load is the only
+    // time the title's manager comes or goes.
+    private GoogleManager? _signIn;
+    private bool _signInKnown;
+
+    private GoogleManager? CachedSignIn()
+    {
+        if (!_signInKnown)
+        {
+            _signIn = SignInManager(World);
+            _signInKnown = true;
+        }
+        return _signIn is { IsDestroyed: false } live ? live : null;
+    }
+
+    private void Forget(Engine.Scenes.Scene _) => _signInKnown = false;
+
+    protected override void Awake() => World.Scenes.SceneLoaded += Forget;
+
+    protected override void OnDestroy() => World.Scenes.SceneLoaded -= Forget;
+
     protected override void Update()
     {
         if (Input.GetActionDown(GameBindings.DeveloperPanel))
@@ -94,7 +115,7 @@ public sealed class DeveloperPanel : Behaviour
 
     public void DeleteMySaveGame()
     {
-        SignInManager(World)?.DeleteCloud();
+        CachedSignIn()?.DeleteCloud();
     }
 
     private PlaySaveSystem? Saves() => World.Find(MoneySystem.ObjectName)?.GetComponent<PlaySaveSystem>();
@@ -114,7 +135,7 @@ public sealed class DeveloperPanel : Behaviour
         SetInteractable(DeleteMoney, money is not null);
         SetInteractable(Restore, saves is not null);
         SetInteractable(DeleteSave, saves is { path.Length: > 0 });
-        SetInteractable(DeleteMySave, SignInManager(World) is not null);
+        SetInteractable(DeleteMySave, CachedSignIn() is not null);
     }
 
     private static void SetText(Text? text, string value)

@@ -166,4 +166,20 @@ public sealed class GarageLooksTests : GameSceneTest
         Assert.True(Shown(car, "RoofBox") && Shown(car, "AntennaHigh"));
         Assert.Equal(2f, _host.Find(GarageLooks.RoofSliderName)!.GetComponent<Slider>()!.Value);
     }
+
+    [Fact]
+    public void The_antenna_switch_says_on_or_off_for_the_stored_choice_and_for_each_click()
+    {
+        _host.Prefs.SetInt("carnihigh", 1);
+        Open();
+        DriveTown.Game.Garage.Custom.GarageTabs.Of(_host.World)!.Open(GarageLooks.PlateTab);
+        _host.Step();
+        (bool On, bool Off) Words() => (_host.Find(GarageLooks.HighOnName) is not null, _host.Find(GarageLooks.HighOffName) is not null);
+        var stored = Words();
+
+        _host.Click(_host.Find(GarageLooks.HighToggleName)!.GetComponent<DriveTown.Engine.Ui.Layout.RectTransform>()!.ScreenRect.Center);
+
+        Assert.Equal(((true, false), (false, true)), (stored, Words()));
+        Assert.Equal("꺼짐", _host.Find(GarageLooks.HighOffName)!.GetComponent<DriveTown.Engine.Ui.Graphics.Text>()!.Value);
+    }
 }
