@@ -11,9 +11,9 @@ using DriveTown.Game.Scenes;
 using DriveTown.Platform.Net;
 
 const int MaxSide = 8192;
-const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT] [--service-port N (hosted service's port, 0 any free one)] [--room NAME (start signed in, in that online room)]";
+const string Usage = "usage: DriveTown [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot PATH.png] [--size WxH (each 1-8192)] [--seed N] [--text-report PATH] [--ready-file PATH] [--linger-until PATH (after the last frame, run on until it exists)] [--hold KEY@FROM-TO]... [--stats] [--time-of-day DEGREES (0-360: 90 noon, 270 midnight)] [--weather rain|clear|snow] [--no-ads] [--always-fill-ads] [--server http(s)://HOST:PORT] [--service-port N (hosted service's port, 0 any free one)] [--room NAME (start signed in, in that online room)]";
 
-string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null, room = null;
+string? dataDir = null, scene = null, screenshot = null, textReport = null, readyFile = null, room = null, lingerFile = null;
 Uri? server = null;
 int? frames = null, seed = null, weather = null;
 var servicePort = EmbeddedSaveService.FixedPort;
@@ -56,8 +56,11 @@ for (var i = 0; i < args.Length; i++)
             case "--text-report":
                 textReport = Next();
                 break;
+            case "--linger-until":
+                lingerFile = ReadyFilePath(Next(), "--linger-until");
+                break;
             case "--ready-file":
-                readyFile = ReadyFilePath(Next());
+                readyFile = ReadyFilePath(Next(), "--ready-file");
                 break;
             case "--time-of-day":
                 var tod = Next();
@@ -157,6 +160,7 @@ var host = new DesktopHost(new DesktopOptions
     // Captures must not depend on how fast this machine is.
     FixedFrameTime = frames is null ? null : 1f / 60f,
     HeldKeys = holds,
+    LingerUntilFile = lingerFile,
 });
 
 var exitCode = host.Run(world, w =>
@@ -237,18 +241,18 @@ static string ScreenshotPath(string path)
     return path;
 }
 
-static string ReadyFilePath(string path)
+static string ReadyFilePath(string path, string option)
 {
     // Checked here so a mistyped path fails at once, not as a marker that never comes.
     var full = path.Length == 0 || path.Contains('\0') ? null : Path.GetFullPath(path);
     if (full is null || Directory.Exists(full) || path.EndsWith('/'))
     {
-        throw new ArgumentException($"--ready-file takes the path of a file: '{path}'");
+        throw new ArgumentException($"{option} takes the path of a file: '{path}'");
     }
 
     if (!Directory.Exists(Path.GetDirectoryName(full)))
     {
-        throw new ArgumentException($"--ready-file goes in a folder that does not exist: '{path}'");
+        throw new ArgumentException($"{option} goes in a folder that does not exist: '{path}'");
     }
 
     return full;

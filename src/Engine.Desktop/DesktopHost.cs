@@ -83,6 +83,7 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(0);
             var pacer = Stopwatch.StartNew();
             var frameStart = TimeSpan.Zero;
+            TimeSpan? lingerSince = null;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 var fps = world.TargetFrameRate;
@@ -99,7 +100,7 @@ public sealed class DesktopHost
                 audio.Sync(world);
 
                 ui.PrepareFonts(world);
-                var last = options.Frames is { } limit && frames + 1 >= limit;
+                var last = lingerSince is null && options.Frames is { } limit && frames + 1 >= limit;
                 ui.Report = last && options.TextReportPath is not null ? new TextReport() : null;
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
@@ -139,7 +140,12 @@ public sealed class DesktopHost
                     AverageFps = (frames - 1) / Math.Max(1e-6, (clock.Elapsed - FirstFrameTime).TotalSeconds);
                 }
 
-                if (last)
+                if (last && options.LingerUntilFile is not null)
+                {
+                    lingerSince = pacer.Elapsed;
+                }
+                else if (last
+                    || (lingerSince is { } since && (File.Exists(options.LingerUntilFile) || pacer.Elapsed - since > options.LingerLimit)))
                 {
                     break;
                 }

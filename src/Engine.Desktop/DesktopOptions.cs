@@ -34,4 +34,12 @@ public sealed class DesktopOptions
 
     /// <summary>Keys pressed by script on given frames, on top of the real keyboard (unattended runs).</summary>
     public IReadOnlyList<KeyHold> HeldKeys { get; init; } = [];
+
+    /// <summary>
+    /// After the last frame's capture, go on running until this file exists (or <see cref="LingerLimit"/> passes), so
+    /// runs that must see each other (two players in one room) can all be captured before any of them quits.
+    /// </summary>
+    public string? LingerUntilFile { get; init; }
+
+    public TimeSpan LingerLimit { get; init; } = TimeSpan.FromSeconds(120);
 }

@@ -34,6 +34,10 @@ public sealed class OptionTests
         { "--server", ["--frames", "2", "--server", "not an address"] },
         { "--service-port", ["--frames", "2", "--service-port", "65536"] },
         { "--service-port", ["--frames", "2", "--service-port", "-1"] },
+        { "--room", ["--frames", "2", "--room", ""] },
+        { "--room", ["--frames", "2", "--room", new string('r', 65)] },
+        { "--room", ["--frames", "2", "--room", "two\nlines"] },
+        { "--linger-until", ["--frames", "2", "--linger-until", "{folder}"] },
     };
 
     [Theory]

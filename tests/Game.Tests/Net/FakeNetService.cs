@@ -203,11 +203,14 @@ internal sealed partial class FakeNetService : NetService, INetCalls
         SentCalls.Add((view.ViewID, method, target, args));
     }
 
-    /// <summary>Enters a room as player 1 and master, with the players given after it.</summary>
+    /// <summary>The local player's actor number in the rooms it enters (1: the first in, so the master).</summary>
+    public int LocalActor { get; set; } = 1;
+
+    /// <summary>Enters a room as <see cref="LocalActor"/> and master, with the players given after it.</summary>
     private void EnterRoom(string name)
     {
         _players.Clear();
-        _players.Add(new NetPlayer(1, NickName, "me", true) { IsMasterClient = true });
+        _players.Add(new NetPlayer(LocalActor, NickName, "me", true) { IsMasterClient = true });
         CurrentRoomName = name;
         State = NetClientState.Joined;
         JoinedRoom?.Invoke();

@@ -16,6 +16,11 @@ public sealed class PhotonMultiy : Behaviour
     /// <summary>The car is put down this far above the spawn point.</summary>
     public static readonly Vector3 SpawnLift = new(0f, 1f, 0f);
 
+    /// <summary>Players entering one after another stand side by side, a lane apart, instead of inside each other.</summary>
+    public const float LaneStep = 3.5f;
+
+    public const int Lanes = 3;
+
     public CarList? Carlist;
     public Transform? spawnPoint;
     public VehicleSceneManager? scener;
@@ -48,7 +53,11 @@ public sealed class PhotonMultiy : Behaviour
         {
             ChaseCamera.Fit(chase, Carlist.Car[index].Design.Size);
         }
-        if (World.GetService<NetService>()?.Instantiate(template, at + SpawnLift, upright, 0) is not { } car)
+        var service = World.GetService<NetService>();
+        int lane = ((service?.LocalPlayer?.ActorNumber ?? 1) - 1) % Lanes;
+        // Across the heading, so each car has a lane of its own.
+        at += Vector3.Transform(-Vector3.UnitX, upright) * (LaneStep * lane);
+        if (service?.Instantiate(template, at + SpawnLift, upright, 0) is not { } car)
         {
             Log.Warn($"online: the room made no '{template}'");
             return;

@@ -39,6 +39,30 @@ public sealed class PhotonMultiyTests
     }
 
     [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, PhotonMultiy.LaneStep)]
+    [InlineData(3, 2 * PhotonMultiy.LaneStep)]
+    [InlineData(4, 0f)]
+    public void Players_entering_one_after_another_stand_a_lane_apart_on_the_same_heading(int actor, float aside)
+    {
+        using var rig = new NetCarRig();
+        rig.Net.LocalActor = actor;
+        rig.Net.EnterRoomNow();
+        var at = new Vector3(10f, 2f, -4f);
+        var turn = MathX.Euler(0f, 30f, 0f);
+        var spawner = Spawner(rig, turn, at);
+
+        spawner.spawn();
+
+        var car = spawner.Car!.Transform;
+        var offset = car.Position - (at + Vector3.UnitY);
+        Assert.Equal(aside, offset.Length(), 3);
+        // Beside the point, not ahead of or behind it.
+        Assert.Equal(0f, Vector3.Dot(offset, car.Forward), 3);
+        Assert.Equal(30f, MathF.Atan2(car.Forward.X, car.Forward.Z) * MathX.Rad2Deg, 2);
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(10_000)]
     public void A_car_index_outside_the_catalogue_puts_no_car_into_the_room(int index)
