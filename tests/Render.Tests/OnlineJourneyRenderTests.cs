@@ -1,12 +1,8 @@
-using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
-
 namespace DriveTown.Render.Tests;
 
 /// <summary>
-/// Two game windows on one computer meet in one online room: the first to come up hosts the service, the other joins
-/// it, both sign in by device, enter the room and put their cars down. Each run is captured while the other still
+/// Two game windows on one computer meet in one online room of a service running as its own process: both sign in
+/// by device, enter the room and put their cars down. Each run is captured while the other still
 /// plays, and each capture shows the other player's car with its nickname over it.
 /// </summary>
 public sealed class OnlineJourneyRenderTests
@@ -17,13 +13,13 @@ public sealed class OnlineJourneyRenderTests
     public async Task Two_windows_meet_in_one_room_and_each_sees_the_others_car()
     {
         DriveTownRun.RequireDisplay();
-        string port = FreePort().ToString(CultureInfo.InvariantCulture);
+        using var server = ServerProcess.Start();
         var scratch = Directory.CreateTempSubdirectory("drivetown-journey-").FullName;
         var quit = Path.Combine(scratch, "quit");
         string[] names = ["a", "b"];
         // The captures go where this test can watch for them (later options win over the run's own).
         var runs = names.Select(name => Task.Run(() => DriveTownRun.Start(
-            "--room", Room, "--service-port", port, "--data-dir", Path.Combine(scratch, name),
+            "--room", Room, "--server", server.Address, "--data-dir", Path.Combine(scratch, name),
             "--frames", "1500", "--linger-until", quit,
             "--screenshot", Shot(scratch, name), "--text-report", Report(scratch, name)))).ToArray();
 
@@ -58,11 +54,4 @@ public sealed class OnlineJourneyRenderTests
     private static string Shot(string scratch, string name) => Path.Combine(scratch, name + ".png");
 
     private static string Report(string scratch, string name) => Path.Combine(scratch, name + ".json");
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
 }

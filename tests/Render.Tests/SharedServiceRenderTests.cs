@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using DriveTown.Engine.Storage;
 
 namespace DriveTown.Render.Tests;
@@ -11,7 +9,7 @@ public sealed class SharedServiceRenderTests
     public async Task A_second_game_finds_the_service_port_taken_and_signs_in_to_the_first_games_service()
     {
         DriveTownRun.RequireDisplay();
-        int port = FreePort();
+        int port = ServerProcess.FreePort();
         var first = Directory.CreateTempSubdirectory("drivetown-host-").FullName;
         var second = Directory.CreateTempSubdirectory("drivetown-join-").FullName;
         foreach (var data in new[] { first, second })
@@ -23,38 +21,17 @@ public sealed class SharedServiceRenderTests
 
         var hosting = Task.Run(() => DriveTownRun.Start("--scene", "Title", "--frames", "2400", "--data-dir", first, "--service-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         // Bounded wait for the first game's service to listen, so the second one's start surely finds the port taken.
-        for (int tries = 0; tries < 600 && !Listens(port) && !hosting.IsCompleted; tries++)
+        for (int tries = 0; tries < 600 && !ServerProcess.Listens(port) && !hosting.IsCompleted; tries++)
         {
             Thread.Sleep(50);
         }
 
-        Assert.True(Listens(port), "the first game never listened on its port");
+        Assert.True(ServerProcess.Listens(port), "the first game never listened on its port");
         // The first game runs on well past the second one's sign-in, even with the other render runs slowing both.
         var joining = DriveTownRun.Start("--scene", "Title", "--frames", "600", "--data-dir", second, "--service-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(joining.ExitCode == 0, $"exit {joining.ExitCode}:\n{joining.Output}");
         var labels = DrawnLabel.Load(joining.TextReportPath);
         Assert.True(labels.Any(l => l.Text == "Signed in"), $"the second game is not signed in; labels: {string.Join(" | ", labels)}");
         Assert.Equal(0, (await hosting).ExitCode);
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
-
-    private static bool Listens(int port)
-    {
-        try
-        {
-            using var client = new TcpClient();
-            client.Connect(IPAddress.Loopback, port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
     }
 }

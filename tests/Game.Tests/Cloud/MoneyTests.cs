@@ -195,9 +195,11 @@ public sealed class MoneyTests : IDisposable
         var other = _rig.Other(secret);
         _rig.Write(other, AccountKeys.Money, "900");
         _rig.StartMoney();
+        // The start's own load first: racing it, the delete could land before its read and fail the load instead.
+        _rig.StepUntil(() => _rig.Loads == 1);
 
         _rig.Money.DeleteCloud();
-        _rig.StepUntil(() => _rig.Log.Length > 0);
+        _rig.StepUntil(() => _rig.Log == MoneySystem.DeleteSucceeded || _rig.Log == MoneySystem.DeleteFailed);
 
         Assert.Equal(MoneySystem.DeleteSucceeded, _rig.Log);
         Assert.Equal("", _rig.Read(other, AccountKeys.Money));

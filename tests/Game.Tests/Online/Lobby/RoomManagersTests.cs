@@ -14,6 +14,9 @@ public sealed class RoomManagersTests : IDisposable
 {
     private const string Room = "robobofuck";
 
+    /// <summary>The car going into the room: car 0, the garage's default.</summary>
+    private const string Spawn = "Instantiate:Photon Vehicles/Car00";
+
     private readonly GameTestHost _game = new();
     private readonly FakeNetService _net;
 
@@ -111,7 +114,7 @@ public sealed class RoomManagersTests : IDisposable
         Assert.Equal("Me", _net.NickName);
         _game.Host.StepSeconds(0.2f);
         Assert.Equal("Kim", _net.NickName);
-        Assert.Equal(["JoinRoom:" + Room], _net.Operations);
+        Assert.Equal(["JoinRoom:" + Room, Spawn], _net.Operations);
     }
 
     [Fact]
@@ -136,12 +139,13 @@ public sealed class RoomManagersTests : IDisposable
         Step(8);
         Assert.True(first!.IsDestroyed);
         Assert.Equal("city", _game.ActiveSceneName);
-        Assert.Equal(new[] { "Connect", "JoinLobby", "JoinRoom:" + Room, "Connect", "JoinLobby", "JoinRoom:" + Room }, _net.Operations);
+        Assert.Equal(new[] { "Connect", "JoinLobby", "JoinRoom:" + Room, Spawn, "Connect", "JoinLobby", "JoinRoom:" + Room }, _net.Operations);
         Assert.True(_net.InRoom);
         Assert.Single(_game.World.FindObjectsOfType<PhotonMultiyMain>());
         // The car goes in again 3 s after the new join, and the nickname with it.
         _game.Host.StepSeconds(3.1f);
         Assert.Equal("Kim", _net.NickName);
+        Assert.Equal(Spawn, _net.Operations[^1]);
     }
 
     [Fact]
