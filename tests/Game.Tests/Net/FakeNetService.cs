@@ -143,7 +143,8 @@ internal sealed partial class FakeNetService : NetService, INetCalls
 
     public bool JoinRoom(string name) => Do("JoinRoom:" + name, () => Later(() =>
     {
-        if (Refuse.Contains("JoinRoomAnswer"))
+        // The answers' refusals are for one answer each, as a room made meanwhile turns the next one round.
+        if (Refuse.Remove("JoinRoomAnswer"))
         {
             JoinRoomFailed?.Invoke(Protocol.Rooms.JoinRoomFailed.NotFound, "Game does not exist");
             return;
@@ -152,7 +153,15 @@ internal sealed partial class FakeNetService : NetService, INetCalls
     }));
 
     public bool CreateRoom(string name, NetRoomOptions? options = null) =>
-        Do($"CreateRoom:{name}:{options?.MaxPlayers ?? 0}", () => Later(() => EnterRoom(name)));
+        Do($"CreateRoom:{name}:{options?.MaxPlayers ?? 0}", () => Later(() =>
+        {
+            if (Refuse.Remove("CreateRoomAnswer"))
+            {
+                CreateRoomFailed?.Invoke(Protocol.Rooms.CreateRoomFailed.Exists, "A game with the specified id already exist.");
+                return;
+            }
+            EnterRoom(name);
+        }));
 
     public bool LeaveRoom(bool becomeInactive = true) => Do("LeaveRoom", () =>
     {

@@ -51,6 +51,7 @@ public sealed class PhotonMultiyMain : Behaviour
         _net.ConnectedToMaster += OnConnectedToMaster;
         _net.JoinedLobby += OnJoinedLobby;
         _net.JoinRoomFailed += OnJoinRoomFailed;
+        _net.CreateRoomFailed += OnCreateRoomFailed;
         _net.JoinedRoom += OnJoinedRoom;
         World.ApplicationQuitting += OnApplicationQuit;
     }
@@ -93,6 +94,9 @@ public sealed class PhotonMultiyMain : Behaviour
         Log.Info(JoinFailedMessage);
         Entry!.CreateRoom(_net!, Prefs.GetString(PlayKeys.RoomName));
     }
+
+    // Two players naming a new room at the same moment both find it missing and both make it; the one refused joins.
+    private void OnCreateRoomFailed(short code, string message) => Entry!.JoinMadeMeanwhile(_net!, Prefs.GetString(PlayKeys.RoomName), code);
 
     private void OnJoinedRoom()
     {
@@ -143,6 +147,7 @@ public sealed class PhotonMultiyMain : Behaviour
         _net.ConnectedToMaster -= OnConnectedToMaster;
         _net.JoinedLobby -= OnJoinedLobby;
         _net.JoinRoomFailed -= OnJoinRoomFailed;
+        _net.CreateRoomFailed -= OnCreateRoomFailed;
         _net.JoinedRoom -= OnJoinedRoom;
     }
 }

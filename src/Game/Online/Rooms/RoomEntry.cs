@@ -14,6 +14,7 @@ public sealed class RoomEntry
     private bool _lobby;
     private bool _joined;
     private bool _created;
+    private bool _joinedMadeMeanwhile;
     private bool _reloading;
     private bool _seenConnection;
 
@@ -57,6 +58,19 @@ public sealed class RoomEntry
         {
             _created = true;
             net.CreateRoom(room);
+        }
+    }
+
+    /// <summary>
+    /// The answer to a refused create because the room exists now (another player made it between our join and our
+    /// create): join it, once. Any other refusal leaves the player where they are.
+    /// </summary>
+    public void JoinMadeMeanwhile(NetService net, string room, short code)
+    {
+        if (code == Protocol.Rooms.CreateRoomFailed.Exists && _created && !_joinedMadeMeanwhile)
+        {
+            _joinedMadeMeanwhile = true;
+            net.JoinRoom(room);
         }
     }
 

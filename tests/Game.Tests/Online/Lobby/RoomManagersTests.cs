@@ -67,14 +67,20 @@ public sealed class RoomManagersTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, new[] { "Connect", "JoinLobby", "JoinRoom:" + Room, "CreateRoom:" + Room + ":0" })]
-    [InlineData(true, new[] { "Connect", "JoinLobby", "JoinRoom:" + Room })]
-    public void A_fresh_connection_joins_from_the_lobby_and_makes_the_room_only_when_the_join_is_refused(bool roomExists, string[] asked)
+    [InlineData(false, false, new[] { "Connect", "JoinLobby", "JoinRoom:" + Room, "CreateRoom:" + Room + ":0" })]
+    [InlineData(true, false, new[] { "Connect", "JoinLobby", "JoinRoom:" + Room })]
+    [InlineData(false, true, new[] { "Connect", "JoinLobby", "JoinRoom:" + Room, "CreateRoom:" + Room + ":0", "JoinRoom:" + Room })]
+    public void A_fresh_connection_joins_from_the_lobby_and_makes_the_room_only_when_the_join_is_refused(bool roomExists, bool madeMeanwhile, string[] asked)
     {
         StateShare.online = true;
         if (!roomExists)
         {
             _net.Refuse.Add("JoinRoomAnswer");
+        }
+        if (madeMeanwhile)
+        {
+            // Another player made the room between our refused join and our create.
+            _net.Refuse.Add("CreateRoomAnswer");
         }
         EnterCity();
         Assert.Equal(VehicleDashboardDisplay.Off, Dashboard);
