@@ -462,6 +462,11 @@ internal sealed class CarAssembly
         var glow = Child(pivot, CarPartNames.Highlight, Vector3.Zero);
         var r = Draw(glow, _lib.Panel(Kind, $"{name}{centre}{size}-glow", centre, size + new Vector3(0.04f)), _lib.Highlight)!;
         r.Enabled = false;
+        if (_mode == CarBuildMode.Drivable)
+        {
+            // Lit while the player has the tap highlights switched on (the HUD's MARKS button).
+            glow.AddComponent(new Ui.Switches.interectShow { limbs = r });
+        }
     }
 
     /// <summary>Doors and bonnet the player taps; buses reuse their door pivots, others get their own.</summary>

@@ -177,6 +177,23 @@ public sealed class SwitchBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void The_highlight_switch_lights_the_tappable_parts_of_a_driven_interaction_car()
+    {
+        var car = DriveTown.Game.Content.CarList.Of(_host.World).Car[55].Build(_host.World, Vector3.Zero, Quaternion.Identity);
+        var glows = car.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.GameObject.Name == DriveTown.Game.Content.Cars.CarPartNames.Highlight).ToList();
+        var sw = Obj("HighlightButton").AddComponent<interrectshowandno>();
+        _host.Step();
+        bool before = glows.Any(r => r.Enabled);
+
+        sw.fStart();
+        _host.Step();
+
+        Assert.NotEmpty(glows);
+        Assert.False(before);
+        Assert.All(glows, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
     public void Clip_player_plays_the_opening_clip_at_start_and_the_other_on_the_button()
     {
         var shown = Obj("Logo");
