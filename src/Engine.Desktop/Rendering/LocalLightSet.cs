@@ -7,7 +7,7 @@ using DriveTown.Engine.Rendering;
 /// <summary>
 /// The frame's point and spot lights: the eight nearest the camera, and for each draw only those whose reach touches
 /// its bounding sphere, so a far street corner is shaded without the loop over lamps it cannot see. Uploads happen
-/// only when a draw needs another set than the program last had.
+/// only when a draw needs another set than its program last had.
 /// </summary>
 internal sealed class LocalLightSet
 {
@@ -21,7 +21,7 @@ internal sealed class LocalLightSet
     private readonly Vector3[] drawColors = new Vector3[LitShader.MaxLocalLights];
     private readonly Vector3[] drawDirections = new Vector3[LitShader.MaxLocalLights];
     private readonly Vector3[] drawShapes = new Vector3[LitShader.MaxLocalLights];
-    private readonly int[] lastMask = [-1, -1];
+    private static readonly Vector3 Nowhere = new(1e6f, 1e6f, 1e6f);
     private int count;
 
     /// <summary>Lights picked for this frame.</summary>
@@ -52,12 +52,10 @@ internal sealed class LocalLightSet
                 ? new Vector3(1f / (l.Range * l.Range), outer, 1f / MathF.Max(inner - outer, 1e-4f))
                 : new Vector3(1f / (l.Range * l.Range), -2f, 0f);
         }
-
-        lastMask[0] = lastMask[1] = -1;
     }
 
-    /// <summary>Gives <paramref name="shader"/> the lights that reach a draw with world bounds <paramref name="bounds"/>.</summary>
-    public void Apply(LitShader shader, Vector4 bounds)
+    /// <summary>The frame's lights whose reach touches world bounds <paramref name="bounds"/> (bit i = light i).</summary>
+    public int MaskFor(Vector4 bounds)
     {
         var mask = 0;
         for (var i = 0; i < count; i++)
@@ -69,15 +67,20 @@ internal sealed class LocalLightSet
             }
         }
 
-        var slot = shader.Wet ? 1 : 0;
-        if (mask == lastMask[slot])
+        return mask;
+    }
+
+    /// <summary>Gives <paramref name="shader"/> the lights of <paramref name="mask"/>, the slots it has beyond them empty.</summary>
+    public void Apply(LitShader shader, int mask)
+    {
+        if (mask == shader.LightMask)
         {
             return;
         }
 
-        lastMask[slot] = mask;
+        shader.LightMask = mask;
         var n = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && n < shader.Variant.Lights; i++)
         {
             if ((mask & (1 << i)) != 0)
             {
@@ -89,6 +92,15 @@ internal sealed class LocalLightSet
             }
         }
 
-        shader.SetLocalLights(n, drawPositions, drawColors, drawDirections, drawShapes);
+        for (; n < shader.Variant.Lights; n++)
+        {
+            // Out of reach of every pixel: the shader skips it at its first test.
+            drawPositions[n] = Nowhere;
+            drawColors[n] = Vector3.Zero;
+            drawDirections[n] = Vector3.UnitY;
+            drawShapes[n] = new Vector3(1f, -2f, 0f);
+        }
+
+        shader.SetLocalLights(drawPositions, drawColors, drawDirections, drawShapes);
     }
 }

@@ -11,17 +11,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const string SkyTintProperty = "_SkyTint";
     private const string SmoothnessProperty = "_Smoothness";
+    private const string GlossinessProperty = "_Glossiness";
     private const float DrySmoothness = 0.3f;
     private const float WetSmoothness = 0.9f;
 
     /// <summary>The sky sphere's radius as a share of the far clip: its flat faces stay inside the far plane.</summary>
     private const float SkyRadius = 0.99f;
 
-    /// <summary>Lit programs by <see cref="ProgramIndex"/>: dry or wet, opaque or alpha-tested.</summary>
-    private readonly LitShader[] programs;
+    private readonly LitPrograms programs = new();
     private readonly SkyShader skyShader;
     private readonly LocalLightSet lights = new();
-    private readonly int[] programFog = [0, 0, 0, 0];
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<(DrawItem Item, float Distance)> transparent = [];
@@ -30,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material skyMaterial = new("Sky") { Unlit = true };
     private readonly Dictionary<Texture2D, (int Version, Vector3 Average)> averages = new(ReferenceEqualityComparer.Instance);
     private Material? lastMaterial;
-    private LitShader current;
+    private LitShader? current;
     private Raylib_cs.Material material;
     private Raylib_cs.Material skyRaylibMaterial;
     private readonly Comparison<DrawItem> nearFirst;
@@ -40,16 +39,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        programs = [new LitShader(), new LitShader(wet: true), new LitShader(cutout: true), new LitShader(wet: true, cutout: true)];
         skyShader = new SkyShader();
         nearFirst = (a, b) =>
         {
             var byQueue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             return byQueue != 0 ? byQueue : DistanceToEye(a).CompareTo(DistanceToEye(b));
         };
-        current = programs[0];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = current.Shader;
         skyRaylibMaterial = Raylib.LoadMaterialDefault();
         skyRaylibMaterial.Shader = skyShader.Shader;
     }
@@ -100,21 +96,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        foreach (var program in programs)
-        {
-            program.SetScene(
-                dir,
-                lightColor,
-                Rgb(settings.AmbientLight),
-                view.Position,
-                fogMode,
-                Rgb(settings.FogColor),
-                new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
-        }
-
         sceneFog = fogMode;
-        Array.Fill(programFog, fogMode);
-        SetLook(settings);
+        var (reflect, shadows, highlights, balance) = Look(settings);
+        programs.BeginPass(
+            dir,
+            lightColor,
+            Rgb(settings.AmbientLight),
+            view.Position,
+            Rgb(settings.FogColor),
+            new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity),
+            reflect,
+            shadows,
+            highlights,
+            balance);
+        current = null;
         lights.Pick(lighting.LocalLights, view.Position);
 
         transparent.Clear();
@@ -178,10 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         material.Shader = default;
         skyRaylibMaterial.Shader = default;
-        foreach (var program in programs)
-        {
-            program.Dispose();
-        }
+        programs.Dispose();
         skyShader.Dispose();
     }
 
@@ -221,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The reflection tint and the night look (split toning, exposure, bloom) for this frame's draws.</summary>
-    private void SetLook(RenderSettings settings)
+    private (Vector3 Reflect, Vector3 Shadows, Vector3 Highlights, float Balance) Look(RenderSettings settings)
     {
         var reflect = settings.CustomReflection is { } picture ? Average(picture) : Rgb(settings.SkyColor);
         Vector3 shadows = Vector3.One, highlights = Vector3.One;
@@ -243,10 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var program in programs)
-        {
-            program.SetLook(reflect, shadows, highlights, balance);
-        }
+        return (reflect, shadows, highlights, balance);
     }
 
     private Vector3 Average(Texture2D picture)
@@ -285,7 +274,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var m = item.Material;
         var wetness = m.Unlit ? 0f : Wetness(m.GetFloat(SmoothnessProperty));
-        var program = programs[ProgramIndex(wetness > 0f, m.AlphaCutoff > 0f)];
+        var gloss = m.GetFloat(GlossinessProperty);
+        var lightMask = m.Unlit ? 0 : lights.MaskFor(item.Bounds);
+        var program = programs.Get(LitVariant.For(m.Unlit, m.Fog, sceneFog, wetness, m.AlphaCutoff, gloss, BitOperations.PopCount((uint)lightMask)));
         if (!ReferenceEquals(program, current))
         {
             current = program;
@@ -302,24 +293,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m.Color.ToVector4(),
                 m.EmissionEnabled ? Rgb(m.EmissionColor) * emissionGain : Vector3.Zero,
                 new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y),
-                m.Unlit,
                 textures.IsTarget(m.MainTexture),
                 m.AlphaCutoff,
-                m.GetFloat("_Glossiness"),
+                gloss,
                 wetness);
-            var fog = m.Fog ? sceneFog : 0;
-            var slot = ProgramIndex(program.Wet, program.Cutout);
-            if (fog != programFog[slot])
-            {
-                program.SetFog(fog);
-                programFog[slot] = fog;
-            }
         }
 
-        if (!m.Unlit)
-        {
-            lights.Apply(program, item.Bounds);
-        }
+        lights.Apply(program, lightMask);
 
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.LocalToWorld));
         DrawCalls++;
@@ -336,8 +316,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var d = MathF.Max(0f, Vector3.Distance(new Vector3(item.Bounds.X, item.Bounds.Y, item.Bounds.Z), sortEye) - item.Bounds.W);
         return d * d;
     }
-
-    private static int ProgramIndex(bool wet, bool cutout) => (wet ? 1 : 0) + (cutout ? 2 : 0);
 
     /// <summary>A "_Smoothness" of 0.3 or less is dry; 0.9 and above is soaking wet.</summary>
     private static float Wetness(float smoothness) => Math.Clamp((smoothness - DrySmoothness) / (WetSmoothness - DrySmoothness), 0f, 1f);
