@@ -50,6 +50,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
+            UseNativeSockets = true,
             IPv6Enabled = false,
             DisconnectTimeout = 10_000,
             // Bounds what one peer can make the library reassemble; a message past it never arrives and only
