@@ -146,7 +146,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
             _ => IPAddress.Any,
         };
         int port = options.RoomsPort ?? baseAddress.Port;
-        return RoomService.Start(address, port, options.RoomsPort == null && binding.Port == 0, store, options.Clock, log);
+        return RoomService.Start(address, port, options.RoomsPort == null && binding.Port == 0, store, options.Clock, log, options.RoomsThreads);
     }
 
     private static void CreatePrivateFolder(string folder)
