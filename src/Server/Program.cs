@@ -50,7 +50,7 @@ try
         StopOnConsoleSignals = true,
         DamagedDatabase = damaged,
     });
-    Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}, rooms on UDP port {host.RoomsPort}");
+    Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}, rooms on UDP port {host.RoomsPort} ({host.RoomsThreads} network threads)");
     await host.WaitForShutdownAsync();
     return 0;
 }

@@ -68,6 +68,9 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     /// <summary>The UDP port the service listens on.</summary>
     public int Port => _managers[0].LocalPort;
 
+    /// <summary>Managers sharing the port, each with its own network thread.</summary>
+    public int NetworkThreads => _managers.Length;
+
     /// <summary>Connected peers on each manager.</summary>
     internal IReadOnlyList<int> PeersPerManager => [.. _managers.Select(m => m.ConnectedPeersCount)];
 
