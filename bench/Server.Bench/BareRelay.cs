@@ -20,7 +20,7 @@ internal sealed class BareRelay : INetEventListener
 
     private BareRelay()
     {
-        _manager = new NetManager(this) { UnsyncedEvents = true, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 15_000 };
+        _manager = new NetManager(this) { UnsyncedEvents = true, AutoRecycle = true, UseNativeSockets = true, IPv6Enabled = false, DisconnectTimeout = 15_000 };
     }
 
     /// <summary>Relays on <paramref name="port"/> until its standard input closes.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DriveTown.Server.Rooms;
 
 namespace DriveTown.Server.Bench;
 
@@ -29,6 +30,9 @@ internal sealed class BenchOptions
     /// <summary>Rooms: client threads polling the simulated players.</summary>
     public int? Threads { get; private init; }
 
+    /// <summary>Rooms: the server's network threads; null, its default.</summary>
+    public int? RoomsThreads { get; private init; }
+
     /// <summary>Rooms: ramp the bare relay too.</summary>
     public bool BareLoad { get; private init; }
 
@@ -37,7 +41,7 @@ internal sealed class BenchOptions
     public static BenchOptions? Parse(string[] args)
     {
         Uri? url = null;
-        int? seconds = null, threads = null, samples = null;
+        int? seconds = null, threads = null, samples = null, roomsThreads = null;
         var clients = 200;
         int[]? players = null;
         string? dll = null;
@@ -71,6 +75,9 @@ internal sealed class BenchOptions
                 case "--threads" when TryPositive(value, out var t):
                     threads = t;
                     break;
+                case "--rooms-threads" when TryPositive(value, out var r) && r <= RoomService.MaxNetworkThreads:
+                    roomsThreads = r;
+                    break;
                 case "--bare-load":
                     bareLoad = true;
                     continue;
@@ -94,6 +101,7 @@ internal sealed class BenchOptions
                 Players = players,
                 ServerDll = dll,
                 Threads = threads,
+                RoomsThreads = roomsThreads,
                 BareLoad = bareLoad,
             };
     }

@@ -47,11 +47,12 @@ internal sealed class ChildServer : IDisposable
     }
 
     /// <summary>The real server from its built assembly, with a fresh data folder.</summary>
-    public static ChildServer StartServer(string dll)
+    public static ChildServer StartServer(string dll, int roomsThreads)
     {
         var port = FreePort();
         var folder = Path.Combine(Path.GetTempPath(), "drivetown-rooms-bench", Guid.NewGuid().ToString("N"));
-        return Start("room service", ["exec", dll, "--urls", $"http://127.0.0.1:{port}", "--data", folder], "DriveTown save service on", port, folder);
+        string[] args = ["exec", dll, "--urls", $"http://127.0.0.1:{port}", "--data", folder, "--rooms-threads", roomsThreads.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        return Start("room service", args, "DriveTown save service on", port, folder);
     }
 
     /// <summary>This bench's own bare relay.</summary>

@@ -58,17 +58,23 @@ internal sealed class ProcessSample
         return new ProcessSample(System.Diagnostics.Stopwatch.GetTimestamp(), threads, waits, kib * 1024);
     }
 
-    /// <summary>Per thread name, the share of one core (1 = a whole core) between <paramref name="before"/> and this.</summary>
+    /// <summary>
+    /// Per thread name, the share of one core (1 = a whole core) between <paramref name="before"/> and this; a name
+    /// several threads share is summed, and says how many and the busiest one's share.
+    /// </summary>
     public IReadOnlyList<(string Name, double Cores)> CoresSince(ProcessSample before)
     {
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(before.Taken, Taken).TotalSeconds;
         return Threads
-            .Select(t => (t.Value.Name, Ticks: t.Value.Ticks - (before.Threads.TryGetValue(t.Key, out var b) ? b.Ticks : 0)))
+            .Select(t => (t.Value.Name, Cores: (t.Value.Ticks - (before.Threads.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / TicksPerSecond / seconds))
             .GroupBy(t => t.Name)
-            .Select(g => (g.Key, g.Sum(t => t.Ticks) / TicksPerSecond / seconds))
+            .Select(g => (Label(g.Key, g.Count(), g.Max(t => t.Cores)), g.Sum(t => t.Cores)))
             .OrderByDescending(t => t.Item2)
             .ToList();
     }
+
+    private static string Label(string name, int threads, double busiest) =>
+        threads == 1 ? name : string.Create(CultureInfo.InvariantCulture, $"{name} x{threads} (busiest {busiest:0.00})");
 
     /// <summary>Per thread name, milliseconds a second spent waiting for a core: how starved of CPU the machine left it.</summary>
     public IReadOnlyDictionary<string, double> WaitMsPerSecondSince(ProcessSample before)

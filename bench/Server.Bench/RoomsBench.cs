@@ -29,6 +29,7 @@ internal static class RoomsBench
         var window = options.SecondsOr(DefaultWindowSeconds);
         var steps = options.Players ?? DefaultSteps;
         var threads = options.Threads ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        var roomsThreads = options.RoomsThreads ?? Rooms.RoomService.DefaultNetworkThreads;
 
         Console.WriteLine($"round trip, two players in one room, one message in flight ({samples} timed after a warm-up):");
         (List<double> Streams, List<double> Calls, int Lost) bare, ours;
@@ -37,7 +38,7 @@ internal static class RoomsBench
             bare = RoundTripBench.Measure(relay, null, samples);
         }
 
-        using (var server = ChildServer.StartServer(dll))
+        using (var server = ChildServer.StartServer(dll, roomsThreads))
         {
             using var http = Http(server);
             ours = RoundTripBench.Measure(server, await PlayerTokens.SignInAsync(http, 2), samples);
@@ -54,9 +55,10 @@ internal static class RoomsBench
             Console.WriteLine($"  lost and sent again: {bare.Lost} through the relay, {ours.Lost} through the service");
         }
 
-        Console.WriteLine($"load: rooms of {LoadRamp.RoomSize}, every player streaming its car at 20 Hz, {window} s measured at each step:");
+        Console.WriteLine(
+            $"load: rooms of {LoadRamp.RoomSize}, every player streaming its car at 20 Hz, {window} s measured at each step; the service on {roomsThreads} network threads:");
         List<RampStep> ramp;
-        using (var server = ChildServer.StartServer(dll))
+        using (var server = ChildServer.StartServer(dll, roomsThreads))
         {
             using var http = Http(server);
             ramp = await new LoadRamp(server, http, threads, window).RunAsync(steps);
@@ -69,7 +71,7 @@ internal static class RoomsBench
             await new LoadRamp(relay, null, threads, window).RunAsync(steps);
         }
 
-        PrintVerdict(ramp);
+        PrintVerdict(ramp, roomsThreads);
         PrintLoad("at the end");
     }
 
@@ -97,7 +99,7 @@ internal static class RoomsBench
             $"  {what}: the service adds {addedMedian:0.000} ms at the median (x{P(ours, 0.5) / P(bare, 0.5):0.00}), {addedP99:0.000} ms at p99 (goal <= {GoalAddedMs:0} ms)"));
     }
 
-    private static void PrintVerdict(List<RampStep> ramp)
+    private static void PrintVerdict(List<RampStep> ramp, int roomsThreads)
     {
         var best = ramp.Where(s => s.WithinGoal).MaxBy(s => s.Players);
         var over = ramp.FirstOrDefault(s => !s.WithinGoal);
@@ -105,7 +107,7 @@ internal static class RoomsBench
             ? $"  no step held relay p99 <= {LoadRamp.GoalP99Ms:0} ms with 99% delivered"
             : string.Create(
                 CultureInfo.InvariantCulture,
-                $"  most players within relay p99 <= {LoadRamp.GoalP99Ms:0} ms: {best.Players}, its loop thread at {best.Loop.Cores:0.00} core, {best.BytesPerPlayer / 1024:0.0} KiB a player"));
+                $"  most players within relay p99 <= {LoadRamp.GoalP99Ms:0} ms: {best.Players} on {roomsThreads} network threads, its loop thread at {best.Loop.Cores:0.00} core, {best.BytesPerPlayer / 1024:0.0} KiB a player"));
         if (over != null)
         {
             Console.WriteLine(string.Create(

@@ -48,6 +48,9 @@ internal sealed class EmbeddedSaveService
             Url = $"http://{Loopback}:{port}",
             DamagedDatabase = DamagedDatabasePolicy.MoveAsideAndStartEmpty,
             Log = log.Warn,
+
+            // A game hosts a few friends: one network thread carries them, and its port is never shared.
+            RoomsThreads = 1,
         };
         var quitting = new CancellationTokenSource();
         return new EmbeddedSaveService(Task.Run(async () =>

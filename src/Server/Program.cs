@@ -1,10 +1,11 @@
 using DriveTown.Server;
 
-// Standalone: dotnet run --project src/Server -- --urls http://127.0.0.1:PORT --data DIR [--rooms-port N] [--move-damaged-aside]
+// Standalone: dotnet run --project src/Server -- --urls http://127.0.0.1:PORT --data DIR [--rooms-port N] [--rooms-threads N] [--move-damaged-aside]
 // A shared server refuses a damaged database unless told otherwise: its players' saves must not quietly start over.
 var damaged = DamagedDatabasePolicy.Refuse;
 string url = "http://127.0.0.1:5080";
 int? roomsPort = null;
+int? roomsThreads = null;
 string data = Path.Combine(
     Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
         ? xdg
@@ -24,11 +25,15 @@ for (var i = 0; i < args.Length; i++)
             roomsPort = port;
             i++;
             break;
+        case "--rooms-threads" when i + 1 < args.Length && int.TryParse(args[i + 1], out var threads) && threads is >= 1 and <= DriveTown.Server.Rooms.RoomService.MaxNetworkThreads:
+            roomsThreads = threads;
+            i++;
+            break;
         case "--move-damaged-aside":
             damaged = DamagedDatabasePolicy.MoveAsideAndStartEmpty;
             break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: DriveTown.Server [--urls URL] [--data DIR] [--rooms-port N] [--move-damaged-aside]");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: DriveTown.Server [--urls URL] [--data DIR] [--rooms-port N] [--rooms-threads N] [--move-damaged-aside]");
             return 2;
     }
 }
@@ -40,11 +45,12 @@ try
         DataFolder = data,
         Url = url,
         RoomsPort = roomsPort,
+        RoomsThreads = roomsThreads,
         Log = Console.Error.WriteLine,
         StopOnConsoleSignals = true,
         DamagedDatabase = damaged,
     });
-    Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}, rooms on UDP port {host.RoomsPort}");
+    Console.WriteLine($"DriveTown save service on {host.BaseAddress} with data in {Path.GetFullPath(data)}, rooms on UDP port {host.RoomsPort} ({host.RoomsThreads} network threads)");
     await host.WaitForShutdownAsync();
     return 0;
 }

@@ -37,6 +37,9 @@ public sealed class SaveServiceHost : IAsyncDisposable
     /// <summary>The UDP port of the room service (the HTTP port's number unless <see cref="SaveServiceOptions.RoomsPort"/> says otherwise).</summary>
     public int RoomsPort => Rooms.Port;
 
+    /// <summary>Network threads of the room service, each on its own socket of <see cref="RoomsPort"/>.</summary>
+    public int RoomsThreads => Rooms.NetworkThreads;
+
     internal RoomService Rooms { get; }
 
     /// <summary>Opens the database (a damaged one as <see cref="SaveServiceOptions.DamagedDatabase"/> says) and starts listening.</summary>
@@ -146,7 +149,7 @@ public sealed class SaveServiceHost : IAsyncDisposable
             _ => IPAddress.Any,
         };
         int port = options.RoomsPort ?? baseAddress.Port;
-        return RoomService.Start(address, port, options.RoomsPort == null && binding.Port == 0, store, options.Clock, log);
+        return RoomService.Start(address, port, options.RoomsPort == null && binding.Port == 0, store, options.Clock, log, options.RoomsThreads);
     }
 
     private static void CreatePrivateFolder(string folder)

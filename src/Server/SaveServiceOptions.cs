@@ -14,6 +14,12 @@ public sealed class SaveServiceOptions
     /// <summary>UDP port of the room service: null, the HTTP port's number; 0, any free port (read back from <see cref="SaveServiceHost.RoomsPort"/>).</summary>
     public int? RoomsPort { get; init; }
 
+    /// <summary>
+    /// Network threads of the room service, each with its own socket on the rooms port (Linux only; one elsewhere):
+    /// null, a quarter of the cores, at most four.
+    /// </summary>
+    public int? RoomsThreads { get; init; }
+
     /// <summary>The clock for token expiry, the rate limit and modification times.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

@@ -38,7 +38,8 @@ internal sealed class RunningService : IAsyncDisposable
         int requestsPerSecond = RelaxedRequestsPerSecond,
         string? folder = null,
         TimeSpan? tokenLifetime = null,
-        DamagedDatabasePolicy damaged = DamagedDatabasePolicy.MoveAsideAndStartEmpty)
+        DamagedDatabasePolicy damaged = DamagedDatabasePolicy.MoveAsideAndStartEmpty,
+        int? roomsThreads = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "drivetown-server-tests", Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
@@ -50,6 +51,7 @@ internal sealed class RunningService : IAsyncDisposable
             Log = log.Enqueue,
             RequestsPerSecond = requestsPerSecond,
             DamagedDatabase = damaged,
+            RoomsThreads = roomsThreads,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromSeconds(ProtocolLimits.TokenLifetimeSeconds),
         });
         return new RunningService(host, folder, clock, log);

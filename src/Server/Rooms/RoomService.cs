@@ -9,7 +9,9 @@ namespace DriveTown.Server.Rooms;
 
 /// <summary>
 /// Lobby, rooms, remote calls and state streams over LiteNetLib. The network threads only check limits and queue
-/// what arrives; one loop thread owns every room, player and object, so no state is shared.
+/// what arrives; one loop thread owns every room, player and object, so no state is shared. On Linux several managers
+/// share the UDP port, each with its own network thread: the kernel keeps each client on one of them, and sending,
+/// the library's costliest work, is spread over their threads.
 /// </summary>
 internal sealed partial class RoomService : INetEventListener, IDisposable
 {
@@ -27,7 +29,16 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     /// <summary>Four times the largest message at the smallest MTU the library tries (576, less headers).</summary>
     private const int MaxFragments = 4 * ((RoomLimits.MaxMessageBytes / 540) + 1);
 
-    private readonly NetManager _manager;
+    /// <summary>The most managers the service shares its port among.</summary>
+    public const int MaxNetworkThreads = 16;
+
+    /// <summary>A quarter of the cores, at most four: the loop thread stays the one owner of the rooms either way.</summary>
+    private const int CoresPerNetworkThread = 4;
+
+    private const int DefaultMaxNetworkThreads = 4;
+
+    private readonly NetManager[] _managers;
+    private readonly bool[] _sentOn;
     private readonly SaveStore _store;
     private readonly TimeProvider _clock;
     private readonly Action<string> _log;
@@ -39,28 +50,44 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     private int _waitingRequests;
     private long _unhandledErrors;
     private long _droppedMessages;
-    private bool _sent;
 
-    private RoomService(SaveStore store, TimeProvider clock, Action<string> log)
+    private RoomService(SaveStore store, TimeProvider clock, Action<string> log, int networkThreads)
     {
         _store = store;
         _clock = clock;
         _log = log;
-        _manager = new NetManager(this)
-        {
-            UnsyncedEvents = true,
-            AutoRecycle = true,
-            IPv6Enabled = false,
-            DisconnectTimeout = 10_000,
-            // Bounds what one peer can make the library reassemble; a message past it never arrives and only
-            // stalls its sender's own reliable channel. Below it, a message too big is seen and its sender dropped.
-            MaxFragmentsCount = MaxFragments,
-        };
+        _managers = [.. Enumerable.Range(0, networkThreads).Select(_ => NewManager())];
+        _sentOn = new bool[networkThreads];
         _loop = new Thread(Run) { IsBackground = true, Name = "rooms" };
     }
 
+    /// <summary>How many managers share the port unless told: one where the kernel cannot spread a port over sockets.</summary>
+    public static int DefaultNetworkThreads =>
+        OperatingSystem.IsLinux() ? Math.Clamp(Environment.ProcessorCount / CoresPerNetworkThread, 1, DefaultMaxNetworkThreads) : 1;
+
     /// <summary>The UDP port the service listens on.</summary>
-    public int Port => _manager.LocalPort;
+    public int Port => _managers[0].LocalPort;
+
+    /// <summary>Managers sharing the port, each with its own network thread.</summary>
+    public int NetworkThreads => _managers.Length;
+
+    /// <summary>Connected peers on each manager.</summary>
+    internal IReadOnlyList<int> PeersPerManager => [.. _managers.Select(m => m.ConnectedPeersCount)];
+
+    /// <summary>The manager a client's connection is on, from the client's UDP port on loopback; -1 when none has it.</summary>
+    internal int ManagerOfClient(int clientPort)
+    {
+        var peers = new List<NetPeer>();
+        for (int i = 0; i < _managers.Length; i++)
+        {
+            _managers[i].GetPeers(peers, ConnectionState.Connected);
+            if (peers.Any(p => p.Port == clientPort))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     /// <summary>Exceptions a handler let out, each logged; anything a peer sends should leave this at 0.</summary>
     public long UnhandledErrors => Interlocked.Read(ref _unhandledErrors);
@@ -68,16 +95,24 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     /// <summary>Messages refused for breaking a rule (wrong sender, unknown call, bad arguments, wrong state).</summary>
     public long DroppedMessages => Interlocked.Read(ref _droppedMessages);
 
-    /// <summary>Starts listening on <paramref name="port"/> (0: any free port), or on a free one if it is taken and <paramref name="orAnyPort"/>.</summary>
+    /// <summary>
+    /// Starts listening on <paramref name="port"/> (0: any free port), or on a free one if it is taken and
+    /// <paramref name="orAnyPort"/>, with <paramref name="networkThreads"/> managers where the system can share a port.
+    /// </summary>
     /// <exception cref="IOException">The port could not be bound.</exception>
-    public static RoomService Start(IPAddress address, int port, bool orAnyPort, SaveStore store, TimeProvider clock, Action<string> log)
+    public static RoomService Start(
+        IPAddress address, int port, bool orAnyPort, SaveStore store, TimeProvider clock, Action<string> log, int? networkThreads = null)
     {
-        var service = new RoomService(store, clock, log);
+        int count = OperatingSystem.IsLinux() ? Math.Clamp(networkThreads ?? DefaultNetworkThreads, 1, MaxNetworkThreads) : 1;
+        var service = new RoomService(store, clock, log, count);
         bool v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
-        service._manager.IPv6Enabled = v6;
         var v4Address = v6 ? (IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any) : address;
         var v6Address = v6 ? address : IPAddress.IPv6Any;
-        if (!service._manager.Start(v4Address, v6Address, port) && !(orAnyPort && port != 0 && service._manager.Start(v4Address, v6Address, 0)))
+        foreach (var manager in service._managers)
+        {
+            manager.IPv6Enabled = v6;
+        }
+        if (!service.Bind(v4Address, v6Address, v6, port) && !(orAnyPort && port != 0 && service.Bind(v4Address, v6Address, v6, 0)))
         {
             throw new IOException($"cannot listen for rooms on UDP port {port}");
         }
@@ -93,11 +128,27 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         }
         _stop.Cancel();
         _loop.Join();
-        _manager.DisconnectAll(Refusal.Encode(Refusal.ShuttingDown));
-        _manager.Stop(true);
+        foreach (var manager in _managers)
+        {
+            manager.DisconnectAll(Refusal.Encode(Refusal.ShuttingDown));
+            manager.Stop(true);
+        }
         _inbox.Dispose();
         _stop.Dispose();
     }
+
+    private NetManager NewManager() =>
+        new(this)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            UseNativeSockets = true,
+            IPv6Enabled = false,
+            DisconnectTimeout = 10_000,
+            // Bounds what one peer can make the library reassemble; a message past it never arrives and only
+            // stalls its sender's own reliable channel. Below it, a message too big is seen and its sender dropped.
+            MaxFragmentsCount = MaxFragments,
+        };
 
     private static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
@@ -174,10 +225,13 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
 
     private void Flush()
     {
-        if (_sent)
+        for (int i = 0; i < _managers.Length; i++)
         {
-            _sent = false;
-            _manager.TriggerUpdate();
+            if (_sentOn[i])
+            {
+                _sentOn[i] = false;
+                _managers[i].TriggerUpdate();
+            }
         }
     }
 
@@ -238,7 +292,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         {
             return;
         }
-        var session = new Session(peer, _gates.GetOrAdd(peer, _ => new PeerGate()), userId, TextCleaner.Nickname(hello.Nickname));
+        var session = new Session(peer, ManagerOf(peer), _gates.GetOrAdd(peer, _ => new PeerGate()), userId, TextCleaner.Nickname(hello.Nickname));
         _sessions.Add(peer, session);
         Send(session, new Welcome(userId, session.Nickname, _sessions.Count, RoomLimits.DefaultSendRate));
         Send(session, new OnlineCount(_sessions.Count));
@@ -263,7 +317,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     {
         session.Gate.Close();
         Remove(session);
-        _manager.DisconnectPeer(session.Peer, Refusal.Encode(reason));
+        _managers[session.Manager].DisconnectPeer(session.Peer, Refusal.Encode(reason));
     }
 
     /// <summary>The player leaves whatever it was in and is forgotten.</summary>
@@ -285,7 +339,19 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     private void SendBytes(Session to, byte[] bytes, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
     {
         to.Peer.Send(bytes, delivery);
-        _sent = true;
+        _sentOn[to.Manager] = true;
+    }
+
+    private int ManagerOf(NetPeer peer)
+    {
+        for (int i = 1; i < _managers.Length; i++)
+        {
+            if (ReferenceEquals(peer.NetManager, _managers[i]))
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     // Network threads from here on: queue, never touch room state.

@@ -3,9 +3,12 @@ using LiteNetLib;
 namespace DriveTown.Server.Rooms;
 
 /// <summary>One accepted connection, as the room loop sees it. Loop thread only.</summary>
-internal sealed class Session(NetPeer peer, PeerGate gate, string userId, string nickname)
+internal sealed class Session(NetPeer peer, int manager, PeerGate gate, string userId, string nickname)
 {
     public NetPeer Peer { get; } = peer;
+
+    /// <summary>Index of the manager the peer came in on, which is the one that sends to it.</summary>
+    public int Manager { get; } = manager;
 
     public PeerGate Gate { get; } = gate;
 

@@ -22,6 +22,9 @@ internal sealed class RoomPeer : INetEventListener, IDisposable
 
     public List<RoomMessage> Received { get; } = [];
 
+    /// <summary>This client's UDP port, by which the service's kernel picks its socket.</summary>
+    public int LocalPort => _manager.LocalPort;
+
     public bool Connected { get; private set; }
 
     /// <summary>Why the service refused or dropped this peer; null while it has not.</summary>

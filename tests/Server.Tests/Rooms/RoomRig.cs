@@ -14,7 +14,7 @@ internal sealed class RoomRig : IAsyncDisposable
 
     public RoomService Rooms => Service.Host.Rooms;
 
-    public static async Task<RoomRig> StartAsync() => new(await RunningService.StartAsync());
+    public static async Task<RoomRig> StartAsync(int? roomsThreads = null) => new(await RunningService.StartAsync(roomsThreads: roomsThreads));
 
     public async Task<RoomPeer> ConnectAsync(string nickname = "Tester")
     {
