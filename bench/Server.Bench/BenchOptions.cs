@@ -33,6 +33,9 @@ internal sealed class BenchOptions
     /// <summary>Rooms: the server's network threads; null, its default.</summary>
     public int? RoomsThreads { get; private init; }
 
+    /// <summary>Rooms: the processors the servers may run on (taskset's list, e.g. "3" or "2-3"); null, any.</summary>
+    public string? ServerCpus { get; private init; }
+
     /// <summary>Rooms: ramp the bare relay too.</summary>
     public bool BareLoad { get; private init; }
 
@@ -44,7 +47,7 @@ internal sealed class BenchOptions
         int? seconds = null, threads = null, samples = null, roomsThreads = null;
         var clients = 200;
         int[]? players = null;
-        string? dll = null;
+        string? dll = null, cpus = null;
         bool normal = false, bareLoad = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -78,6 +81,9 @@ internal sealed class BenchOptions
                 case "--rooms-threads" when TryPositive(value, out var r) && r <= RoomService.MaxNetworkThreads:
                     roomsThreads = r;
                     break;
+                case "--server-cpus" when value is { Length: > 0 } && value.All(c => char.IsAsciiDigit(c) || c is ',' or '-'):
+                    cpus = value;
+                    break;
                 case "--bare-load":
                     bareLoad = true;
                     continue;
@@ -102,6 +108,7 @@ internal sealed class BenchOptions
                 ServerDll = dll,
                 Threads = threads,
                 RoomsThreads = roomsThreads,
+                ServerCpus = cpus,
                 BareLoad = bareLoad,
             };
     }

@@ -26,6 +26,9 @@ internal sealed class ChildServer : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Processors every server started from now on is held to (taskset's list); null, any.</summary>
+    public static string? Cpus { get; set; }
+
     public int Pid => _process.Id;
 
     public int Port { get; }
@@ -87,14 +90,15 @@ internal sealed class ChildServer : IDisposable
 
     private static ChildServer Start(string name, string[] args, string readyLine, int port, string? folder)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // Through taskset, so that every thread the server starts inherits the processors.
+        var start = new ProcessStartInfo(Cpus is null ? "dotnet" : "taskset")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in args)
+        foreach (var arg in Cpus is null ? args : ["-c", Cpus, "dotnet", .. args])
         {
             start.ArgumentList.Add(arg);
         }

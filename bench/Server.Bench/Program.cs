@@ -6,14 +6,14 @@ namespace DriveTown.Server.Bench;
 /// Save-service benchmarks against the real service on loopback:
 /// `dotnet run -c Release --project bench/Server.Bench -- MODE [--url URL] [--seconds N] [--clients N] [--samples N] [--synchronous full|normal]`.
 /// Without --url the service runs in this process on a port of its own, its database in a fresh temporary folder.
-/// The room service: `... -- rooms [--players 250,500,...] [--seconds N] [--samples N] [--threads N] [--rooms-threads N] [--server-dll PATH] [--bare-load]`,
+/// The room service: `... -- rooms [--players 250,500,...] [--seconds N] [--samples N] [--threads N] [--rooms-threads N] [--server-cpus LIST] [--server-dll PATH] [--bare-load]`,
 /// against the built server started as a process of its own.
 /// </summary>
 public static class Program
 {
     private const string Usage =
         "usage: Server.Bench <signin|commit-read|load> [--url URL] [--seconds N] [--clients N] [--samples N] [--synchronous full|normal]\n" +
-        "       Server.Bench rooms [--players N,N,...] [--seconds N] [--samples N] [--threads N] [--rooms-threads N] [--server-dll PATH] [--bare-load]";
+        "       Server.Bench rooms [--players N,N,...] [--seconds N] [--samples N] [--threads N] [--rooms-threads N] [--server-cpus LIST] [--server-dll PATH] [--bare-load]";
 
     public static async Task<int> Main(string[] args)
     {

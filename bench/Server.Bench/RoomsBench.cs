@@ -24,6 +24,12 @@ internal static class RoomsBench
         }
 
         PrintLoad("at the start");
+        ChildServer.Cpus = options.ServerCpus;
+        if (options.ServerCpus is { } cpus)
+        {
+            Console.WriteLine($"servers held to processor(s) {cpus}");
+        }
+
         PrintRecord();
         var samples = options.Samples ?? RoundTripBench.DefaultSamples;
         var window = options.SecondsOr(DefaultWindowSeconds);
