@@ -12,18 +12,6 @@ internal sealed class LitPrograms : IDisposable
     private PassValues values;
     private int pass;
 
-    public LitPrograms()
-    {
-        // The surfaces almost every scene starts with, built while the window opens rather than in a frame.
-        foreach (var (wet, cutout) in new[] { (false, false), (true, false), (false, true) })
-        {
-            Get(new LitVariant(false, wet, cutout, false, 0, 0));
-        }
-    }
-
-    /// <summary>Programs built so far.</summary>
-    public int Count => built.Count;
-
     /// <summary>Starts a draw pass (one camera): every program gets these values before its first draw in it.</summary>
     public void BeginPass(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector3 fogParams, Vector3 reflect, Vector3 shadows, Vector3 highlights, float balance)
     {
@@ -43,6 +31,7 @@ internal sealed class LitPrograms : IDisposable
         {
             program.Pass = pass;
             program.LightMask = -1;
+            program.SurfaceMaterial = null;
             var v = values;
             program.SetScene(v.LightDirection, v.LightColor, v.Ambient, v.Eye, v.FogColor, v.FogParams);
             program.SetLook(v.Reflect, v.Shadows, v.Highlights, v.Balance);

@@ -201,6 +201,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>The set of the frame's lights this program last received (bit i = light i), -1 for none yet.</summary>
     public int LightMask { get; set; } = -1;
 
+    /// <summary>The material whose surface values this program holds in this pass, null for none yet.</summary>
+    public DriveTown.Engine.Rendering.Material? SurfaceMaterial { get; set; }
+
     /// <summary>The draw pass whose scene values this program holds.</summary>
     public int Pass { get; set; } = -1;
 

@@ -29,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material skyMaterial = new("Sky") { Unlit = true };
     private readonly Dictionary<Texture2D, (int Version, Vector3 Average)> averages = new(ReferenceEqualityComparer.Instance);
     private Material? lastMaterial;
+    private LitVariant surfaceVariant;
+    private float wetness;
+    private float gloss;
     private LitShader? current;
     private Raylib_cs.Material material;
     private Raylib_cs.Material skyRaylibMaterial;
@@ -273,22 +276,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var m = item.Material;
-        var wetness = m.Unlit ? 0f : Wetness(m.GetFloat(SmoothnessProperty));
-        var gloss = m.GetFloat(GlossinessProperty);
+        if (!ReferenceEquals(m, lastMaterial))
+        {
+            lastMaterial = m;
+            wetness = m.Unlit ? 0f : Wetness(m.GetFloat(SmoothnessProperty));
+            gloss = m.GetFloat(GlossinessProperty);
+            surfaceVariant = LitVariant.For(m.Unlit, m.Fog, sceneFog, wetness, m.AlphaCutoff, gloss, 0);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        }
+
         var lightMask = m.Unlit ? 0 : lights.MaskFor(item.Bounds);
-        var program = programs.Get(LitVariant.For(m.Unlit, m.Fog, sceneFog, wetness, m.AlphaCutoff, gloss, BitOperations.PopCount((uint)lightMask)));
+        var program = programs.Get(m.Unlit ? surfaceVariant : surfaceVariant with { Lights = LitVariant.LightSlots(BitOperations.PopCount((uint)lightMask)) });
         if (!ReferenceEquals(program, current))
         {
             current = program;
             material.Shader = program.Shader;
-            lastMaterial = null;
         }
 
-        if (!ReferenceEquals(m, lastMaterial))
+        // Draws of one material switch programs as the lamps reaching them change; each program keeps what it was given.
+        if (!ReferenceEquals(program.SurfaceMaterial, m))
         {
-            lastMaterial = m;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            program.SurfaceMaterial = m;
             program.SetSurface(
                 m.Color.ToVector4(),
                 m.EmissionEnabled ? Rgb(m.EmissionColor) * emissionGain : Vector3.Zero,
