@@ -19,10 +19,6 @@ public static class NetValues
     /// <summary>Most floats in one array (a vehicle's wheels).</summary>
     public const int MaxFloatArray = 32;
 
-    /// <summary>Whether <paramref name="value"/> is of a sendable type.</summary>
-    public static bool IsSendable(object? value) =>
-        value is bool or int or float or string or System.Numerics.Vector3 or System.Numerics.Quaternion or float[] { Length: <= MaxFloatArray };
-
     /// <summary>The tag <paramref name="value"/> is written with.</summary>
     /// <exception cref="ArgumentException">Not a sendable value.</exception>
     public static byte TagOf(object? value) => value switch
@@ -83,8 +79,7 @@ public static class NetValues
     }
 
     /// <summary>Checks one tagged value without keeping it (the server relays what it only needs to validate).</summary>
-    /// <returns>The value's tag.</returns>
-    public static byte Skip(ref PacketReader reader, int maxStringBytes)
+    public static void Skip(ref PacketReader reader, int maxStringBytes)
     {
         byte tag = reader.Byte();
         switch (tag)
@@ -103,6 +98,5 @@ public static class NetValues
                 break;
             default: throw new ProtocolException($"value tag {tag}");
         }
-        return tag;
     }
 }

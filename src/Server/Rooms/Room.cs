@@ -44,7 +44,7 @@ internal sealed class Room(string name, byte maxPlayers, bool isOpen, bool isVis
 
     public bool AnnouncedToLobby { get; set; }
 
-    public bool Listable => IsOpen && IsVisible && !IsPrivate && Players.Count > 0;
+    public bool Listable => IsOpen && IsVisible && !IsPrivate;
 
     public bool IsFull => Players.Count >= MaxPlayers;
 
