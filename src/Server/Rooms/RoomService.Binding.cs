@@ -35,8 +35,7 @@ internal sealed partial class RoomService
         for (int i = 0; i < _managers.Length; i++)
         {
             _managers[i].Stop();
-            _managers[i] = NewManager();
-            _managers[i].IPv6Enabled = v6;
+            _managers[i] = NewManager(v6);
         }
         return false;
     }

@@ -51,19 +51,19 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     private long _unhandledErrors;
     private long _droppedMessages;
 
-    private RoomService(SaveStore store, TimeProvider clock, Action<string> log, int networkThreads)
+    private RoomService(SaveStore store, TimeProvider clock, Action<string> log, int networkThreads, bool v6)
     {
         _store = store;
         _clock = clock;
         _log = log;
-        _managers = [.. Enumerable.Range(0, networkThreads).Select(_ => NewManager())];
+        _managers = [.. Enumerable.Range(0, networkThreads).Select(_ => NewManager(v6))];
         _sentOn = new bool[networkThreads];
         _loop = new Thread(Run) { IsBackground = true, Name = "rooms" };
     }
 
-    /// <summary>How many managers share the port unless told: one where the kernel cannot spread a port over sockets.</summary>
+    /// <summary>How many managers share the port unless told, where the kernel can spread a port over sockets (elsewhere one).</summary>
     public static int DefaultNetworkThreads =>
-        OperatingSystem.IsLinux() ? Math.Clamp(Environment.ProcessorCount / CoresPerNetworkThread, 1, DefaultMaxNetworkThreads) : 1;
+        Math.Clamp(Environment.ProcessorCount / CoresPerNetworkThread, 1, DefaultMaxNetworkThreads);
 
     /// <summary>The UDP port the service listens on.</summary>
     public int Port => _managers[0].LocalPort;
@@ -104,14 +104,10 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         IPAddress address, int port, bool orAnyPort, SaveStore store, TimeProvider clock, Action<string> log, int? networkThreads = null)
     {
         int count = OperatingSystem.IsLinux() ? Math.Clamp(networkThreads ?? DefaultNetworkThreads, 1, MaxNetworkThreads) : 1;
-        var service = new RoomService(store, clock, log, count);
         bool v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
+        var service = new RoomService(store, clock, log, count, v6);
         var v4Address = v6 ? (IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any) : address;
         var v6Address = v6 ? address : IPAddress.IPv6Any;
-        foreach (var manager in service._managers)
-        {
-            manager.IPv6Enabled = v6;
-        }
         if (!service.Bind(v4Address, v6Address, v6, port) && !(orAnyPort && port != 0 && service.Bind(v4Address, v6Address, v6, 0)))
         {
             throw new IOException($"cannot listen for rooms on UDP port {port}");
@@ -137,13 +133,13 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         _stop.Dispose();
     }
 
-    private NetManager NewManager() =>
+    private NetManager NewManager(bool v6) =>
         new(this)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
             UseNativeSockets = true,
-            IPv6Enabled = false,
+            IPv6Enabled = v6,
             DisconnectTimeout = 10_000,
             // Bounds what one peer can make the library reassemble; a message past it never arrives and only
             // stalls its sender's own reliable channel. Below it, a message too big is seen and its sender dropped.
