@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using DriveTown.Engine.Core;
 using DriveTown.Platform.Cloud;
 using DriveTown.Protocol.Rooms;
@@ -25,8 +24,6 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
 
     /// <summary>What the Disconnected callback says after <see cref="Disconnect"/>.</summary>
     public const string ClientLeftReason = "left";
-
-    private const int MaxReasonBytes = 128;
 
     private readonly World _world;
     private readonly NetClientOptions _options;
@@ -343,8 +340,7 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
         if (info.AdditionalData is { AvailableBytes: > 0 } data)
         {
             // The service says why it refused or dropped us in a short text.
-            var text = data.GetRemainingBytesSpan();
-            why += ": " + Encoding.UTF8.GetString(text[..Math.Min(text.Length, MaxReasonBytes)]);
+            why += ": " + Refusal.Decode(data.GetRemainingBytesSpan());
         }
 
         Post(() =>
