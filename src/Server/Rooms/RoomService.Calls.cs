@@ -72,10 +72,7 @@ internal sealed partial class RoomService
         switch (rule.Target)
         {
             case RpcTarget.All or RpcTarget.AllBuffered:
-                foreach (var p in room.Players.Values)
-                {
-                    SendBytes(p, bytes);
-                }
+                ToAll(room, bytes);
                 break;
             case RpcTarget.Others or RpcTarget.OthersBuffered:
                 ToOthers(room, session, bytes);
@@ -135,6 +132,14 @@ internal sealed partial class RoomService
                 return room.TakePending(rule.Method, given) ? given : null;
             default:
                 return args.ToArray();
+        }
+    }
+
+    private void ToAll(Room room, byte[] bytes)
+    {
+        foreach (var p in room.Players.Values)
+        {
+            SendBytes(p, bytes);
         }
     }
 

@@ -72,13 +72,16 @@ internal sealed partial class RoomService
         session.Place = Place.Lobby;
         _lobby.Add(session);
         Send(session, new LobbyJoined());
-        var listed = _rooms.Values.Where(r => r.Listable).Select(r => r.Info(removed: false)).ToList();
-        for (int at = 0; at < listed.Count || at == 0; at += RoomLimits.MaxRoomsListed)
+        foreach (var list in Lists([.. _rooms.Values.Where(r => r.Listable).Select(r => r.Info(removed: false))]))
         {
-            Send(session, new RoomList(listed.Skip(at).Take(RoomLimits.MaxRoomsListed).ToList()));
+            Send(session, list);
         }
         Send(session, new OnlineCount(_sessions.Count));
     }
+
+    /// <summary>The rooms cut into lists the protocol allows; at least one, possibly empty.</summary>
+    private static IEnumerable<RoomList> Lists(List<RoomInfo> infos) =>
+        infos.Count == 0 ? [new RoomList([])] : infos.Chunk(RoomLimits.MaxRoomsListed).Select(c => new RoomList(c));
 
     private static string RoomName(string typed) => TextCleaner.Clean(typed, RoomLimits.MaxRoomNameChars);
 
@@ -138,11 +141,8 @@ internal sealed partial class RoomService
         {
             room.MasterActor = session.Actor;
         }
-        var entered = new PlayerEntered(Player(session));
-        foreach (var other in room.Players.Values)
-        {
-            Send(other, entered);
-        }
+        // Only those already in: the newcomer hears of itself in JoinedRoom.
+        ToAll(room, new PlayerEntered(Player(session)).Encode());
         room.Players.Add(session.Actor, session);
         Send(session, new JoinedRoom(room.Name, room.MaxPlayers, session.Actor, room.MasterActor, room.Players.Values.Select(Player).ToList()));
         foreach (var o in room.Objects)
@@ -182,15 +182,11 @@ internal sealed partial class RoomService
                 {
                     room.MasterActor = room.Players.Keys.First();
                 }
-                var left = new PlayerLeft(actor);
-                var master = new MasterChanged(room.MasterActor);
-                foreach (var other in room.Players.Values)
+                // Each player gets the leave before the new master, as both go on the one ordered channel.
+                ToAll(room, new PlayerLeft(actor).Encode());
+                if (masterLeft)
                 {
-                    Send(other, left);
-                    if (masterLeft)
-                    {
-                        Send(other, master);
-                    }
+                    ToAll(room, new MasterChanged(room.MasterActor).Encode());
                 }
             }
             Changed(room);
@@ -207,11 +203,7 @@ internal sealed partial class RoomService
         session.Nickname = TextCleaner.Nickname(typed);
         if (session.Room is { } room)
         {
-            var changed = new NicknameChanged(session.Actor, session.Nickname);
-            foreach (var p in room.Players.Values)
-            {
-                Send(p, changed);
-            }
+            ToAll(room, new NicknameChanged(session.Actor, session.Nickname).Encode());
         }
     }
 
@@ -282,9 +274,9 @@ internal sealed partial class RoomService
         {
             return;
         }
-        for (int at = 0; at < infos.Count; at += RoomLimits.MaxRoomsListed)
+        foreach (var list in Lists(infos))
         {
-            var bytes = new RoomList(infos.Skip(at).Take(RoomLimits.MaxRoomsListed).ToList()).Encode();
+            var bytes = list.Encode();
             foreach (var s in _lobby)
             {
                 SendBytes(s, bytes);
