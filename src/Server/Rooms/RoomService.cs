@@ -163,8 +163,22 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
                         Handle(item);
                     }
                 }
-                Guarded(() => Tick(Now));
-                Guarded(Flush);
+                try
+                {
+                    Tick(Now);
+                }
+                catch (Exception e)
+                {
+                    Unexpected(e);
+                }
+                try
+                {
+                    Flush();
+                }
+                catch (Exception e)
+                {
+                    Unexpected(e);
+                }
             }
             catch (OperationCanceledException)
             {
@@ -175,48 +189,55 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
 
     private void Handle(Inbound item)
     {
-        switch (item.Kind)
+        if (item.Kind == InboundKind.Verified)
         {
-            case InboundKind.Request:
-                Guarded(() => Check(item.Request!));
-                break;
-            case InboundKind.Verified:
-                Interlocked.Decrement(ref _waitingRequests);
-                Guarded(() => Admit(item.Request!, item.Hello!, item.Reason));
-                break;
-            case InboundKind.Message:
-                if (_sessions.TryGetValue(item.Peer!, out var session))
-                {
-                    Guarded(() => Receive(session, item.Data!));
-                }
-                break;
-            case InboundKind.Kick:
-                if (_sessions.TryGetValue(item.Peer!, out var kicked))
-                {
-                    Guarded(() => Kick(kicked, item.Reason!));
-                }
-                break;
-            case InboundKind.Disconnected:
-                if (_sessions.TryGetValue(item.Peer!, out var gone))
-                {
-                    Guarded(() => Remove(gone));
-                }
-                _gates.TryRemove(item.Peer!, out _);
-                break;
+            Interlocked.Decrement(ref _waitingRequests);
         }
-    }
-
-    private void Guarded(Action action)
-    {
         try
         {
-            action();
+            switch (item.Kind)
+            {
+                case InboundKind.Request:
+                    Check(item.Request!);
+                    break;
+                case InboundKind.Verified:
+                    Admit(item.Request!, item.Hello!, item.Reason);
+                    break;
+                case InboundKind.Message:
+                    if (_sessions.TryGetValue(item.Peer!, out var session))
+                    {
+                        Receive(session, item.Data!);
+                    }
+                    break;
+                case InboundKind.Kick:
+                    if (_sessions.TryGetValue(item.Peer!, out var kicked))
+                    {
+                        Kick(kicked, item.Reason!);
+                    }
+                    break;
+                case InboundKind.Disconnected:
+                    if (_sessions.TryGetValue(item.Peer!, out var gone))
+                    {
+                        Remove(gone);
+                    }
+                    break;
+            }
         }
         catch (Exception e)
         {
-            Interlocked.Increment(ref _unhandledErrors);
-            _log($"rooms: unexpected {e.GetType().Name}: {e.Message} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
+            Unexpected(e);
         }
+        if (item.Kind == InboundKind.Disconnected)
+        {
+            _gates.TryRemove(item.Peer!, out _);
+        }
+    }
+
+    /// <summary>A handler let an exception out: counted and logged, and the loop goes on.</summary>
+    private void Unexpected(Exception e)
+    {
+        Interlocked.Increment(ref _unhandledErrors);
+        _log($"rooms: unexpected {e.GetType().Name}: {e.Message} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
     }
 
     private void Flush()
@@ -363,10 +384,11 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         Post(new Inbound(InboundKind.Request, null, request, null, null));
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod) =>
-        Guarded(() =>
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+    {
+        try
         {
-            var gate = _gates.GetOrAdd(peer, _ => new PeerGate());
+            var gate = _gates.GetOrAdd(peer, static _ => new PeerGate());
             if (gate.Closed)
             {
                 return;
@@ -377,7 +399,12 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
                 return;
             }
             Post(new Inbound(InboundKind.Message, peer, null, reader.GetRemainingBytes(), null));
-        });
+        }
+        catch (Exception e)
+        {
+            Unexpected(e);
+        }
+    }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
         Post(new Inbound(InboundKind.Disconnected, peer, null, null, null));
