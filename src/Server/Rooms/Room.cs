@@ -31,8 +31,8 @@ internal sealed class Room(string name, byte maxPlayers, bool isOpen, bool isVis
 
     public int MasterActor { get; set; }
 
-    /// <summary>In order of creation.</summary>
-    public List<NetObject> Objects { get; } = [];
+    /// <summary>Live objects by view id, each kept as the message that announces it to later players; in order of creation.</summary>
+    public OrderedDictionary<int, ObjectCreated> Objects { get; } = [];
 
     /// <summary>Oldest first.</summary>
     public List<BufferedCall> Buffered { get; } = [];
@@ -50,9 +50,20 @@ internal sealed class Room(string name, byte maxPlayers, bool isOpen, bool isVis
 
     public int TakeActorNumber() => _nextActor++;
 
-    public NetObject? FindObject(int viewId) => Objects.Find(o => o.ViewId == viewId);
+    public ObjectCreated? FindObject(int viewId) => Objects.GetValueOrDefault(viewId);
 
-    public int ObjectsOf(int actor) => Objects.Count(o => o.Owner == actor);
+    public int ObjectsOf(int actor)
+    {
+        int count = 0;
+        foreach (var created in Objects.Values)
+        {
+            if (created.Owner == actor)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
 
     public RoomInfo Info(bool removed) =>
         new(Name, (byte)Math.Min(Players.Count, byte.MaxValue), MaxPlayers, removed, IsOpen, IsVisible);
@@ -99,14 +110,24 @@ internal sealed class Room(string name, byte maxPlayers, bool isOpen, bool isVis
     /// <summary>Drops a leaving player's objects, the calls kept on them and the calls it sent.</summary>
     public void DropPlayer(int actor)
     {
-        var gone = Objects.Where(o => o.Owner == actor).Select(o => o.ViewId).ToHashSet();
-        Objects.RemoveAll(o => o.Owner == actor);
+        var gone = new HashSet<int>();
+        foreach (var (viewId, created) in Objects)
+        {
+            if (created.Owner == actor)
+            {
+                gone.Add(viewId);
+            }
+        }
+        foreach (int viewId in gone)
+        {
+            Objects.Remove(viewId);
+        }
         Buffered.RemoveAll(c => c.Sender == actor || gone.Contains(c.ViewId));
     }
 
     public void DropObject(int viewId)
     {
-        Objects.RemoveAll(o => o.ViewId == viewId);
+        Objects.Remove(viewId);
         Buffered.RemoveAll(c => c.ViewId == viewId);
     }
 }

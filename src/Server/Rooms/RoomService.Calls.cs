@@ -33,7 +33,7 @@ internal sealed partial class RoomService
             return;
         }
         var created = new ObjectCreated(message.ViewId, session.Actor, message.Template, message.Position, message.Rotation, message.Group);
-        room.Objects.Add(new NetObject(message.ViewId, session.Actor, created));
+        room.Objects.Add(message.ViewId, created);
         ToOthers(room, session, created.Encode());
     }
 

@@ -145,9 +145,9 @@ internal sealed partial class RoomService
         ToAll(room, new PlayerEntered(Player(session)).Encode());
         room.Players.Add(session.Actor, session);
         Send(session, new JoinedRoom(room.Name, room.MaxPlayers, session.Actor, room.MasterActor, room.Players.Values.Select(Player).ToList()));
-        foreach (var o in room.Objects)
+        foreach (var created in room.Objects.Values)
         {
-            Send(session, o.Created);
+            Send(session, created);
         }
         foreach (var call in room.Buffered)
         {
