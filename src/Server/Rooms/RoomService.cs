@@ -63,7 +63,10 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
 
     /// <summary>How many managers share the port unless told, where the kernel can spread a port over sockets (elsewhere one).</summary>
     public static int DefaultNetworkThreads =>
-        Math.Clamp(Environment.ProcessorCount / CoresPerNetworkThread, 1, DefaultMaxNetworkThreads);
+        CanSharePort ? Math.Clamp(Environment.ProcessorCount / CoresPerNetworkThread, 1, DefaultMaxNetworkThreads) : 1;
+
+    /// <summary>Whether the kernel spreads one UDP port over several sockets, each client kept on one.</summary>
+    private static bool CanSharePort => OperatingSystem.IsLinux();
 
     /// <summary>The UDP port the service listens on.</summary>
     public int Port => _managers[0].LocalPort;
@@ -103,7 +106,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
     public static RoomService Start(
         IPAddress address, int port, bool orAnyPort, SaveStore store, TimeProvider clock, Action<string> log, int? networkThreads = null)
     {
-        int count = OperatingSystem.IsLinux() ? Math.Clamp(networkThreads ?? DefaultNetworkThreads, 1, MaxNetworkThreads) : 1;
+        int count = CanSharePort ? Math.Clamp(networkThreads ?? DefaultNetworkThreads, 1, MaxNetworkThreads) : 1;
         bool v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
         var service = new RoomService(store, clock, log, count, v6);
         var v4Address = v6 ? (IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any) : address;
