@@ -61,7 +61,7 @@ internal sealed partial class RoomService : INetEventListener, IDisposable
         _loop = new Thread(Run) { IsBackground = true, Name = "rooms" };
     }
 
-    /// <summary>How many managers share the port unless told, where the kernel can spread a port over sockets (elsewhere one).</summary>
+    /// <summary>How many managers share the port unless told: one where the kernel cannot spread a port over sockets.</summary>
     public static int DefaultNetworkThreads =>
         CanSharePort ? Math.Clamp(Environment.ProcessorCount / CoresPerNetworkThread, 1, DefaultMaxNetworkThreads) : 1;
 
