@@ -91,12 +91,6 @@ public sealed partial class NetClient
             return;
         }
 
-        foreach (var a in args)
-        {
-            // A programmer's mistake: said at once, where it was made.
-            NetValues.TagOf(a);
-        }
-
         var message = new Rpc(view.ViewID, method, target, args);
         var bytes = message.Encode();
         if (Encoding.UTF8.GetByteCount(method) > RoomLimits.MaxMethodChars || args.Length > RoomLimits.MaxRpcArgs || bytes.Length > RoomLimits.MaxMessageBytes)
