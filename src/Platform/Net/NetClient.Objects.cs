@@ -111,7 +111,7 @@ public sealed partial class NetClient
             // The sender runs its own copy now; should the service send it back too, that copy is not run again.
             var key = (view.ViewID, method);
             _ranHere[key] = Math.Min(_ranHere.GetValueOrDefault(key) + 1, MaxEchoesAwaited);
-            view.Receive(method, (object?[])args.Clone(), new NetMessageInfo(LocalPlayer, IsMasterClient, _world.Time.UnscaledTime));
+            view.Receive(method, (object?[])args.Clone(), new NetMessageInfo(LocalPlayer, IsMasterClient));
         }
     }
 
@@ -215,7 +215,7 @@ public sealed partial class NetClient
             return;
         }
 
-        var info = new NetMessageInfo(PlayerOf(call.Sender), call.SenderIsMaster, _world.Time.UnscaledTime);
+        var info = new NetMessageInfo(PlayerOf(call.Sender), call.SenderIsMaster);
         view.Receive(call.Method, [.. call.Args], info);
     }
 
@@ -226,7 +226,7 @@ public sealed partial class NetClient
             return;
         }
 
-        var info = new NetMessageInfo(PlayerOf(delivered.Sender), false, _world.Time.UnscaledTime);
+        var info = new NetMessageInfo(PlayerOf(delivered.Sender), false);
         try
         {
             var stream = NetStream.ForReading(delivered.Values);
@@ -262,7 +262,7 @@ public sealed partial class NetClient
             }
         }
 
-        var info = new NetMessageInfo(LocalPlayer, IsMasterClient, now);
+        var info = new NetMessageInfo(LocalPlayer, IsMasterClient);
         foreach (var view in _streaming)
         {
             var stream = NetStream.ForWriting();

@@ -123,7 +123,6 @@ public sealed partial class NetClient
                 if (State == NetClientState.JoinedLobby)
                 {
                     State = NetClientState.ConnectedToMaster;
-                    LeftLobby?.Invoke();
                 }
 
                 break;

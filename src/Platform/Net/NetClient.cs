@@ -139,9 +139,6 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
     public event Action? JoinedLobby;
 
     /// <inheritdoc/>
-    public event Action? LeftLobby;
-
-    /// <inheritdoc/>
     public event Action<short, string>? JoinRoomFailed;
 
     /// <inheritdoc/>

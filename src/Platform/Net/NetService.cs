@@ -92,8 +92,6 @@ public interface NetService
 
     event Action? JoinedLobby;
 
-    event Action? LeftLobby;
-
     /// <summary>A join refused: the service's short code and message.</summary>
     event Action<short, string>? JoinRoomFailed;
 

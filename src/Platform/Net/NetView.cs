@@ -42,8 +42,6 @@ public sealed class NetView : Behaviour
     /// <summary>Answers the remote call <paramref name="method"/> on this object; a later registration replaces it.</summary>
     public void RegisterCall(string method, Action<object?[], NetMessageInfo> receiver) => _calls[method] = receiver;
 
-    public void UnregisterCall(string method) => _calls.Remove(method);
-
     /// <summary>Sends a remote call through the service; nothing happens when the view is not bound or not in a room.</summary>
     public void RPC(string method, RpcTarget target, params object?[] args) => (Service as INetCalls)?.SendCall(this, method, target, args);
 
