@@ -100,11 +100,7 @@ public sealed partial class NetClient
             return;
         }
 
-        if (_peer is { ConnectionState: ConnectionState.Connected } peer)
-        {
-            peer.Send(bytes, DeliveryMethod.ReliableOrdered);
-            _sent = true;
-        }
+        Send(bytes, DeliveryMethod.ReliableOrdered);
 
         if (target is RpcTarget.All or RpcTarget.AllBuffered)
         {

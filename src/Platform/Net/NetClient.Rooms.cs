@@ -101,7 +101,7 @@ public sealed partial class NetClient
                     if (_nickName != _helloNickName)
                     {
                         // Renamed while connecting, after the hello had gone.
-                        Send(new SetNickname(Cap(_nickName, RoomLimits.MaxNicknameChars)), DeliveryMethod.ReliableOrdered);
+                        SendNickname();
                     }
 
                     ConnectedToMaster?.Invoke();
