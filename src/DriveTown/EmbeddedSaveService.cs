@@ -58,7 +58,7 @@ internal sealed class EmbeddedSaveService
             try
             {
                 var host = await SaveServiceHost.StartAsync(options, quitting.Token);
-                return new Started(host, host.BaseAddress, new DnsEndPoint(Loopback, RoomsPortOf(host)));
+                return new Started(host, host.BaseAddress, new DnsEndPoint(Loopback, host.RoomsPort));
             }
             catch (OperationCanceledException) when (quitting.IsCancellationRequested)
             {
@@ -101,8 +101,6 @@ internal sealed class EmbeddedSaveService
             // Quitting anyway; SQLite keeps every answered commit without a clean close.
         }
     }
-
-    private static int RoomsPortOf(SaveServiceHost host) => host.RoomsPort;
 
     private sealed record Started(SaveServiceHost? Host, Uri? Address, DnsEndPoint? Rooms)
     {

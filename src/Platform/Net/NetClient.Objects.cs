@@ -91,12 +91,6 @@ public sealed partial class NetClient
             return;
         }
 
-        foreach (var a in args)
-        {
-            // A programmer's mistake: said at once, where it was made.
-            NetValues.TagOf(a);
-        }
-
         var message = new Rpc(view.ViewID, method, target, args);
         var bytes = message.Encode();
         if (Encoding.UTF8.GetByteCount(method) > RoomLimits.MaxMethodChars || args.Length > RoomLimits.MaxRpcArgs || bytes.Length > RoomLimits.MaxMessageBytes)
@@ -106,18 +100,14 @@ public sealed partial class NetClient
             return;
         }
 
-        if (_peer is { ConnectionState: ConnectionState.Connected } peer)
-        {
-            peer.Send(bytes, DeliveryMethod.ReliableOrdered);
-            _sent = true;
-        }
+        Send(bytes, DeliveryMethod.ReliableOrdered);
 
         if (target is RpcTarget.All or RpcTarget.AllBuffered)
         {
             // The sender runs its own copy now; should the service send it back too, that copy is not run again.
             var key = (view.ViewID, method);
             _ranHere[key] = Math.Min(_ranHere.GetValueOrDefault(key) + 1, MaxEchoesAwaited);
-            view.Receive(method, (object?[])args.Clone(), new NetMessageInfo(LocalPlayer, IsMasterClient, _world.Time.UnscaledTime));
+            view.Receive(method, (object?[])args.Clone(), new NetMessageInfo(LocalPlayer, IsMasterClient));
         }
     }
 
@@ -221,7 +211,7 @@ public sealed partial class NetClient
             return;
         }
 
-        var info = new NetMessageInfo(PlayerOf(call.Sender), call.SenderIsMaster, _world.Time.UnscaledTime);
+        var info = new NetMessageInfo(PlayerOf(call.Sender), call.SenderIsMaster);
         view.Receive(call.Method, [.. call.Args], info);
     }
 
@@ -232,7 +222,7 @@ public sealed partial class NetClient
             return;
         }
 
-        var info = new NetMessageInfo(PlayerOf(delivered.Sender), false, _world.Time.UnscaledTime);
+        var info = new NetMessageInfo(PlayerOf(delivered.Sender), false);
         try
         {
             var stream = NetStream.ForReading(delivered.Values);
@@ -268,7 +258,7 @@ public sealed partial class NetClient
             }
         }
 
-        var info = new NetMessageInfo(LocalPlayer, IsMasterClient, now);
+        var info = new NetMessageInfo(LocalPlayer, IsMasterClient);
         foreach (var view in _streaming)
         {
             var stream = NetStream.ForWriting();

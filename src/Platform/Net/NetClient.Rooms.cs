@@ -101,7 +101,7 @@ public sealed partial class NetClient
                     if (_nickName != _helloNickName)
                     {
                         // Renamed while connecting, after the hello had gone.
-                        Send(new SetNickname(Cap(_nickName, RoomLimits.MaxNicknameChars)), DeliveryMethod.ReliableOrdered);
+                        SendNickname();
                     }
 
                     ConnectedToMaster?.Invoke();
@@ -123,7 +123,6 @@ public sealed partial class NetClient
                 if (State == NetClientState.JoinedLobby)
                 {
                     State = NetClientState.ConnectedToMaster;
-                    LeftLobby?.Invoke();
                 }
 
                 break;

@@ -98,7 +98,7 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
             _nickName = value ?? "";
             if (IsConnected)
             {
-                Send(new SetNickname(Cap(_nickName, RoomLimits.MaxNicknameChars)), DeliveryMethod.ReliableOrdered);
+                SendNickname();
             }
         }
     }
@@ -134,9 +134,6 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
 
     /// <inheritdoc/>
     public event Action? JoinedLobby;
-
-    /// <inheritdoc/>
-    public event Action? LeftLobby;
 
     /// <inheritdoc/>
     public event Action<short, string>? JoinRoomFailed;
@@ -283,16 +280,20 @@ public sealed partial class NetClient : NetService, INetCalls, IFrameSystem, IDi
 
     private void Post(Action callback) => _inbox.Enqueue(callback);
 
-    private void Send(RoomMessage message, DeliveryMethod delivery)
+    private void Send(RoomMessage message, DeliveryMethod delivery) => Send(message.Encode(), delivery);
+
+    private void Send(byte[] bytes, DeliveryMethod delivery)
     {
         if (_peer is not { ConnectionState: ConnectionState.Connected } peer)
         {
             return;
         }
 
-        peer.Send(message.Encode(), delivery);
+        peer.Send(bytes, delivery);
         _sent = true;
     }
+
+    private void SendNickname() => Send(new SetNickname(Cap(_nickName, RoomLimits.MaxNicknameChars)), DeliveryMethod.ReliableOrdered);
 
     /// <summary>On the main thread, inside the poll: decoded now, dispatched in order with everything else.</summary>
     private void Arrived(NetPeer peer, NetPacketReader reader)

@@ -92,8 +92,6 @@ public interface NetService
 
     event Action? JoinedLobby;
 
-    event Action? LeftLobby;
-
     /// <summary>A join refused: the service's short code and message.</summary>
     event Action<short, string>? JoinRoomFailed;
 
@@ -114,39 +112,4 @@ public interface NetService
 
     /// <summary>The connection ended or could not be made; the text says why, for the log.</summary>
     event Action<string>? Disconnected;
-}
-
-/// <summary>The client's states, in the order a session passes them.</summary>
-public enum NetClientState
-{
-    PeerCreated,
-    Connecting,
-    ConnectedToMaster,
-    JoiningLobby,
-    JoinedLobby,
-    Joining,
-    Joined,
-    Leaving,
-    Disconnected,
-}
-
-/// <summary>What a room is made with: 0 players means the service's default.</summary>
-public sealed record NetRoomOptions(byte MaxPlayers = 0, bool IsVisible = true, bool IsOpen = true);
-
-/// <summary>A player in the current room.</summary>
-public sealed class NetPlayer(int actorNumber, string nickName, string userId, bool isLocal)
-{
-    public int ActorNumber { get; } = actorNumber;
-
-    /// <summary>Kept up to date by the client.</summary>
-    public string NickName { get; set; } = nickName;
-
-    public string UserId { get; } = userId;
-
-    public bool IsLocal { get; } = isLocal;
-
-    /// <summary>Kept up to date by the client.</summary>
-    public bool IsMasterClient { get; set; }
-
-    public override string ToString() => $"#{ActorNumber} {NickName}";
 }

@@ -17,8 +17,6 @@ public sealed class NetStream
 
     public bool IsWriting { get; }
 
-    public bool IsReading => !IsWriting;
-
     public int Count => _values.Count;
 
     public static NetStream ForWriting() => new(true);

@@ -3,23 +3,6 @@ using DriveTown.Protocol.Rooms;
 
 namespace DriveTown.Platform.Net;
 
-/// <summary>How a view's observed behaviours are streamed.</summary>
-public enum NetSyncMode
-{
-    Off,
-    Unreliable,
-}
-
-/// <summary>A behaviour whose values a view streams: it writes them on the owner's copy and reads them on the others.</summary>
-public interface INetObserved
-{
-    /// <summary>Writes (stream.IsWriting) or reads its values, always the same ones in the same order.</summary>
-    void OnNetSerialize(NetStream stream, NetMessageInfo info);
-}
-
-/// <summary>Who sent a call or a record, as the service says: the sender and its master flag are never the peer's claim.</summary>
-public readonly record struct NetMessageInfo(NetPlayer? Sender, bool SenderIsMaster, double Timestamp);
-
 /// <summary>
 /// The networked identity of an object: its view id, its owner, the behaviours it streams and the remote calls it
 /// answers. The client binds it when the object is made; until then it is owned locally and sends nothing.
@@ -59,8 +42,6 @@ public sealed class NetView : Behaviour
     /// <summary>Answers the remote call <paramref name="method"/> on this object; a later registration replaces it.</summary>
     public void RegisterCall(string method, Action<object?[], NetMessageInfo> receiver) => _calls[method] = receiver;
 
-    public void UnregisterCall(string method) => _calls.Remove(method);
-
     /// <summary>Sends a remote call through the service; nothing happens when the view is not bound or not in a room.</summary>
     public void RPC(string method, RpcTarget target, params object?[] args) => (Service as INetCalls)?.SendCall(this, method, target, args);
 
@@ -74,10 +55,4 @@ public sealed class NetView : Behaviour
         receiver(args, info);
         return true;
     }
-}
-
-/// <summary>The sending side of <see cref="NetView.RPC"/>, which the service implements.</summary>
-public interface INetCalls
-{
-    void SendCall(NetView view, string method, RpcTarget target, object?[] args);
 }

@@ -24,8 +24,7 @@ public sealed class WordFilter
     /// <param name="cleanWords">Clean words that hold a listed word that may stand inside others (시발점 holds 시발); they stay.</param>
     public WordFilter(IEnumerable<WordEntry> words, IEnumerable<string>? cleanWords = null)
     {
-        Words = [.. words];
-        foreach (var word in Words)
+        foreach (var word in words)
         {
             char first = word.Runs[0].Base;
             if (!_byFirstLetter.TryGetValue(first, out var list))
@@ -39,8 +38,6 @@ public sealed class WordFilter
 
     /// <summary>The filter with the game's own lists in English, Korean and Vietnamese.</summary>
     public static WordFilter Default => BuiltIn.Value;
-
-    public IReadOnlyList<WordEntry> Words { get; }
 
     /// <summary>What each letter of a found word becomes.</summary>
     public char ReplacementCharacter { get; init; } = '*';

@@ -17,7 +17,7 @@ internal sealed partial class FakeNetService
     public static byte[] RecordOf(NetView from)
     {
         var writing = NetStream.ForWriting();
-        var info = new NetMessageInfo(from.Owner, false, 0);
+        var info = new NetMessageInfo(from.Owner, false);
         foreach (var observed in from.ObservedComponents)
         {
             observed.OnNetSerialize(writing, info);
@@ -28,7 +28,7 @@ internal sealed partial class FakeNetService
     /// <summary>Reads a record into a copy as the client does: one that does not fit is dropped (false).</summary>
     public static bool Deliver(NetView into, byte[] record, NetPlayer? sender)
     {
-        var info = new NetMessageInfo(sender ?? into.Owner, false, 0);
+        var info = new NetMessageInfo(sender ?? into.Owner, false);
         try
         {
             var reading = NetStream.ForReading(record);

@@ -75,8 +75,6 @@ internal sealed partial class FakeNetService : NetService, INetCalls
 
     public event Action? JoinedLobby;
 
-    public event Action? LeftLobby;
-
     public event Action<short, string>? JoinRoomFailed;
 
     public event Action<short, string>? CreateRoomFailed;
@@ -135,11 +133,7 @@ internal sealed partial class FakeNetService : NetService, INetCalls
         JoinedLobby?.Invoke();
     }));
 
-    public bool LeaveLobby() => Do("LeaveLobby", () => Later(() =>
-    {
-        State = NetClientState.ConnectedToMaster;
-        LeftLobby?.Invoke();
-    }));
+    public bool LeaveLobby() => Do("LeaveLobby", () => Later(() => State = NetClientState.ConnectedToMaster));
 
     public bool JoinRoom(string name) => Do("JoinRoom:" + name, () => Later(() =>
     {
@@ -276,7 +270,7 @@ internal sealed partial class FakeNetService : NetService, INetCalls
     public void Relay(NetView from, NetView into, NetPlayer? sender = null)
     {
         var writing = NetStream.ForWriting();
-        var info = new NetMessageInfo(sender ?? from.Owner, false, 0);
+        var info = new NetMessageInfo(sender ?? from.Owner, false);
         foreach (var observed in from.ObservedComponents)
         {
             observed.OnNetSerialize(writing, info);
@@ -290,7 +284,7 @@ internal sealed partial class FakeNetService : NetService, INetCalls
 
     /// <summary>Delivers a remote call to a view, as the service would from <paramref name="sender"/>.</summary>
     public bool Deliver(NetView view, string method, NetPlayer? sender, params object?[] args) =>
-        view.Receive(method, args, new NetMessageInfo(sender, sender?.IsMasterClient == true, 0));
+        view.Receive(method, args, new NetMessageInfo(sender, sender?.IsMasterClient == true));
 
     public void RaiseRoomList(params RoomInfo[] rooms) => Later(() => RoomListUpdate?.Invoke(rooms));
 

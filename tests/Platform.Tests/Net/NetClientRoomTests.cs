@@ -166,6 +166,8 @@ public sealed class NetClientRoomTests
 
         // A call past the service's limits is kept back, so the service has no reason to drop its sender.
         car.RPC("cussetother", RpcTarget.All, new string('x', RoomLimits.MaxMessageBytes));
+        // An argument that cannot be sent is the caller's mistake: thrown at once, with nothing sent.
+        Assert.Throws<ArgumentException>(() => car.RPC("cussetother", RpcTarget.All, new object()));
         car.RPC("ControllerPhoton", RpcTarget.Others, false, 0);
         rig.StepUntil(() => two.Calls.Any(c => c.Method == "ControllerPhoton"));
         Assert.DoesNotContain(two.Calls, c => c.Method == "cussetother");

@@ -26,10 +26,10 @@ internal static class EnglishWords
     /// <summary>English needs none: its words are whole words, which "class" and "assist" are not.</summary>
     public static readonly string[] Clean = [];
 
-    public static IEnumerable<WordEntry> All() =>
-        Words(Profanity, WordCategory.Profanity).Concat(Words(Insult, WordCategory.Insult))
-            .Concat(Words(Sexual, WordCategory.Sexual)).Concat(Words(Slur, WordCategory.Slur));
-
-    private static IEnumerable<WordEntry> Words(string[] patterns, WordCategory category) =>
-        patterns.Select(p => new WordEntry(p, WordLanguage.English, category));
+    public static IEnumerable<WordEntry> All() => WordLists.Entries(
+        WordLanguage.English,
+        (WordCategory.Profanity, Profanity),
+        (WordCategory.Insult, Insult),
+        (WordCategory.Sexual, Sexual),
+        (WordCategory.Slur, Slur));
 }

@@ -24,10 +24,10 @@ internal static class KoreanWords
 
     public static readonly string[] Clean = ["시발점", "시발역", "새끼손가락", "새끼발가락", "병신년"];
 
-    public static IEnumerable<WordEntry> All() =>
-        Words(Profanity, WordCategory.Profanity).Concat(Words(Insult, WordCategory.Insult))
-            .Concat(Words(Sexual, WordCategory.Sexual)).Concat(Words(Slur, WordCategory.Slur));
-
-    private static IEnumerable<WordEntry> Words(string[] patterns, WordCategory category) =>
-        patterns.Select(p => new WordEntry(p, WordLanguage.Korean, category));
+    public static IEnumerable<WordEntry> All() => WordLists.Entries(
+        WordLanguage.Korean,
+        (WordCategory.Profanity, Profanity),
+        (WordCategory.Insult, Insult),
+        (WordCategory.Sexual, Sexual),
+        (WordCategory.Slur, Slur));
 }

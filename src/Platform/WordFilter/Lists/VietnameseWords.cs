@@ -22,9 +22,9 @@ internal static class VietnameseWords
 
     public static readonly string[] Clean = [];
 
-    public static IEnumerable<WordEntry> All() =>
-        Words(Profanity, WordCategory.Profanity).Concat(Words(Insult, WordCategory.Insult)).Concat(Words(Sexual, WordCategory.Sexual));
-
-    private static IEnumerable<WordEntry> Words(string[] patterns, WordCategory category) =>
-        patterns.Select(p => new WordEntry(p, WordLanguage.Vietnamese, category));
+    public static IEnumerable<WordEntry> All() => WordLists.Entries(
+        WordLanguage.Vietnamese,
+        (WordCategory.Profanity, Profanity),
+        (WordCategory.Insult, Insult),
+        (WordCategory.Sexual, Sexual));
 }
