@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using DriveTown.Engine.Testing;
 using DriveTown.Game;
 using DriveTown.Game.Garage.Props;
@@ -15,7 +13,6 @@ namespace DriveTown.Engine.Bench;
 public static class PropsBench
 {
     private const int DefaultRuns = 7;
-    private const int Props = 20;
     private const int MaxFrames = 200;
     private const double GoalMs = 1000;
 
@@ -30,8 +27,8 @@ public static class PropsBench
             first.Add(f);
             loaded.Add(l);
         }
-        Console.WriteLine($"garage with {Props} props ({PropsDragBench.Pictures} with pictures), first frame: cold {first[0]:F0} ms, median of later runs {Median(first):F0} ms (goal <= {GoalMs:F0} ms)");
-        Console.WriteLine($"garage with {Props} props ({PropsDragBench.Pictures} with pictures), props on the car (after the garage's own 0.5 s wait): cold {loaded[0]:F0} ms, median {Median(loaded):F0} ms");
+        Console.WriteLine($"garage with {PropsDragBench.Props} props ({PropsDragBench.Pictures} with pictures), first frame: cold {first[0]:F0} ms, median of later runs {Median(first):F0} ms (goal <= {GoalMs:F0} ms)");
+        Console.WriteLine($"garage with {PropsDragBench.Props} props ({PropsDragBench.Pictures} with pictures), props on the car (after the garage's own 0.5 s wait): cold {loaded[0]:F0} ms, median {Median(loaded):F0} ms");
     }
 
     private static double Median(List<double> times)
@@ -54,7 +51,7 @@ public static class PropsBench
         double first = clock.Elapsed.TotalMilliseconds;
         for (int frame = 0; frame < MaxFrames; frame++)
         {
-            if (host.World.FindObjectOfType<customProps>() is { Current.Count: Props })
+            if (host.World.FindObjectOfType<customProps>() is { Current.Count: PropsDragBench.Props })
             {
                 return (first, clock.Elapsed.TotalMilliseconds);
             }

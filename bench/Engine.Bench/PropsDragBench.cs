@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Rendering;
@@ -184,17 +185,10 @@ public static class PropsDragBench
         p.WaitForExit();
     }
 
-    // The game is built next to the benchmark, in the same configuration.
+    // The game is built with the benchmark, in the same configuration.
     private static string GameDll()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var dll = Path.Combine(dir.FullName, "src", "DriveTown", "bin", "Release", "net10.0", "DriveTown.dll");
-            if (File.Exists(dll))
-            {
-                return dll;
-            }
-        }
-        throw new FileNotFoundException("build the game first: dotnet build src/DriveTown -c Release");
+        var dll = typeof(PropsDragBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DriveTownDll").Value!;
+        return File.Exists(dll) ? dll : throw new FileNotFoundException("build the game first: dotnet build src/DriveTown -c Release");
     }
 }

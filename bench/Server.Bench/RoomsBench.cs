@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace DriveTown.Server.Bench;
 
@@ -125,17 +126,7 @@ internal static class RoomsBench
     private static HttpClient Http(ChildServer server) =>
         new(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue }) { BaseAddress = server.Http, Timeout = TimeSpan.FromSeconds(60) };
 
-    /// <summary>The Release build of src/Server beside this bench in the same checkout.</summary>
-    private static string DefaultServerDll()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "DriveTown.slnx")))
-            {
-                return Path.Combine(dir.FullName, "src", "Server", "bin", "Release", "net10.0", "DriveTown.Server.dll");
-            }
-        }
-
-        return "DriveTown.Server.dll";
-    }
+    /// <summary>The build of src/Server this bench was built with, in the same configuration.</summary>
+    private static string DefaultServerDll() =>
+        typeof(RoomsBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DriveTownServerDll").Value!;
 }

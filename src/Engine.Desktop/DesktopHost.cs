@@ -20,6 +20,9 @@ public sealed class DesktopHost
     /// <summary>Longest frame time handed to the world; a stall must not look like seconds of driving.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
+    /// <summary>How long a run waits for <see cref="DesktopOptions.LingerUntilFile"/> before it quits anyway.</summary>
+    private static readonly TimeSpan LingerLimit = TimeSpan.FromSeconds(120);
+
     private readonly DesktopOptions options;
     private readonly List<float> frameTimesMs = [];
 
@@ -145,7 +148,7 @@ public sealed class DesktopHost
                     lingerSince = pacer.Elapsed;
                 }
                 else if (last
-                    || (lingerSince is { } since && (File.Exists(options.LingerUntilFile) || pacer.Elapsed - since > options.LingerLimit)))
+                    || (lingerSince is { } since && (File.Exists(options.LingerUntilFile) || pacer.Elapsed - since > LingerLimit)))
                 {
                     break;
                 }

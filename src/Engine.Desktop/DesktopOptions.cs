@@ -36,10 +36,8 @@ public sealed class DesktopOptions
     public IReadOnlyList<KeyHold> HeldKeys { get; init; } = [];
 
     /// <summary>
-    /// After the last frame's capture, go on running until this file exists (or <see cref="LingerLimit"/> passes), so
+    /// After the last frame's capture, go on running until this file exists (or two minutes pass), so
     /// runs that must see each other (two players in one room) can all be captured before any of them quits.
     /// </summary>
     public string? LingerUntilFile { get; init; }
-
-    public TimeSpan LingerLimit { get; init; } = TimeSpan.FromSeconds(120);
 }

@@ -41,9 +41,9 @@ public sealed class CarShop : Behaviour
         _walkerInside = true;
         if (Entrance is null)
         {
-            var (canvas, enter) = CarShopEntrance.Build(World, CarShopUI, name, GameObject);
+            var (canvas, enter, button) = CarShopEntrance.Build(World, CarShopUI, name, GameObject);
             Entrance = canvas;
-            canvas.GetComponentsInChildren<Engine.Ui.Selectables.Button>(includeInactive: true)[0].OnClick.AddListener(() =>
+            button.OnClick.AddListener(() =>
             {
                 if (_walkerInside && Open is not { IsDestroyed: false })
                 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DriveTown.Engine.Core;
 using DriveTown.Engine.Ui;
+using DriveTown.Engine.Ui.Selectables;
 using DriveTown.Game.Ui;
 
 namespace DriveTown.Game.Shop;
@@ -16,8 +17,8 @@ public static class CarShopEntrance
     /// <summary>Under the shop panel, so both are never pressed together.</summary>
     public const int SortOrder = CarShopPanel.SortOrder - 1;
 
-    /// <summary>The button's canvas, hidden, for the zone <paramref name="zone"/> of brand <paramref name="brand"/>.</summary>
-    public static (GameObject Canvas, CarShopEnter Enter) Build(World world, CarShopPanel template, string brand, GameObject zone)
+    /// <summary>The button's canvas, hidden, with its button, for the zone <paramref name="zone"/> of brand <paramref name="brand"/>.</summary>
+    public static (GameObject Canvas, CarShopEnter Enter, Button Button) Build(World world, CarShopPanel template, string brand, GameObject zone)
     {
         var canvas = UiFactory.CreateCanvas(world, "ShopEntrance " + brand, SortOrder).GameObject;
         var button = UiFactory.CreateButton(canvas, ButtonName, color: UiStyle.Accent, fontSize: 28, labelColor: UiStyle.Ink);
@@ -26,6 +27,6 @@ public static class CarShopEntrance
         var enter = canvas.AddComponent(new CarShopEnter { la = template, name = brand, stand = zone });
         canvas.AddComponent<CarShopEntranceKeys>();
         canvas.SetActive(false);
-        return (canvas, enter);
+        return (canvas, enter, button);
     }
 }

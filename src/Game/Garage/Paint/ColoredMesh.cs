@@ -54,8 +54,6 @@ public sealed class ColoredMesh : Behaviour
     // Per part (its renderer list): the copy that is coloured and stored, and the twin its renderers draw with.
     private readonly Dictionary<List<MeshRenderer>, (Material Source, Material Shown)> _shown = new(ReferenceEqualityComparer.Instance);
 
-    private string? _announced;
-
     /// <summary>Whether the start step has run (and found the paint on).</summary>
     public bool Started { get; private set; }
 
@@ -124,33 +122,23 @@ public sealed class ColoredMesh : Behaviour
     public void cusset1()
     {
         cusset();
-        if (Base is not null && IsCus)
+        if (Window is not null)
         {
-            Invoke(ha, AnnouncePeriod);
+            CustomTexture2 = Prefs.GetString(KeyOf(PaintKeys.Windows));
+            Assign(Coloured(Window, KeyOf(PaintKeys.Windows), IsCus ? CustomTexture2 : null), WindowM);
         }
-        if (Window is null)
-        {
-            return;
-        }
-        CustomTexture2 = Prefs.GetString(KeyOf(PaintKeys.Windows));
-        Assign(Coloured(Window, KeyOf(PaintKeys.Windows), IsCus ? CustomTexture2 : null), WindowM);
-        if (IsCus)
+        if (IsCus && (Base is not null || Window is not null))
         {
             Invoke(ha, AnnouncePeriod);
         }
     }
 
     /// <summary>
-    /// Announces the body texture text to every copy of this car, once per texture: the room keeps the newest for
-    /// players who come later, so sending the same text again every few seconds only floods everyone with it.
+    /// Announces the body texture text to every copy of this car, once: the room keeps the newest for players who
+    /// come later, so sending the same text again every few seconds only floods everyone with it.
     /// </summary>
     public void ha()
     {
-        if (_announced == CustomTexture)
-        {
-            return;
-        }
-        _announced = CustomTexture;
         if (SendToAllCopies is { } send)
         {
             send(this, CustomTexture);

@@ -15,18 +15,11 @@ public sealed class PaintPanelKeys : Behaviour
     /// <summary>The panel's picker: while the player types in one of its fields the part key is left to the field.</summary>
     public ColorPicker? Picker;
 
-    /// <summary>The garage's selector: the lock signs read the car on its stand from the blackboard.</summary>
-    public CarSelecter? Selecter;
-
     protected override void Awake() => GameBindings.Install(Input.Bindings);
 
     protected override void Update()
     {
         Notice?.SetActive(!StateShare.a40);
-        if (Selecter is { ShownIndex: >= 0 } shown)
-        {
-            StateShare.a = shown.ShownIndex;
-        }
         if (Slider is not null && Picker is not { KeysEnabled: false } && Input.GetActionDown(GameBindings.PaintPart))
         {
             Slider.Value = ((int)Slider.Value + 1) % PaintKeys.Parts.Count;

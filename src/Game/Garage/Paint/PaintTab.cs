@@ -72,7 +72,13 @@ public static class PaintTab
         // Any way to a part (its button, the slider, the part key) brings the car's picker back.
         slider.OnValueChanged.AddListener(_ => showCar());
         partButtons.ForEach(b => b.OnClick.AddListener(showCar));
-        panel.AddComponent(new PaintPanelKeys { Slider = slider, Notice = notice.GameObject, Picker = picker, Selecter = selecter });
+        panel.AddComponent(new PaintPanelKeys { Slider = slider, Notice = notice.GameObject, Picker = picker });
+        // The lock signs read the car on the stand from the blackboard.
+        selecter.CarShown += _ => StateShare.a = selecter.ShownIndex;
+        if (selecter.ShownIndex >= 0)
+        {
+            StateShare.a = selecter.ShownIndex;
+        }
         selecter.GameObject.AddComponent(new PaintTabKey { Tabs = tabs });
         return setter;
     }
