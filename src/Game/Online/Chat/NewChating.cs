@@ -159,7 +159,6 @@ public sealed class NewChating : Behaviour
         }
         GameObject.GetComponent<NetView>()?.RPC(ReceiveCall, RpcTarget.OthersBuffered, msg);
         ReceiveMsg(msg);
-        back = text;
         ifSendMsg?.SetTextWithoutNotify("");
     }
 
