@@ -40,7 +40,7 @@ public sealed class PhotonMultiyMain : Behaviour
             World.Destroy(GameObject);
             return;
         }
-        Entry ??= new RoomEntry();
+        Entry ??= new RoomEntry { ReloadScene = SceneNames.City };
         _net = World.GetService<NetService>();
         if (_net is null)
         {
@@ -129,11 +129,8 @@ public sealed class PhotonMultiyMain : Behaviour
         {
             player.Value = "참가자 수 " + _net.PlayerList.Count;
         }
-        Entry.ReloadWhenLost(World, _net, SceneNames.City);
+        Entry.ReloadWhenLost(World, _net);
     }
-
-    /// <summary>Bound to the nickname panel's button: the dashboard comes back.</summary>
-    public void SetPlayerName() => Entry?.Dashboard.Set(World, VehicleDashboardDisplay.Full);
 
     private void OnApplicationQuit() => _net?.LeaveRoom(true);
 

@@ -31,7 +31,8 @@ public sealed class VehicleRoomManager : Behaviour
             World.Destroy(GameObject);
             return;
         }
-        Entry ??= new RoomEntry();
+        // The game names this scene "car"; its build name is "Car".
+        Entry ??= new RoomEntry { ReloadScene = SceneNames.Car };
         _net = World.GetService<NetService>();
         if (_net is null)
         {
@@ -103,8 +104,7 @@ public sealed class VehicleRoomManager : Behaviour
     {
         if (_net is not null)
         {
-            // The game names this scene "car"; its build name is "Car".
-            Entry!.ReloadWhenLost(World, _net, SceneNames.Car);
+            Entry!.ReloadWhenLost(World, _net);
         }
     }
 
