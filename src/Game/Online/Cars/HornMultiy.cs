@@ -36,10 +36,6 @@ public sealed class HornMultiy : Behaviour, INetObserved
     {
         df = StateShare.online;
         view ??= GameObject.GetComponent<NetView>();
-        if (view is not null && !view.ObservedComponents.Contains(this))
-        {
-            view.ObservedComponents.Add(this);
-        }
     }
 
     protected override void Update()

@@ -73,10 +73,6 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
         rigid = GameObject.GetComponent<Rigidbody>();
         if (_view is not null)
         {
-            if (!_view.ObservedComponents.Contains(this))
-            {
-                _view.ObservedComponents.Add(this);
-            }
             _view.Synchronization = NetSyncMode.Unreliable;
         }
         correctPlayerPos = Transform.Position;
