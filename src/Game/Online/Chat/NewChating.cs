@@ -188,7 +188,7 @@ public sealed class NewChating : Behaviour
         }
     }
 
-    private bool Return() => Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+    private bool Return() => Input.GetActionDown(GameBindings.Confirm);
 
     private void OnLeftRoom()
     {
