@@ -36,10 +36,6 @@ public sealed class HornMultiy : Behaviour, INetObserved
     {
         df = StateShare.online;
         view ??= GameObject.GetComponent<NetView>();
-        if (view is not null && !view.ObservedComponents.Contains(this))
-        {
-            view.ObservedComponents.Add(this);
-        }
     }
 
     protected override void Update()
@@ -75,18 +71,15 @@ public sealed class HornMultiy : Behaviour, INetObserved
     {
         if (StateShare.horn == Released)
         {
-            a = false;
             otherhorn = Released;
-            along?.Stop();
-            end?.Play();
+            Release();
             Invoke(() => otherhorn = Idle, ReleaseHold);
             StateShare.horn = Idle;
         }
         else if (StateShare.horn == Pressed)
         {
             otherhorn = Pressed;
-            a = true;
-            Sustain();
+            Press();
         }
     }
 
@@ -94,14 +87,11 @@ public sealed class HornMultiy : Behaviour, INetObserved
     {
         if (otherhorn == Released)
         {
-            a = false;
-            along?.Stop();
-            end?.Play();
+            Release();
         }
         else if (otherhorn == Pressed)
         {
-            a = true;
-            Sustain();
+            Press();
         }
     }
 
@@ -109,16 +99,26 @@ public sealed class HornMultiy : Behaviour, INetObserved
     {
         if (StateShare.horn == Released)
         {
-            a = false;
-            along?.Stop();
-            end?.Play();
+            Release();
             StateShare.horn = Idle;
         }
         else if (StateShare.horn == Pressed)
         {
-            a = true;
-            Sustain();
+            Press();
         }
+    }
+
+    private void Release()
+    {
+        a = false;
+        along?.Stop();
+        end?.Play();
+    }
+
+    private void Press()
+    {
+        a = true;
+        Sustain();
     }
 
     // The state reads "held" every frame of a press; one routine serves them all, as they would all do the same.

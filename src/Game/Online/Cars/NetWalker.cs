@@ -22,8 +22,6 @@ public sealed class NetWalker : Behaviour, INetObserved
     private Vector3 _lastWritten;
     private float _lastWriteTime = -1f;
 
-    public SnapshotBuffer? Buffer => _buffer;
-
     protected override void Start()
     {
         _view = GameObject.GetComponent<NetView>();

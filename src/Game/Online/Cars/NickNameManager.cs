@@ -50,7 +50,6 @@ public sealed class NickNameManager : Behaviour
         {
             return;
         }
-        Text.Value = "";
         string? name = nickname ?? (view is null || view.IsMine
             ? view?.Service?.NickName ?? World.GetService<NetService>()?.NickName
             : view.Owner?.NickName);

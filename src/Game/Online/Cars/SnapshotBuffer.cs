@@ -27,6 +27,7 @@ public sealed class SnapshotBuffer
 
     private readonly List<Snapshot> _snapshots = new(Capacity);
     private readonly Queue<float> _gaps = new();
+    private readonly float[] _sorted = new float[GapWindow];
 
     public SnapshotBuffer(float sendInterval) => Interval = sendInterval;
 
@@ -133,8 +134,10 @@ public sealed class SnapshotBuffer
         {
             _gaps.Dequeue();
         }
-        var sorted = _gaps.Order().ToArray();
-        Interval = sorted[sorted.Length / 2];
+        // Sorted in place of a fresh array: this runs for every record of every remote copy.
+        _gaps.CopyTo(_sorted, 0);
+        Array.Sort(_sorted, 0, _gaps.Count);
+        Interval = _sorted[_gaps.Count / 2];
         float spread = 0f;
         int counted = 0;
         foreach (float g in _gaps)

@@ -21,7 +21,6 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
     /// <summary>The share of the remaining difference closed per second of frame time.</summary>
     public const float Smoothing = 5f;
 
-    public bool isMine;
     public VehicleController? carController;
     public List<VehicleWheel> wheelColliders = [];
     public Rigidbody? rigid;
@@ -36,8 +35,6 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
     public IndicatorState indicatorsOn;
     public float[] cambers = [];
     public bool changingGear;
-    public int gear;
-    public int direction;
 
     /// <summary>Shown on the owner's copy only.</summary>
     public GameObject? me;
@@ -49,9 +46,6 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
     private SnapshotBuffer? _buffer;
     private Quaternion _lastTargetRotation = Quaternion.Identity;
     private bool _following;
-
-    /// <summary>The playback buffer of a remote copy (null on the owner's).</summary>
-    public SnapshotBuffer? Buffer => _buffer;
 
     protected override void Awake()
     {
@@ -79,10 +73,6 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
         rigid = GameObject.GetComponent<Rigidbody>();
         if (_view is not null)
         {
-            if (!_view.ObservedComponents.Contains(this))
-            {
-                _view.ObservedComponents.Add(this);
-            }
             _view.Synchronization = NetSyncMode.Unreliable;
         }
         correctPlayerPos = Transform.Position;
@@ -91,8 +81,6 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
         {
             gasInput = c.GasInput;
             brakeInput = c.BrakeInput;
-            gear = c.CurrentGear;
-            direction = c.Direction;
             changingGear = c.ChangingGear;
             engineRunning = c.EngineRunning;
             indicatorsOn = c.Indicators;
@@ -201,10 +189,10 @@ public sealed class VehicleNetSync : Behaviour, INetObserved
         {
             return;
         }
-        isMine = _view?.IsMine ?? true;
-        c.ExternalController = !isMine;
-        c.CanControl = isMine;
-        if (isMine)
+        bool mine = _view?.IsMine ?? true;
+        c.ExternalController = !mine;
+        c.CanControl = mine;
+        if (mine)
         {
             return;
         }

@@ -159,7 +159,6 @@ public sealed class NewChating : Behaviour
         }
         GameObject.GetComponent<NetView>()?.RPC(ReceiveCall, RpcTarget.OthersBuffered, msg);
         ReceiveMsg(msg);
-        back = text;
         ifSendMsg?.SetTextWithoutNotify("");
     }
 
@@ -189,7 +188,7 @@ public sealed class NewChating : Behaviour
         }
     }
 
-    private bool Return() => Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+    private bool Return() => Input.GetActionDown(GameBindings.Confirm);
 
     private void OnLeftRoom()
     {

@@ -14,10 +14,15 @@ namespace DriveTown.Game.Online.Chat;
 /// </summary>
 internal sealed class TypingGuard(World world, object holder)
 {
+    /// <summary>Frames between searches of the world while the field keeps the typing.</summary>
+    public const int RescanFrames = 15;
+
     private readonly List<Behaviour> _silenced = [];
     private readonly List<VehicleCamera> _cameras = [];
     private bool _typing;
     private bool _releaseNext;
+    private int _sinceScan;
+    private VehicleController? _scannedCar;
 
     /// <summary>Typing now or in the frame before.</summary>
     public bool WasTyping => _typing || _releaseNext;
@@ -65,10 +70,18 @@ internal sealed class TypingGuard(World world, object holder)
         BackKeyClaim.Of(world).Release(holder);
     }
 
-    // Every frame while typing, so a car put down meanwhile is caught too.
+    // A search of the whole world is dear, so it runs when the typing starts, when the player's car changes and
+    // every few frames between, which catches whatever else was put down meanwhile.
     private void Silence()
     {
         BackKeyClaim.Of(world).Claim(holder);
+        var car = VehicleSceneManager.Find(world)?.ActivePlayerVehicle;
+        if (_typing && !_releaseNext && car == _scannedCar && ++_sinceScan < RescanFrames)
+        {
+            return;
+        }
+        _sinceScan = 0;
+        _scannedCar = car;
         SilenceAll<VehicleInputKeyboard>();
         SilenceAll<ButtonShortcuts>();
         SilenceAll<DoorKeys>();

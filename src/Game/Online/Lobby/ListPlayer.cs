@@ -52,7 +52,7 @@ public sealed class ListPlayer : Behaviour
 
     /// <summary>A player's name as the list shows it: typed text as typed, the master's in its colour.</summary>
     public static string Entry(NetPlayer player) =>
-        player.IsMasterClient ? "<color=#a52a2aff>" + Markup.Escape(player.NickName) + "</color>" : Markup.Escape(player.NickName);
+        player.IsMasterClient ? TChat.MasterColour + Markup.Escape(player.NickName) + "</color>" : Markup.Escape(player.NickName);
 
     private void OnJoinedRoom()
     {

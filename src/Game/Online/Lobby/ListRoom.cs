@@ -78,10 +78,9 @@ public sealed class ListRoom : Behaviour
 
     private void UpdateRoomListView()
     {
-        int row = 0;
         foreach (var info in cacheRoomList.Values)
         {
-            if (info.Name.Contains(Connexion.PrivateRoomMarker, StringComparison.Ordinal) || RoomListContent is null || RoomEntryTemplate is null)
+            if (RoomListContent is null || RoomEntryTemplate is null)
             {
                 continue;
             }
@@ -89,7 +88,6 @@ public sealed class ListRoom : Behaviour
             stats.Transform.LocalScale = Vector3.One;
             stats.Init(info.Name, info.PlayerCount, info.MaxPlayers);
             roomEntryList[info.Name] = stats.GameObject;
-            row++;
         }
         _scroll = Math.Clamp(_scroll, 0, Math.Max(0, roomEntryList.Count - VisibleRows));
         PlaceRows();

@@ -4,6 +4,7 @@ using DriveTown.Engine.Input;
 using DriveTown.Engine.Ui;
 using DriveTown.Engine.Ui.Graphics;
 using DriveTown.Engine.Ui.Selectables;
+using DriveTown.Game.Ui;
 using DriveTown.Platform.Net;
 using DriveTown.Protocol.Rooms;
 
@@ -38,6 +39,7 @@ public sealed class TChat : Behaviour
 
     protected override void Awake()
     {
+        GameBindings.Install(Input.Bindings);
         _net = World.GetService<NetService>();
         _view = GetComponent<NetView>() ?? GameObject.AddComponent<NetView>();
         _net?.RegisterSceneView(_view, ViewId);
@@ -60,7 +62,7 @@ public sealed class TChat : Behaviour
         });
         TextSend?.OnEndEdit.AddListener(_ =>
         {
-            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+            if (Input.GetActionDown(GameBindings.Confirm))
             {
                 Send();
                 _sentFrame = Time.FrameCount;
@@ -74,7 +76,7 @@ public sealed class TChat : Behaviour
     {
         // The Return that sent a line leaves the field; the next one takes the player back into it.
         if (TextSend is { IsFocused: false } field && _sentFrame != Time.FrameCount
-            && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && field.IsInteractable())
+            && Input.GetActionDown(GameBindings.Confirm) && field.IsInteractable())
         {
             field.ActivateInputField();
         }

@@ -13,14 +13,8 @@ namespace DriveTown.Game.Online.Rooms;
 /// makes the room when the join is refused, puts the car in 3 s after joining, shows ping and player count, and
 /// reloads the scene when the connection is lost. Offline it removes its object.
 /// </summary>
-public sealed class PhotonMultiyMain : Behaviour
+public sealed class PhotonMultiyMain : RoomManagerBehaviour
 {
-    public const string ConnectingMessage = "Connecting to the room service...";
-    public const string ConnectedMessage = "Connected to master server";
-    public const string LobbyMessage = "Joined lobby";
-    public const string JoinFailedMessage = "Joining to random room has failed!, Creating new room...";
-    public const string JoinedMessage = "Joined room";
-
     /// <summary>Seconds the connection survives with the window in the background.</summary>
     public const float BackgroundKeepAlive = 60.0f;
 
@@ -28,126 +22,50 @@ public sealed class PhotonMultiyMain : Behaviour
     public Text? player;
     public Text? ping;
 
-    /// <summary>The entry steps shared with the scene's other manager; one of its own when none is given.</summary>
-    public RoomEntry? Entry;
+    protected override string OwnReloadScene => SceneNames.City;
 
-    private NetService? _net;
+    protected override void OnNoService() => Log.Warn("rooms: online, but the game has no room service");
 
-    protected override void Awake()
+    protected override void OnService(NetService net)
     {
-        if (!StateShare.online)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Entry ??= new RoomEntry();
-        _net = World.GetService<NetService>();
-        if (_net is null)
-        {
-            Log.Warn("rooms: online, but the game has no room service");
-            return;
-        }
-        _net.KeepAliveInBackground = BackgroundKeepAlive;
-        _net.ConnectedToMaster += OnConnectedToMaster;
-        _net.JoinedLobby += OnJoinedLobby;
-        _net.JoinRoomFailed += OnJoinRoomFailed;
-        _net.CreateRoomFailed += OnCreateRoomFailed;
-        _net.JoinedRoom += OnJoinedRoom;
-        World.ApplicationQuitting += OnApplicationQuit;
+        net.KeepAliveInBackground = BackgroundKeepAlive;
+        net.CreateRoomFailed += OnCreateRoomFailed;
     }
 
-    // Before the first frame rather than at creation, so a connection left open by the lobby joins in that frame.
-    protected override void Start()
-    {
-        if (_net is not null)
-        {
-            Connect(_net);
-        }
-    }
+    protected override void OnServiceReleased(NetService net) => net.CreateRoomFailed -= OnCreateRoomFailed;
 
-    private void Connect(NetService net)
+    // The direct join; the other manager joins the room after a fresh connection.
+    protected override void OnAlreadyConnected(NetService net)
     {
-        Log.Info(ConnectingMessage);
-        if (!net.IsConnectedAndReady)
-        {
-            Entry!.Dashboard.Set(World, VehicleDashboardDisplay.Off);
-            Entry.Connect(net);
-        }
-        if (net.IsConnectedAndReady)
-        {
-            Entry!.JoinRoom(net, Prefs.GetString(PlayKeys.RoomName));
-            Entry.Dashboard.Set(World, VehicleDashboardDisplay.Full);
-        }
-    }
-
-    private void OnConnectedToMaster()
-    {
-        Log.Info(ConnectedMessage);
-        Entry!.JoinLobby(_net!);
-    }
-
-    // The other manager joins the room after a fresh connection.
-    private void OnJoinedLobby() => Log.Info(LobbyMessage);
-
-    private void OnJoinRoomFailed(short code, string message)
-    {
-        Log.Info(JoinFailedMessage);
-        Entry!.CreateRoom(_net!, Prefs.GetString(PlayKeys.RoomName));
+        Entry!.JoinRoom(net, Prefs.GetString(PlayKeys.RoomName));
+        Entry.Dashboard.Set(World, VehicleDashboardDisplay.Full);
     }
 
     // Two players naming a new room at the same moment both find it missing and both make it; the one refused joins.
-    private void OnCreateRoomFailed(short code, string message) => Entry!.JoinMadeMeanwhile(_net!, Prefs.GetString(PlayKeys.RoomName), code);
+    private void OnCreateRoomFailed(short code, string message) => Entry!.JoinMadeMeanwhile(Net!, Prefs.GetString(PlayKeys.RoomName), code);
 
-    private void OnJoinedRoom()
-    {
-        Log.Info(JoinedMessage);
-        Invoke(afd, 3f);
-    }
+    protected override void JoinedRoom() => Invoke(afd, 3f);
 
     /// <summary>The car goes into the room, then the nickname the account chose is shown to the others.</summary>
     public void afd()
     {
         mult?.spawn();
-        if (_net is not null)
+        if (Net is not null)
         {
-            _net.NickName = Prefs.GetString(PrefKeys.User(AccountKeys.Name));
+            Net.NickName = Prefs.GetString(PrefKeys.User(AccountKeys.Name));
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame(NetService net)
     {
-        if (_net is null)
-        {
-            return;
-        }
         Entry!.Dashboard.Apply(World);
         if (ping is not null)
         {
-            ping.Value = "핑: " + _net.Ping;
+            ping.Value = "핑: " + net.Ping;
         }
         if (player is not null)
         {
-            player.Value = "참가자 수 " + _net.PlayerList.Count;
+            player.Value = "참가자 수 " + net.PlayerList.Count;
         }
-        Entry.ReloadWhenLost(World, _net, SceneNames.City);
-    }
-
-    /// <summary>Bound to the nickname panel's button: the dashboard comes back.</summary>
-    public void SetPlayerName() => Entry?.Dashboard.Set(World, VehicleDashboardDisplay.Full);
-
-    private void OnApplicationQuit() => _net?.LeaveRoom(true);
-
-    protected override void OnDestroy()
-    {
-        World.ApplicationQuitting -= OnApplicationQuit;
-        if (_net is null)
-        {
-            return;
-        }
-        _net.ConnectedToMaster -= OnConnectedToMaster;
-        _net.JoinedLobby -= OnJoinedLobby;
-        _net.JoinRoomFailed -= OnJoinRoomFailed;
-        _net.CreateRoomFailed -= OnCreateRoomFailed;
-        _net.JoinedRoom -= OnJoinedRoom;
     }
 }

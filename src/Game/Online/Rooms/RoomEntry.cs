@@ -21,8 +21,8 @@ public sealed class RoomEntry
     /// <summary>The dashboard mode the managers asked for last.</summary>
     internal RoomDashboard Dashboard { get; } = new();
 
-    /// <summary>The scene a lost connection reloads; null leaves it to the manager that notices.</summary>
-    public string? ReloadScene { get; init; }
+    /// <summary>The scene a lost connection reloads.</summary>
+    public required string ReloadScene { get; init; }
 
     public void Connect(NetService net)
     {
@@ -75,11 +75,11 @@ public sealed class RoomEntry
     }
 
     /// <summary>
-    /// Reloads <see cref="ReloadScene"/> (else <paramref name="scene"/>) once the connection is lost; its managers
+    /// Reloads <see cref="ReloadScene"/> once the connection is lost; its managers
     /// start over. A connection that is down from the start and cannot even begin again reloads nothing, else the
     /// scene would be built anew every frame.
     /// </summary>
-    public void ReloadWhenLost(World world, NetService net, string scene)
+    public void ReloadWhenLost(World world, NetService net)
     {
         if (net.State != NetClientState.Disconnected)
         {
@@ -89,7 +89,7 @@ public sealed class RoomEntry
         if (_seenConnection && !_reloading)
         {
             _reloading = true;
-            world.Scenes.LoadScene(ReloadScene ?? scene);
+            world.Scenes.LoadScene(ReloadScene);
         }
     }
 }

@@ -65,11 +65,7 @@ public static class RoomManagers
         // On an object of its own: the panel it hides must not take its frames away.
         var manager = UiFactory.CreateRect(canvas, nameof(VehicleRoomManager)).GameObject
             .AddComponent(new VehicleRoomManager { Entry = entry, playerName = panel.GameObject, c = field });
-        var button = UiFactory.CreateButton(panel.GameObject, NameButton, color: UiStyle.Accent, fontSize: 28, labelColor: UiStyle.Ink, onClick: () =>
-        {
-            manager.SetName();
-            main.SetPlayerName();
-        });
+        var button = UiFactory.CreateButton(panel.GameObject, NameButton, color: UiStyle.Accent, fontSize: 28, labelColor: UiStyle.Ink, onClick: manager.SetName);
         button.RectTransform.Place(new Vector2(0f, -70f), new Vector2(240f, 60f));
         Languages.Translate(UiFactory.CaptionOf(button), LobbyTexts.Confirm);
         panel.GameObject.SetActive(false);

@@ -60,16 +60,16 @@ public static class AboutPanel
         anim.AddClip(new AnimationClip(PressClip).AddScale("", new(0f, Vector3.One), new(PressSeconds * 0.5f, pressed), new(PressSeconds, Vector3.One)));
         var clips = button.GameObject.AddComponent(new UIAnimController { ha = button.GameObject, anim = anim, option1 = InClip, option2 = PressClip, IsStarting = true });
 
-        var panel = BuildPanel(canvas);
+        var (panel, back) = BuildPanel(canvas);
         // The swap waits for the press to play out; the panel's close swaps back the same way.
         var swap = canvas.World.CreateObject("AboutSwap", canvas).AddComponent(new LateActive { target = panel, me = button.GameObject });
         button.OnClick.AddListener(clips.play);
         button.OnClick.AddListener(swap.True);
-        ButtonIn(panel, BackName).OnClick.AddListener(swap.Fasle);
+        back.OnClick.AddListener(swap.Fasle);
         return panel;
     }
 
-    private static GameObject BuildPanel(GameObject canvas)
+    private static (GameObject Panel, Button Back) BuildPanel(GameObject canvas)
     {
         // Covers the menu, so neither a click nor a key reaches it while the panel is open.
         var cover = UiFactory.CreateImage(canvas, PanelName, Cover);
@@ -95,9 +95,6 @@ public static class AboutPanel
         Languages.Translate(UiFactory.CaptionOf(back), Close);
         cover.GameObject.AddComponent<AboutKeys>();
         cover.GameObject.SetActive(false);
-        return cover.GameObject;
+        return (cover.GameObject, back);
     }
-
-    private static Button ButtonIn(GameObject panel, string name) =>
-        panel.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.GameObject.Name == name);
 }
